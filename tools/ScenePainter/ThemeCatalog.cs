@@ -8,5 +8,14 @@ public static class ThemeCatalog
     public static readonly IReadOnlyList<ITheme> All =
     [
         new CountryHouse(),
+        new UnderTheSea(),
+        new Farm(),
+        new Space(),
+        new Seaside(),
+        new WinterVillage(),
+        new KitchenTable(),
+        new Forest(),
+        new CityNight(),
+        new Garden(),
     ];
 }
