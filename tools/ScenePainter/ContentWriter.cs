@@ -68,6 +68,7 @@ public static class ContentWriter
         var plan = ContentPlan.Load(o.ResourcesDir);
         var until = o.Until ?? DefaultUntil();
         var outDir = Path.GetFullPath(o.OutDir);
+        Directory.CreateDirectory(outDir);
         File.Delete(Path.Combine(outDir, "stamp.json"));
         foreach (var d in new[] { "assets", "server", PoolFolder })
             if (Directory.Exists(Path.Combine(outDir, d))) Directory.Delete(Path.Combine(outDir, d), true);

@@ -204,7 +204,7 @@ public static class ScenePainting
 
     private static SceneFileTrack Track(Node n, SKRect rect, int seed)
     {
-        var rng = new Random(HashCode.Combine(seed, n.Order) & 0x7fffffff ^ StableHash(n.Name));
+        var rng = new Random(StableHash($"{seed}:{n.Order}:{n.Name}"));
         float x = rect.MidX, y = Composer.Height - rect.MidY;
         float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
         SceneFileKey K(float t, float kx = 0, float ky = 0, float v = 0, string ease = "InOutSine") => new() { time = t, x = kx, y = ky, value = v, ease = ease };
