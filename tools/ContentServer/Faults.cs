@@ -315,23 +315,26 @@ public sealed class FaultSet
             }
         }
 
-        try
-        {
-            if (file.RandomFaultRate is { } rate)
-                RandomRate = rate;
-            if (file.Seed is { } s)
-                Seed = s;
-            if (file.RandomFaults is { } kinds)
-                RandomKinds = kinds;
-            if (file.SlowDelayMs is { } ms)
-                SlowDelay = TimeSpan.FromMilliseconds(ms);
-            if (file.SlowChunkBytes is { } bytes)
-                SlowChunkBytes = bytes;
-        }
-        catch (ArgumentException e)
-        {
-            throw new FormatException($"{source}: {e.Message}", e);
-        }
+        // Everything is checked before anything is applied, so a bad file changes nothing.
+        if (file.RandomFaultRate is { } rate && (double.IsNaN(rate) || rate < 0 || rate > 1))
+            throw new FormatException($"{source}: \"randomFaultRate\" must be between 0 and 1");
+        if (file.RandomFaults is { Count: 0 })
+            throw new FormatException($"{source}: \"randomFaults\" must name at least one fault");
+        if (file.SlowDelayMs is { } ms && !(ms >= 0 && ms <= int.MaxValue))
+            throw new FormatException($"{source}: \"slowDelayMs\" must not be negative");
+        if (file.SlowChunkBytes is < 1)
+            throw new FormatException($"{source}: \"slowChunkBytes\" must be at least 1");
+
+        if (file.RandomFaultRate is { } newRate)
+            RandomRate = newRate;
+        if (file.Seed is { } s)
+            Seed = s;
+        if (file.RandomFaults is { } kinds)
+            RandomKinds = kinds;
+        if (file.SlowDelayMs is { } delay)
+            SlowDelay = TimeSpan.FromMilliseconds(delay);
+        if (file.SlowChunkBytes is { } bytes)
+            SlowChunkBytes = bytes;
         foreach (var rule in loaded)
             Add(rule);
     }
