@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Quenlark.Platform.Logging;
+
+/// <summary>
+/// The log hub. Every part of the game writes here; subscribers (console, log file, exception reporter)
+/// receive the message, a stack trace and the level. Messages are passed on as written: callers give the
+/// "[Class::Method] " prefix themselves.
+/// </summary>
+public static class Log
+{
+    /// <summary>Raised for every entry, on the thread that logged it.</summary>
+    public static event Action<string, string, LogLevel>? MessageReceived;
+
+    public static void Info(string message) => Write(message, LogLevel.Log, captureStack: false);
+
+    public static void Warning(string message) => Write(message, LogLevel.Warning, captureStack: false);
+
+    public static void Error(string message) => Write(message, LogLevel.Error, captureStack: true);
+
+    public static void Assert(bool condition, string message)
+    {
+        if (!condition) Write(message, LogLevel.Assert, captureStack: true);
+    }
+
+    /// <summary>Logs an exception with its own stack trace.</summary>
+    public static void Exception(Exception exception, string? context = null)
+    {
+        var message = context is null
+            ? $"{exception.GetType().Name}: {exception.Message}"
+            : $"{context} {exception.GetType().Name}: {exception.Message}";
+        Raise(message, exception.StackTrace ?? string.Empty, LogLevel.Exception);
+    }
+
+    private static void Write(string message, LogLevel level, bool captureStack)
+    {
+        var stack = captureStack && MessageReceived is not null ? new StackTrace(2, false).ToString() : string.Empty;
+        Raise(message, stack, level);
+    }
+
+    private static void Raise(string message, string stack, LogLevel level)
+    {
+        var handlers = MessageReceived;
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<string, string, LogLevel>)d)(message, stack, level);
+            }
+            catch (Exception)
+            {
+                // A failing subscriber must not break the caller or the other subscribers.
+            }
+        }
+    }
+}
