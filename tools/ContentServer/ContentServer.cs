@@ -270,8 +270,8 @@ public sealed class ContentServer : IDisposable
             var length = file.Length;
             var closeAfter = !keepAlive || fault == FaultKind.DroppedConnection;
             var headers = ResponseHead(200, ContentTypeOf(fullPath), length, closeAfter, null);
-            await WriteAsync(stream, headers, token).ConfigureAwait(false);
             Record(head, 200, fault);
+            await WriteAsync(stream, headers, token).ConfigureAwait(false);
             if (head.Method == "HEAD")
                 return !closeAfter;
 
@@ -317,10 +317,11 @@ public sealed class ContentServer : IDisposable
     {
         var body = Encoding.ASCII.GetBytes($"{status} {Reason(status)}\n");
         var headers = ResponseHead(status, "text/plain; charset=utf-8", body.Length, close, location);
+        // Logged before the answer goes out, so a client that has its answer also finds it in the log.
+        Record(head, status, fault);
         await WriteAsync(stream, headers, token).ConfigureAwait(false);
         if (head.Method != "HEAD")
             await WriteAsync(stream, body, token).ConfigureAwait(false);
-        Record(head, status, fault);
     }
 
     private static byte[] ResponseHead(int status, string contentType, long length, bool close, string? location)
