@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Net;
+using Quenlark.Platform.Scene;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Tests.Net;
 
@@ -14,6 +15,8 @@ public sealed class BundleTests : IDisposable
 
     public BundleTests()
     {
+        // Without a scene host results arrive on the worker thread; a host left by another test would hold them.
+        SceneHost.Current?.Dispose();
         Bundle.UnloadAllBundles(false);
         WebRequest.Offline = false;
     }
