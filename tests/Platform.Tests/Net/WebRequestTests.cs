@@ -1,5 +1,6 @@
 using System.Text;
 using Quenlark.Platform.Net;
+using Quenlark.Platform.Scene;
 
 namespace Quenlark.Platform.Tests.Net;
 
@@ -10,6 +11,8 @@ public sealed class WebRequestTests : IDisposable
 
     public WebRequestTests()
     {
+        // Without a scene host results arrive on the worker thread; a host left by another test would hold them.
+        SceneHost.Current?.Dispose();
         WebRequest.Offline = false;
     }
 
