@@ -1,4 +1,5 @@
 using Quenlark.Platform.Logging;
+using Quenlark.Platform.Tasks;
 
 namespace Quenlark.Platform.Net;
 
@@ -13,7 +14,7 @@ namespace Quenlark.Platform.Net;
 /// handler at once, so a handler added right after starting the operation is never missed.
 /// </para>
 /// </summary>
-public abstract class AsyncOperation
+public abstract class AsyncOperation : IWait
 {
     private readonly object mLock = new();
     private readonly SynchronizationContext? mContext;

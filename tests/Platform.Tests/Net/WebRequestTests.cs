@@ -1,5 +1,6 @@
 using System.Text;
 using Quenlark.Platform.Net;
+using Quenlark.Platform.Scene;
 
 namespace Quenlark.Platform.Tests.Net;
 
@@ -10,6 +11,8 @@ public sealed class WebRequestTests : IDisposable
 
     public WebRequestTests()
     {
+        // Without a scene host results arrive on the worker thread; a host left by another test would hold them.
+        SceneHost.Current?.Dispose();
         WebRequest.Offline = false;
     }
 
@@ -76,6 +79,17 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.Success, r.Result);
         Assert.Equal(mServer.Url("/moved"), r.Url);
         Assert.Equal(mServer.Url("/real"), r.FinalUrl);
+    }
+
+    [Fact]
+    public void A_redirect_loop_is_a_protocol_error_not_a_success()
+    {
+        mServer.On("/loop", (s, _) => LoopbackServer.WriteAsync(s, 302, "Found", null, 0, $"Location: {mServer.Url("/loop")}"));
+        var r = Finished(WebRequest.Get(mServer.Url("/loop")));
+
+        Assert.Equal(WebRequestResult.ProtocolError, r.Result);
+        Assert.Contains("302", r.Error);
+        Assert.Null(r.Data);
     }
 
     [Fact]
