@@ -126,7 +126,8 @@ public sealed class Bundle
     /// <remarks>
     /// Types: <see cref="TextAsset"/> (text and scene assets), <see cref="Texture"/>, <see cref="Sprite"/> (a
     /// sprite asset, else the sprite of that name in one of the bundle's atlases), <see cref="SpriteAtlas"/>,
-    /// <c>object</c> (each asset as its natural type), and any other class: a scene asset read from JSON.
+    /// <see cref="SceneFile"/> or any other record class (a scene asset read from JSON), and <c>object</c>: each
+    /// asset as its natural type (text → TextAsset, scene → SceneFile, texture, sprite, atlas).
     /// </remarks>
     public AssetLoadOperation<T> LoadAssetAsync<T>(string name) where T : class
     {
@@ -294,7 +295,8 @@ public sealed class Bundle
             case BundleFormat.KindText:
                 return natural || t == typeof(TextAsset) ? (T)(object)MakeText(archive, entry) : null;
             case BundleFormat.KindScene:
-                if (natural || t == typeof(TextAsset)) return (T)(object)MakeText(archive, entry);
+                if (t == typeof(TextAsset)) return (T)(object)MakeText(archive, entry);
+                if (natural) return (T)(object)MakeFromJson<SceneFile>(archive, entry);
                 if (t == typeof(Texture) || t == typeof(Sprite) || t == typeof(SpriteAtlas)) return null;
                 return MakeFromJson<T>(archive, entry);
             case BundleFormat.KindTexture:

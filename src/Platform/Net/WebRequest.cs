@@ -184,6 +184,13 @@ public sealed class WebRequest : AsyncOperation, IDisposable
                     Result = WebRequestResult.ProtocolError;
                     Error = $"HTTP/{version} {status} {reason}".TrimEnd();
                 }
+                else if (status >= 300)
+                {
+                    // A redirect the client would not follow (a loop, or https to http): the body is no answer.
+                    Result = WebRequestResult.ProtocolError;
+                    Error = $"HTTP/{version} {status} {reason} (redirect not followed)".Replace("  ", " ");
+                    mData = null;
+                }
                 else
                 {
                     Result = WebRequestResult.Success;

@@ -33,7 +33,9 @@ public sealed class GameObject : SceneObject
         transform.Attach(this);
         mComponents.Add(transform);
         Host.AddRoot(this);
-        foreach (var type in rest) AddComponent(type);
+        // The components wake together, so each Awake already sees its siblings.
+        using (Host.DeferAwake())
+            foreach (var type in rest) AddComponent(type);
     }
 
     private GameObject(string name, Transform transform)
@@ -99,14 +101,14 @@ public sealed class GameObject : SceneObject
     public Component AddComponent(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (typeof(Transform).IsAssignableFrom(type))
-            throw new ArgumentException($"An object has exactly one transform; use GameObject.Create<{type.Name}>() to make an object with this transform.", nameof(type));
         return AttachComponent(CreateComponent(type));
     }
 
     private Component AttachComponent(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to {mName}: the object is destroyed.");
+        if (component is Transform)
+            throw new ArgumentException($"{mName} already has its transform; use GameObject.Create<{component.GetType().Name}>() to make an object with this transform.");
         component.Attach(this);
         mComponents.Add(component);
         if (component is Behaviour behaviour)

@@ -1,4 +1,6 @@
 using Quenlark.Platform.Logging;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Tasks;
 
 namespace Quenlark.Platform.Tweening;
 
@@ -13,7 +15,7 @@ namespace Quenlark.Platform.Tweening;
 /// where a run of small steps would. A tween ends either by completing (OnComplete, then OnKill) or by being
 /// killed (OnKill only): killing never runs completion callbacks.
 /// </remarks>
-public abstract class Tween
+public abstract class Tween : IWait
 {
     // Positions below this are treated as a loop boundary, so float error does not open an extra cycle.
     internal const double Epsilon = 1e-9;
@@ -22,6 +24,8 @@ public abstract class Tween
     internal int mLoops = 1;
     internal LoopType mLoopType = LoopType.Restart;
     internal bool mUnscaled;
+    internal GameObject? mLink;
+    internal LinkBehaviour mLinkBehaviour;
     internal Action? mOnStart;
     internal Action? mOnUpdate;
     internal Action? mOnComplete;
@@ -79,6 +83,9 @@ public abstract class Tween
 
     /// <summary>True once the tween has started: its delay is over and its start values have been read.</summary>
     public bool HasStarted => mStarted;
+
+    /// <summary>The scene object whose life the tween follows (see <see cref="LinkBehaviour"/>), or null.</summary>
+    public GameObject? Link => mLink;
 
     /// <summary>Lets a frame task wait until the tween has completed or been killed.</summary>
     public bool KeepWaiting => IsActive;

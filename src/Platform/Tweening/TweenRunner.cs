@@ -1,4 +1,5 @@
 using Quenlark.Platform.Logging;
+using Quenlark.Platform.Scene;
 
 namespace Quenlark.Platform.Tweening;
 
@@ -7,12 +8,13 @@ namespace Quenlark.Platform.Tweening;
 /// main-thread continuations, before LateUpdate). Tweens made before the stage take part in it the same
 /// frame; tweens made during it (in a tween callback) start in the next frame's stage.
 /// </summary>
-public sealed class TweenRunner
+public sealed class TweenRunner : IFrameStage
 {
     private const int DefaultTweens = 200;
     private const int DefaultSequences = 50;
 
     private static TweenRunner? sDetached;
+    private static TweenRunner? sOverride;
 
     private readonly List<Tween> mActive;
     private readonly List<Tween> mPending = [];
@@ -26,16 +28,37 @@ public sealed class TweenRunner
     }
 
     /// <summary>
-    /// The runner new tweens go to. Without a scene host this is one process-wide runner that only moves
-    /// when someone calls <see cref="Update"/>.
+    /// The runner new tweens go to: the tween stage of the current scene host, installed there on first use
+    /// when the host has none. Without a host it is one process-wide runner that only moves when someone
+    /// calls <see cref="Update"/>.
     /// </summary>
-    public static TweenRunner Current => sDetached ??= new TweenRunner();
-
-    /// <summary>Replaces the process-wide runner (tests start each case with a fresh one).</summary>
-    internal static TweenRunner Detached
+    public static TweenRunner Current
     {
-        get => sDetached ??= new TweenRunner();
-        set => sDetached = value;
+        get
+        {
+            if (sOverride is not null) return sOverride;
+            var host = SceneHost.Current;
+            if (host is null) return sDetached ??= new TweenRunner();
+            switch (host.Tweens)
+            {
+                case TweenRunner runner:
+                    return runner;
+                case null:
+                    var created = new TweenRunner();
+                    host.Tweens = created;
+                    return created;
+                default:
+                    throw new InvalidOperationException(
+                        $"The scene host's tween stage is a {host.Tweens.GetType().Name}, not a TweenRunner; install a TweenRunner as SceneHost.Tweens.");
+            }
+        }
+    }
+
+    /// <summary>When set, every new tween goes to this runner whatever host is current (tests stepping by hand).</summary>
+    internal static TweenRunner? Override
+    {
+        get => sOverride;
+        set => sOverride = value;
     }
 
     /// <summary>Tweens (single and sequences) that are playing or waiting for their first stage.</summary>
@@ -54,10 +77,14 @@ public sealed class TweenRunner
     public int SequenceCapacity => mSequenceCapacity;
 
     /// <summary>
-    /// Sizes the runner up front for this many single tweens and sequences at once, so a busy screen does not
-    /// grow its lists mid-animation. More may run; the runner then grows and logs one warning.
+    /// Sizes the current runner (<see cref="Current"/>) up front for this many single tweens and sequences at
+    /// once, so a busy screen does not grow its lists mid-animation. More may still run: the runner then grows
+    /// and logs one warning.
     /// </summary>
-    public void SetCapacity(int tweens, int sequences)
+    public static void SetCapacity(int tweens, int sequences) => Current.Reserve(tweens, sequences);
+
+    /// <summary>Sizes this runner; see <see cref="SetCapacity"/>.</summary>
+    public void Reserve(int tweens, int sequences)
     {
         if (tweens < 0) throw new ArgumentOutOfRangeException(nameof(tweens), tweens, "Capacity is 0 or more.");
         if (sequences < 0) throw new ArgumentOutOfRangeException(nameof(sequences), sequences, "Capacity is 0 or more.");
@@ -78,6 +105,9 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>The host's tween stage: <see cref="Update"/> with this frame's scaled and unscaled deltas.</summary>
+    public void Run(SceneHost host) => Update(host.Clock.DeltaTime, host.Clock.UnscaledDeltaTime);
+
     /// <summary>
     /// One tween stage: every active tween that is not in a sequence moves by the frame's scaled delta, or by
     /// the unscaled delta when it was set to unscaled time. A tween whose step throws is logged and killed;
@@ -96,6 +126,7 @@ public sealed class TweenRunner
             if (tween.mKilled || tween.mParent is not null) continue;
             try
             {
+                if (!FollowLink(tween)) continue;
                 tween.Advance(tween.mUnscaled ? unscaledDeltaTime : deltaTime);
             }
             catch (Exception e)
@@ -115,12 +146,18 @@ public sealed class TweenRunner
         mActive.RemoveAll(t => t.mKilled || t.mParent is not null);
     }
 
-    /// <summary>Kills every tween without completing it (for example when a scene is torn down).</summary>
-    public void KillAll()
+    // False when the tween must not advance this frame: its object is gone (the tween is killed) or inactive.
+    private static bool FollowLink(Tween tween)
     {
-        foreach (var t in mActive.Concat(mPending).ToList())
-            if (t.mParent is null) t.KillInternal();
-        mActive.Clear();
-        mPending.Clear();
+        var link = tween.mLink;
+        if (link is null) return true;
+        if (link.IsDestroyed)
+        {
+            tween.KillInternal();
+            return false;
+        }
+        if (link.ActiveInHierarchy || tween.mLinkBehaviour == LinkBehaviour.KillOnDestroy) return true;
+        if (tween.mLinkBehaviour == LinkBehaviour.KillOnDisable) tween.KillInternal();
+        return false;
     }
 }

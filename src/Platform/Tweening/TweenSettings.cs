@@ -1,3 +1,5 @@
+using Quenlark.Platform.Scene;
+
 namespace Quenlark.Platform.Tweening;
 
 /// <summary>
@@ -45,6 +47,21 @@ public static class TweenSettings
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {
         tween.Target = target;
+        return tween;
+    }
+
+    /// <summary>
+    /// Ties the tween to <paramref name="gameObject"/>: it is killed (without completing) when the object is
+    /// destroyed and, depending on <paramref name="behaviour"/>, paused or killed while the object is inactive
+    /// in the hierarchy. Checked by the runner before each step; ignored for a tween inside a sequence (link
+    /// the sequence).
+    /// </summary>
+    public static T SetLink<T>(this T tween, GameObject gameObject, LinkBehaviour behaviour = LinkBehaviour.KillOnDestroy)
+        where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        tween.mLink = gameObject;
+        tween.mLinkBehaviour = behaviour;
         return tween;
     }
 

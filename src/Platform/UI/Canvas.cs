@@ -40,7 +40,11 @@ public sealed class Canvas : Behaviour
         _enableStamp = ++s_enableCounter;
         if (!s_enabled.Contains(this)) s_enabled.Add(this);
         SortEnabled();
+        UpdateLayout();
     }
+
+    /// <summary>Follows a resized window before the frame's behaviours read any rectangle.</summary>
+    protected override void Update() => UpdateLayout();
 
     protected override void OnDisable()
     {

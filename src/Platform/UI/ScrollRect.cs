@@ -187,8 +187,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
                 if (MovementType == MovementType.Elastic && off != 0)
                 {
                     var speed = vel;
-                    pos = SmoothDamp(pos, pos + off, ref speed, Elasticity, dt);
-                    if (MathF.Abs(speed) < 1) speed = 0;
+                    var target = pos + off;
+                    pos = SmoothDamp(pos, target, ref speed, Elasticity, dt);
+                    if (MathF.Abs(speed) < 1)
+                    {
+                        speed = 0;
+                        // Without speed the spring only creeps; settle on the edge instead of creeping for seconds.
+                        if (MathF.Abs(target - pos) < 0.5f) pos = target;
+                    }
                     vel = speed;
                 }
                 else if (Inertia)

@@ -22,7 +22,7 @@ internal static class BundleFixtures
         return bytes;
     }
 
-    public const string SceneJson = "{\"width\": 1200, \"height\": 1600, \"items\": [\"a\", \"b\"]}";
+    public const string SceneJson = "{\"width\": 1200, \"height\": 1600, \"items\": [\"a\", \"b\"], \"SceneWidth\": 1200}";
 
     public static BundleWriter Level(string name = "level_1") => new BundleWriter(name)
         .AddText("notes", "hello")

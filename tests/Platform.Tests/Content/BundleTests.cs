@@ -59,6 +59,7 @@ public sealed class BundleTests : IDisposable
         Assert.Equal(BundleFixtures.SceneJson, Load<TextAsset>(b, "level_1").Text);
         var scene = Load<ScenePicture>(b, "level_1");
         Assert.Equal((1200, 1600, 2), (scene.width, scene.height, scene.items.Count));
+        Assert.Equal(1200, Load<SceneFile>(b, "level_1").SceneWidth);
 
         var backdrop = Load<Texture>(b, "backdrop");
         Assert.Equal((64, 32), (backdrop.Width, backdrop.Height));
@@ -96,7 +97,7 @@ public sealed class BundleTests : IDisposable
         Assert.Equal(["pieces"], Done(b.LoadAllAssetsAsync<SpriteAtlas>()).AllAssets.Select(a => a.Name));
         Assert.Equal(["notes", "level_1"], Done(b.LoadAllAssetsAsync<TextAsset>()).AllAssets.Select(a => a.Name));
         var all = Done(b.LoadAllAssetsAsync()).AllAssets;
-        Assert.Equal([typeof(TextAsset), typeof(TextAsset), typeof(Texture), typeof(Sprite), typeof(SpriteAtlas)], all.Select(a => a.GetType()));
+        Assert.Equal([typeof(TextAsset), typeof(SceneFile), typeof(Texture), typeof(Sprite), typeof(SpriteAtlas)], all.Select(a => a.GetType()));
         Assert.IsType<TextAsset>(Done(b.LoadAllAssetsAsync()).Asset);
     }
 

@@ -82,6 +82,17 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_redirect_loop_is_a_protocol_error_not_a_success()
+    {
+        mServer.On("/loop", (s, _) => LoopbackServer.WriteAsync(s, 302, "Found", null, 0, $"Location: {mServer.Url("/loop")}"));
+        var r = Finished(WebRequest.Get(mServer.Url("/loop")));
+
+        Assert.Equal(WebRequestResult.ProtocolError, r.Result);
+        Assert.Contains("302", r.Error);
+        Assert.Null(r.Data);
+    }
+
+    [Fact]
     public void Head_reports_success_without_a_body()
     {
         mServer.OnBytes("/file", new byte[64]);

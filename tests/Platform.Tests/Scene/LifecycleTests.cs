@@ -39,6 +39,21 @@ public class LifecycleTests : SceneTestBase
         Assert.Equal(["root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable"], Journal.Take(4));
     }
 
+    private sealed class NeedsSibling : Behaviour
+    {
+        public bool SawSibling;
+        protected override void Awake() => SawSibling = GetComponent<Probe>() is not null;
+    }
+
+    [Fact]
+    public void Components_given_to_the_constructor_wake_together_and_a_second_transform_is_refused()
+    {
+        var go = new GameObject("x", typeof(NeedsSibling), typeof(Probe));
+        Assert.True(go.GetComponent<NeedsSibling>()!.SawSibling);
+        Assert.Throws<ArgumentException>(() => go.AddComponent<Transform>());
+        Assert.Single(go.GetComponents<Transform>());
+    }
+
     [Fact]
     public void Object_created_during_Update_starts_in_the_next_frame()
     {

@@ -18,7 +18,7 @@ public abstract class TweenFixture : IDisposable
 
     protected TweenFixture()
     {
-        TweenRunner.Detached = Runner;
+        TweenRunner.Override = Runner;
         mLogHandler = (m, _, l) => Logs.Add((m, l));
         Log.MessageReceived += mLogHandler;
     }
@@ -26,7 +26,7 @@ public abstract class TweenFixture : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= mLogHandler;
-        TweenRunner.Detached = new TweenRunner();
+        TweenRunner.Override = null;
         GC.SuppressFinalize(this);
     }
 
