@@ -75,7 +75,7 @@ public sealed class DemoScene
             .Append(Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, new Vector3(170, -120, 0), 1.2f).SetEase(Ease.InOutCubic))
             .Join(Tweens.To(() => t.LocalEulerZ, v => t.LocalEulerZ = v, 180f, 1.2f).SetEase(Ease.OutBack))
             .AppendInterval(0.3f)
-            .Append(Tweens.To(() => mover.Color, v => mover.Color = v, new Color(0.4f, 0.9f, 1f), 0.5f))
+            .Append(mover.TweenColor(new Color(0.4f, 0.9f, 1f), 0.5f))
             .SetLoops(-1, LoopType.Yoyo).SetTarget(moverGo);
 
         var (canvas, button, label) = BuildUi();

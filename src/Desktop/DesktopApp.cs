@@ -4,6 +4,7 @@ using Quenlark.Platform.Raylib;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
+using Quenlark.Platform.Tweening;
 using Quenlark.Platform.UI;
 
 namespace Quenlark.Desktop;
@@ -45,7 +46,7 @@ public sealed class DesktopApp
             host.SetScreenSize(window.Width, window.Height);
             host.Renderer = new SceneRenderer();
             host.Backend = window;
-            host.Tweens = new TweenStage();
+            host.Tweens = new TweenRunner();
             EventSystem.Install(host);
 
             DemoScene.Build(host);

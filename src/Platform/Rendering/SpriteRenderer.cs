@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quenlark.Platform.Scene;
+using Quenlark.Platform.Tweening;
 
 namespace Quenlark.Platform.Rendering;
 
@@ -8,7 +9,7 @@ namespace Quenlark.Platform.Rendering;
 /// Renderers are drawn by every camera whose culling mask holds the object's layer, in order of
 /// <see cref="SortingLayer"/>, then <see cref="SortingOrder"/>, then hierarchy order.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed class SpriteRenderer : Behaviour, IColorTarget
 {
     private Material? mMaterial;
 
