@@ -29,6 +29,9 @@ public sealed class Sprite
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
 
+    /// <summary>Nine-patch border in texels (left, bottom, right, top) for sliced UI images; zero for none.</summary>
+    public Vector4 Border { get; init; }
+
     /// <summary>Size in world units.</summary>
     public Vector2 Size => TextureRect.Size / PixelsPerUnit;
 

@@ -1,0 +1,177 @@
+using System.Globalization;
+
+namespace Quenlark.Desktop;
+
+/// <summary>Whether the player falls under a consent regime, as a command-line or settings value.</summary>
+public enum ConsentOverride
+{
+    Unknown,
+    Applies,
+    DoesNotApply,
+}
+
+/// <summary>
+/// The desktop host's settings: command-line options first, then settings.json in the data folder,
+/// then defaults. Values not given anywhere stay null and the defaults apply where they are used.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public bool ShowHelp { get; set; }
+    public string? DataDir { get; set; }
+    public string? ContentUrl { get; set; }
+    public bool? Offline { get; set; }
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
+    public string? ScriptPath { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public string? Locale { get; set; }
+    public ConsentOverride? Consent { get; set; }
+
+    public int Width => WindowWidth ?? DefaultWidth;
+    public int Height => WindowHeight ?? DefaultHeight;
+    public bool IsOffline => Offline ?? false;
+
+    public static string Usage =>
+        """
+        Usage: tarnwick [options]
+
+          --help                 show this text and exit
+          --data-dir DIR         data folder (default $XDG_DATA_HOME/quenlark/tarnwick,
+                                 else ~/.local/share/quenlark/tarnwick)
+          --content-url URL      base address of the content server (default: a server
+                                 started on 127.0.0.1 for this run)
+          --offline              every web request fails, as with no network
+          --window WxH           window size in pixels (default 540x960)
+          --locale CODE          language and region to use instead of the system's (e.g. ru-RU)
+          --consent VALUE        consent regime: applies, does-not-apply or unknown
+          --script FILE          drive the window from an input script, then exit
+          --screenshot PATH      save a PNG of the window when the script ends, then exit
+
+        Settings not given on the command line are read from settings.json in the data folder
+        (keys: contentUrl, offline, window, locale, consent).
+
+        Input scripts hold one event a line; times are seconds from the first frame and
+        coordinates window pixels from the top left:
+          T down X Y | T move X Y | T up X Y | T key escape | T shot PATH
+          T focus lost | T focus gained | T quit
+        Blank lines and lines starting with # are ignored.
+        """;
+
+    /// <summary>Parses the command line; throws <see cref="OptionsException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count) throw new OptionsException($"{arg} needs a value");
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = NotEmpty(arg, Value());
+                    break;
+                case "--content-url":
+                    o.ContentUrl = ParseUrl(Value());
+                    break;
+                case "--offline":
+                    if (inline is not null) throw new OptionsException("--offline takes no value");
+                    o.Offline = true;
+                    break;
+                case "--window":
+                    (o.WindowWidth, o.WindowHeight) = ParseSize(Value());
+                    break;
+                case "--script":
+                    o.ScriptPath = NotEmpty(arg, Value());
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = NotEmpty(arg, Value());
+                    break;
+                case "--locale":
+                    o.Locale = ParseLocale(Value());
+                    break;
+                case "--consent":
+                    o.Consent = ParseConsent(Value());
+                    break;
+                default:
+                    throw new OptionsException($"unknown option '{args[i]}' (see --help)");
+            }
+        }
+        return o;
+    }
+
+    /// <summary>Fills every value the command line left open from <paramref name="file"/>.</summary>
+    public void FillFrom(SettingsFile file)
+    {
+        ContentUrl ??= file.ContentUrl is null ? null : ParseUrl(file.ContentUrl, "settings.json contentUrl");
+        Offline ??= file.Offline;
+        if (WindowWidth is null && file.Window is not null)
+            (WindowWidth, WindowHeight) = ParseSize(file.Window, "settings.json window");
+        Locale ??= file.Locale is null ? null : ParseLocale(file.Locale, "settings.json locale");
+        Consent ??= file.Consent is null ? null : ParseConsent(file.Consent, "settings.json consent");
+    }
+
+    public static (int, int) ParseSize(string s, string what = "--window")
+    {
+        var parts = s.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        throw new OptionsException($"{what} expects WIDTHxHEIGHT in pixels, 64 to 16384 each (e.g. 540x960), not '{s}'");
+    }
+
+    public static string ParseUrl(string s, string what = "--content-url")
+    {
+        if (Uri.TryCreate(s, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            return s;
+        throw new OptionsException($"{what} expects an http or https address, not '{s}'");
+    }
+
+    public static string ParseLocale(string s, string what = "--locale")
+    {
+        try
+        {
+            return CultureInfo.GetCultureInfo(s).Name is { Length: > 0 } name ? name : throw new CultureNotFoundException();
+        }
+        catch (CultureNotFoundException)
+        {
+            throw new OptionsException($"{what} expects a language code such as en, ru or pt-BR, not '{s}'");
+        }
+    }
+
+    public static ConsentOverride ParseConsent(string s, string what = "--consent") => s.ToLowerInvariant() switch
+    {
+        "applies" => ConsentOverride.Applies,
+        "does-not-apply" => ConsentOverride.DoesNotApply,
+        "unknown" => ConsentOverride.Unknown,
+        _ => throw new OptionsException($"{what} expects applies, does-not-apply or unknown, not '{s}'"),
+    };
+
+    private static string NotEmpty(string arg, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new OptionsException($"{arg} needs a value") : v;
+}
+
+/// <summary>A command-line or settings value that cannot be used; the message says what is expected.</summary>
+public sealed class OptionsException(string message) : Exception(message);

@@ -1,0 +1,45 @@
+using System.Text.Json;
+
+namespace Quenlark.Desktop;
+
+/// <summary>The optional settings.json in the data folder. Every member may be left out.</summary>
+public sealed class SettingsFile
+{
+    public const string FileName = "settings.json";
+
+    public string? ContentUrl { get; set; }
+    public bool? Offline { get; set; }
+    public string? Window { get; set; }
+    public string? Locale { get; set; }
+    public string? Consent { get; set; }
+
+    private static readonly JsonSerializerOptions sOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Reads settings.json from <paramref name="dataDir"/>. A missing file gives empty settings;
+    /// a file that is not valid JSON is an <see cref="OptionsException"/> naming the file, so a typo
+    /// is not silently replaced by defaults.
+    /// </summary>
+    public static SettingsFile Load(string dataDir)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path)) return new SettingsFile();
+        try
+        {
+            return JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path), sOptions) ?? new SettingsFile();
+        }
+        catch (JsonException e)
+        {
+            throw new OptionsException($"{path} is not valid settings JSON: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OptionsException($"cannot read {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Quenlark.Platform.Logging;
+using Quenlark.Platform.Rendering;
+using Raylib_cs;
+
+namespace Quenlark.Platform.Raylib;
+
+/// <summary>
+/// Uploads textures the first time they are drawn (decoding their PNG bytes) and frees the GPU copies
+/// when a texture is released or the window closes. Runs on the window thread only.
+/// </summary>
+internal sealed class RaylibTextures : IDisposable
+{
+    /// <summary>What <see cref="Texture.BackendHandle"/> holds: the GPU texture, or a failed upload.</summary>
+    private sealed class Handle(Texture2D gpu, bool ok)
+    {
+        public Texture2D Gpu = gpu;
+        public bool Ok = ok;
+    }
+
+    private readonly List<Texture> mUploaded = new();
+
+    /// <summary>The GPU texture for <paramref name="texture"/>, uploading it if needed; false when it cannot be drawn.</summary>
+    public bool TryGet(Texture texture, out Texture2D gpu)
+    {
+        if (texture.BackendHandle is Handle h)
+        {
+            gpu = h.Gpu;
+            return h.Ok;
+        }
+        gpu = default;
+        if (texture.IsReleased) return false;
+
+        var image = Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.EncodedPng);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Log.Error($"[RaylibTextures::TryGet] Texture '{texture.Name}' is not a readable PNG; it is not drawn.");
+            texture.BackendHandle = new Handle(default, false);
+            return false;
+        }
+        gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        var ok = gpu.Id != 0;
+        if (ok)
+        {
+            Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            texture.Released += OnReleased;
+            mUploaded.Add(texture);
+        }
+        else
+        {
+            Log.Error($"[RaylibTextures::TryGet] Texture '{texture.Name}' could not be uploaded; it is not drawn.");
+        }
+        texture.BackendHandle = new Handle(gpu, ok);
+        return ok;
+    }
+
+    private void OnReleased(Texture texture) => Free(texture);
+
+    private void Free(Texture texture)
+    {
+        if (texture.BackendHandle is Handle { Ok: true } h)
+        {
+            Raylib_cs.Raylib.UnloadTexture(h.Gpu);
+            h.Ok = false;
+        }
+        texture.Released -= OnReleased;
+        mUploaded.Remove(texture);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in mUploaded.ToArray())
+        {
+            Free(t);
+            t.BackendHandle = null;
+        }
+    }
+}

@@ -1,0 +1,27 @@
+namespace Quenlark.Platform.Audio;
+
+/// <summary>
+/// What plays sounds: the window's audio device, or silence when there is none. Called on the main thread
+/// only. A voice is one playing instance of a clip, named by a positive id; 0 means nothing plays.
+/// </summary>
+public interface IAudioBackend
+{
+    /// <summary>Decodes the clip's data into <see cref="AudioClip.BackendHandle"/>; false (and LoadFailed) when it cannot.</summary>
+    bool LoadClip(AudioClip clip);
+
+    /// <summary>Frees the clip's decoded data; its voices stop.</summary>
+    void UnloadClip(AudioClip clip);
+
+    /// <summary>Starts a voice of the clip; 0 when it cannot play.</summary>
+    int Play(AudioClip clip, float volume, bool loop);
+
+    void Stop(int voice);
+
+    void SetVolume(int voice, float volume);
+
+    /// <summary>True while the voice sounds; a non-looping voice ends by itself at the clip's end.</summary>
+    bool IsPlaying(int voice);
+
+    /// <summary>Once per frame: feeds streams and ends finished voices.</summary>
+    void Update(float deltaSeconds);
+}

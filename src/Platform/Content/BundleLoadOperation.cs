@@ -1,0 +1,33 @@
+using Quenlark.Platform.Net;
+
+namespace Quenlark.Platform.Content;
+
+/// <summary>The opening of a bundle: <see cref="Bundle"/> when it opened, else <see cref="Error"/> says why.</summary>
+public sealed class BundleLoadOperation : AsyncOperation
+{
+    internal BundleLoadOperation(string source)
+    {
+        Source = source;
+    }
+
+    /// <summary>What is being opened (a path, an address, or "memory").</summary>
+    public string Source { get; }
+
+    public Bundle? Bundle { get; private set; }
+
+    public string? Error { get; private set; }
+
+    internal void Succeed(Func<Bundle?> open, Func<string> errorWhenNull) => Finish(() =>
+    {
+        Bundle = open();
+        Error = Bundle is null ? errorWhenNull() : null;
+    });
+
+    internal void Fail(string error) => Finish(() =>
+    {
+        Bundle = null;
+        Error = error;
+    });
+
+    public override string ToString() => $"BundleLoad({Source}, {(IsDone ? Error ?? "opened" : "running")})";
+}

@@ -1,0 +1,55 @@
+using Quenlark.Desktop;
+
+namespace Quenlark.Window.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var o = DesktopOptions.Parse([
+            "--data-dir", "/tmp/d", "--content-url", "http://127.0.0.1:8080/c/", "--offline", "--window=720x1280",
+            "--script", "s.txt", "--screenshot", "p.png", "--locale", "ru-RU", "--consent", "does-not-apply",
+        ]);
+
+        Assert.Equal(("/tmp/d", "http://127.0.0.1:8080/c/", true, 720, 1280), (o.DataDir, o.ContentUrl, o.IsOffline, o.Width, o.Height));
+        Assert.Equal(("s.txt", "p.png", "ru-RU", ConsentOverride.DoesNotApply), (o.ScriptPath, o.ScreenshotPath, o.Locale, o.Consent));
+        Assert.Equal((540, 960, false), (DesktopOptions.Parse([]).Width, DesktopOptions.Parse([]).Height, DesktopOptions.Parse([]).IsOffline));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--content-url", "file:///etc/passwd")]
+    [InlineData("--consent", "maybe")]
+    [InlineData("--data-dir")]
+    public void ABadOptionIsAnErrorSayingWhatIsExpected(params string[] args)
+    {
+        var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(args[0], e.Message);
+    }
+
+    [Fact]
+    public void CommandLineWinsOverSettingsFileWhichWinsOverDefaults()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName),
+                """{ "contentUrl": "https://cdn.example/t/", "window": "600x900", "locale": "de", "offline": true }""");
+            var o = DesktopOptions.Parse(["--window", "700x1000"]);
+            o.FillFrom(SettingsFile.Load(dir));
+
+            Assert.Equal(("https://cdn.example/t/", 700, 1000, "de", true), (o.ContentUrl, o.Width, o.Height, o.Locale, o.IsOffline));
+            Assert.Null(o.Consent);
+
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{ not json");
+            Assert.Contains(SettingsFile.FileName, Assert.Throws<OptionsException>(() => SettingsFile.Load(dir)).Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

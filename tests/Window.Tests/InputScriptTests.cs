@@ -1,0 +1,67 @@
+using Quenlark.Desktop;
+
+namespace Quenlark.Window.Tests;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void ReadsEveryEventKindAndSkipsBlankAndCommentLines()
+    {
+        var events = InputScript.Parse("""
+            # a click on the button
+            0.5 down 270 800
+
+            0.6 move 271.5 801
+            0.7 up 271 801
+            1 key escape
+            1.2 shot /tmp/a b.png
+            1.5 focus lost
+            2 focus gained
+            3 quit
+            """);
+
+        Assert.Equal(
+            [ScriptEventKind.Down, ScriptEventKind.Move, ScriptEventKind.Up, ScriptEventKind.KeyEscape, ScriptEventKind.Shot,
+             ScriptEventKind.FocusLost, ScriptEventKind.FocusGained, ScriptEventKind.Quit],
+            events.Select(e => e.Kind));
+        Assert.Equal((0.6, 271.5f, 801f, 4), (events[1].Time, events[1].X, events[1].Y, events[1].Line));
+        Assert.Equal("/tmp/a b.png", events[4].Path);
+    }
+
+    [Theory]
+    [InlineData("0 down 1", 1, "two coordinates")]
+    [InlineData("x down 1 2", 1, "not a time")]
+    [InlineData("-1 up 1 2", 1, "not a time")]
+    [InlineData("0 down 1 y", 1, "not a pixel coordinate")]
+    [InlineData("0 key enter", 1, "escape")]
+    [InlineData("0 shot", 1, "file path")]
+    [InlineData("0 focus maybe", 1, "focus lost")]
+    [InlineData("0 jump 1 2", 1, "unknown event")]
+    [InlineData("# ok\n\n2 up 1 2\n1 down 1 2", 4, "earlier")]
+    public void AnUnreadableLineIsAnErrorNamingTheLine(string text, int line, string why)
+    {
+        var e = Assert.Throws<ScriptFormatException>(() => InputScript.Parse(text, "s.txt"));
+        Assert.StartsWith($"s.txt:{line}:", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void ClickDueInOneFrameIsSpreadOverTwoFramesAndShotsSeeEarlierEventsDrawn()
+    {
+        var player = new ScriptPlayer(InputScript.Parse("""
+            0.1 move 5 5
+            0.1 down 5 5
+            0.1 up 5 5
+            0.1 shot a.png
+            0.1 move 6 6
+            """));
+
+        Assert.Empty(player.Due(0.0));
+        Assert.Equal([ScriptEventKind.Move, ScriptEventKind.Down], player.Due(0.2).Select(e => e.Kind));
+        Assert.Equal([ScriptEventKind.Up], player.Due(0.2).Select(e => e.Kind));
+        Assert.Equal([ScriptEventKind.Shot], player.Due(0.2).Select(e => e.Kind));
+        Assert.False(player.Finished);
+        Assert.Equal([ScriptEventKind.Move], player.Due(0.2).Select(e => e.Kind));
+        Assert.True(player.Finished);
+    }
+}

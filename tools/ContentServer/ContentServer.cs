@@ -1,0 +1,488 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Quenlark.Tools.ContentServer;
+
+/// <summary>One answered request, as the server saw it.</summary>
+public readonly record struct RequestRecord(string Method, string Path, int Status, FaultKind? Fault);
+
+/// <summary>
+/// A static-file HTTP/1.1 server over one folder, listening on 127.0.0.1 only. Answers HEAD and GET with
+/// the file's bytes, length and type; anything else is refused. Faults can be injected per path or at random
+/// through <see cref="Faults"/>.
+/// </summary>
+public sealed class ContentServer : IDisposable
+{
+    private const int MaxConnections = 256;
+    private const int MaxHeaderBytes = 16 * 1024;
+    private const int MaxDiscardedBodyBytes = 64 * 1024;
+    private const int MaxRequestsPerConnection = 1000;
+    private const int MaxLoggedRequests = 4096;
+    private const int BufferBytes = 64 * 1024;
+    private static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
+
+    private static readonly Dictionary<string, string> ContentTypes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [".json"] = "application/json",
+        [".manifest"] = "application/json",
+        [".png"] = "image/png",
+        [".jpg"] = "image/jpeg",
+        [".jpeg"] = "image/jpeg",
+        [".txt"] = "text/plain; charset=utf-8",
+        [".html"] = "text/html; charset=utf-8",
+        [".zip"] = "application/zip",
+    };
+
+    private readonly string rootFullPath;
+    private readonly TcpListener listener;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly SemaphoreSlim connectionSlots = new(MaxConnections, MaxConnections);
+    private readonly ConcurrentDictionary<long, TcpClient> connections = new();
+    private readonly ConcurrentDictionary<long, Task> connectionTasks = new();
+    private readonly Queue<RequestRecord> log = new();
+    private readonly Lock logGate = new();
+    private readonly Task acceptLoop;
+    private long nextConnectionId;
+    private int disposed;
+
+    private ContentServer(string root, int port)
+    {
+        rootFullPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        listener = new TcpListener(IPAddress.Loopback, port);
+        listener.Start(backlog: 128);
+        var endPoint = (IPEndPoint)listener.LocalEndpoint;
+        BaseAddress = new Uri($"http://127.0.0.1:{endPoint.Port}/");
+        acceptLoop = Task.Run(AcceptLoopAsync);
+    }
+
+    /// <summary>
+    /// Starts serving <paramref name="root"/> on 127.0.0.1. Port 0 picks a free port; the chosen one is in
+    /// <see cref="BaseAddress"/>. Throws when the folder is missing or the port is taken.
+    /// </summary>
+    public static ContentServer Start(string root, int port = 0)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        ArgumentOutOfRangeException.ThrowIfLessThan(port, 0);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
+        if (!Directory.Exists(root))
+            throw new DirectoryNotFoundException($"content folder not found: {root}");
+        return new ContentServer(root, port);
+    }
+
+    /// <summary>"http://127.0.0.1:PORT/": the served folder's root address.</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>The served folder, as a full path.</summary>
+    public string Root => rootFullPath;
+
+    public FaultSet Faults { get; } = new();
+
+    /// <summary>The most recent requests answered, oldest first.</summary>
+    public IReadOnlyList<RequestRecord> Requests
+    {
+        get { lock (logGate) return [.. log]; }
+    }
+
+    public void ClearRequests()
+    {
+        lock (logGate) log.Clear();
+    }
+
+    /// <summary>Stops listening, closes every open connection and waits briefly for their handlers.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+            return;
+        stopping.Cancel();
+        listener.Stop();
+        foreach (var client in connections.Values)
+            client.Dispose();
+        try
+        {
+            Task.WaitAll([acceptLoop, .. connectionTasks.Values], StopWait);
+        }
+        catch (AggregateException)
+        {
+            // Handlers end by cancellation or a closed socket; neither matters once stopped.
+        }
+        stopping.Dispose();
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        var token = stopping.Token;
+        while (!token.IsCancellationRequested)
+        {
+            try
+            {
+                await connectionSlots.WaitAsync(token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+
+            TcpClient client;
+            try
+            {
+                client = await listener.AcceptTcpClientAsync(token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                connectionSlots.Release();
+                if (token.IsCancellationRequested)
+                    return;
+                continue;
+            }
+
+            var id = Interlocked.Increment(ref nextConnectionId);
+            connections[id] = client;
+            var task = Task.Run(async () =>
+            {
+                try
+                {
+                    await ServeConnectionAsync(client, token).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+                {
+                    // The peer went away or the server is stopping.
+                }
+                finally
+                {
+                    client.Dispose();
+                    connections.TryRemove(id, out _);
+                    connectionSlots.Release();
+                }
+            }, CancellationToken.None);
+            connectionTasks[id] = task;
+            // Registered after the entry exists, so a handler that ends at once still leaves no entry behind.
+            _ = task.ContinueWith(_ => connectionTasks.TryRemove(id, out Task? _), TaskScheduler.Default);
+        }
+    }
+
+    private async Task ServeConnectionAsync(TcpClient client, CancellationToken token)
+    {
+        client.NoDelay = true;
+        var stream = client.GetStream();
+        var reader = new HeadReader(stream);
+        for (var served = 0; served < MaxRequestsPerConnection && !token.IsCancellationRequested; served++)
+        {
+            var head = await reader.ReadHeadAsync(token).ConfigureAwait(false);
+            if (head is null)
+                return;
+            var keepOpen = await AnswerAsync(stream, reader, head, token).ConfigureAwait(false);
+            if (!keepOpen)
+                return;
+        }
+    }
+
+    /// <summary>Answers one request; false when the connection must close afterwards.</summary>
+    private async Task<bool> AnswerAsync(NetworkStream stream, HeadReader reader, RequestHead head, CancellationToken token)
+    {
+        if (head.Malformed)
+        {
+            await SendStatusAsync(stream, head, 400, close: true, token).ConfigureAwait(false);
+            return false;
+        }
+
+        var keepAlive = head.KeepAlive;
+        if (head.Headers.ContainsKey("transfer-encoding"))
+        {
+            await SendStatusAsync(stream, head, 400, close: true, token).ConfigureAwait(false);
+            return false;
+        }
+        if (head.ContentLength is { } bodyLength && bodyLength > 0)
+        {
+            if (bodyLength > MaxDiscardedBodyBytes || head.Method is not ("GET" or "HEAD"))
+            {
+                var status = head.Method is "GET" or "HEAD" ? 413 : 405;
+                await SendStatusAsync(stream, head, status, close: true, token).ConfigureAwait(false);
+                return false;
+            }
+            if (!await reader.DiscardAsync(bodyLength, token).ConfigureAwait(false))
+                return false;
+        }
+
+        if (head.Method is not ("GET" or "HEAD"))
+        {
+            await SendStatusAsync(stream, head, 405, !keepAlive, token).ConfigureAwait(false);
+            return keepAlive;
+        }
+
+        if (!RequestPath.TryDecode(head.Target, out var relative))
+        {
+            await SendStatusAsync(stream, head, 400, !keepAlive, token).ConfigureAwait(false);
+            return keepAlive;
+        }
+
+        // A redirected request is served as the file it names, with no further faults.
+        var moved = relative.StartsWith(RequestPath.MovedPrefix, StringComparison.Ordinal);
+        if (moved)
+            relative = relative[RequestPath.MovedPrefix.Length..];
+        var fault = moved ? null : Faults.Choose(head.Method, relative);
+
+        switch (fault)
+        {
+            case FaultKind.NotFound:
+                await SendStatusAsync(stream, head, 404, !keepAlive, token, fault).ConfigureAwait(false);
+                return keepAlive;
+            case FaultKind.ServerError:
+                await SendStatusAsync(stream, head, 500, !keepAlive, token, fault).ConfigureAwait(false);
+                return keepAlive;
+            case FaultKind.Redirect:
+                var location = new Uri(BaseAddress, RequestPath.MovedPrefix + RequestPath.Encode(relative)).AbsoluteUri;
+                await SendStatusAsync(stream, head, 302, !keepAlive, token, fault, location).ConfigureAwait(false);
+                return keepAlive;
+        }
+
+        if (!RequestPath.TryResolve(rootFullPath, relative, out var fullPath))
+        {
+            // Only the bare root (a folder) or an over-long path reach here.
+            await SendStatusAsync(stream, head, 404, !keepAlive, token).ConfigureAwait(false);
+            return keepAlive;
+        }
+
+        FileStream file;
+        try
+        {
+            if (Directory.Exists(fullPath))
+                throw new FileNotFoundException();
+            file = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete,
+                bufferSize: 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            await SendStatusAsync(stream, head, 404, !keepAlive, token).ConfigureAwait(false);
+            return keepAlive;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            await SendStatusAsync(stream, head, 500, !keepAlive, token).ConfigureAwait(false);
+            return keepAlive;
+        }
+
+        await using (file.ConfigureAwait(false))
+        {
+            var length = file.Length;
+            var closeAfter = !keepAlive || fault == FaultKind.DroppedConnection;
+            var headers = ResponseHead(200, ContentTypeOf(fullPath), length, closeAfter, null);
+            Record(head, 200, fault);
+            await WriteAsync(stream, headers, token).ConfigureAwait(false);
+            if (head.Method == "HEAD")
+                return !closeAfter;
+
+            var complete = await SendBodyAsync(stream, file, length, fault, token).ConfigureAwait(false);
+            return complete && !closeAfter;
+        }
+    }
+
+    /// <summary>Sends the body as the fault asks; false when fewer bytes than announced went out.</summary>
+    private async Task<bool> SendBodyAsync(NetworkStream stream, FileStream file, long length, FaultKind? fault, CancellationToken token)
+    {
+        var limit = fault == FaultKind.DroppedConnection ? length / 2 : length;
+        var chunk = fault == FaultKind.SlowBody ? Faults.SlowChunkBytes : BufferBytes;
+        var delay = Faults.SlowDelay;
+        var buffer = new byte[Math.Min(chunk, BufferBytes)];
+        long sent = 0;
+        while (sent < limit)
+        {
+            var want = (int)Math.Min(buffer.Length, limit - sent);
+            var read = await file.ReadAsync(buffer.AsMemory(0, want), token).ConfigureAwait(false);
+            if (read == 0)
+                return false; // the file shrank while being sent
+            if (fault == FaultKind.CorruptBody)
+                Corrupt(buffer.AsSpan(0, read), sent);
+            await WriteAsync(stream, buffer.AsMemory(0, read), token).ConfigureAwait(false);
+            sent += read;
+            if (fault == FaultKind.SlowBody && sent < limit && delay > TimeSpan.Zero)
+                await Task.Delay(delay, token).ConfigureAwait(false);
+        }
+        return sent == length;
+    }
+
+    /// <summary>Flips every 64th byte of the body, counted from its start.</summary>
+    private static void Corrupt(Span<byte> bytes, long offset)
+    {
+        var first = (int)((64 - offset % 64) % 64);
+        for (var i = first; i < bytes.Length; i += 64)
+            bytes[i] ^= 0xFF;
+    }
+
+    private async Task SendStatusAsync(NetworkStream stream, RequestHead head, int status, bool close, CancellationToken token,
+        FaultKind? fault = null, string? location = null)
+    {
+        var body = Encoding.ASCII.GetBytes($"{status} {Reason(status)}\n");
+        var headers = ResponseHead(status, "text/plain; charset=utf-8", body.Length, close, location);
+        // Logged before the answer goes out, so a client that has its answer also finds it in the log.
+        Record(head, status, fault);
+        await WriteAsync(stream, headers, token).ConfigureAwait(false);
+        if (head.Method != "HEAD")
+            await WriteAsync(stream, body, token).ConfigureAwait(false);
+    }
+
+    private static byte[] ResponseHead(int status, string contentType, long length, bool close, string? location)
+    {
+        var sb = new StringBuilder();
+        sb.Append("HTTP/1.1 ").Append(status).Append(' ').Append(Reason(status)).Append("\r\n");
+        sb.Append("Content-Type: ").Append(contentType).Append("\r\n");
+        sb.Append("Content-Length: ").Append(length).Append("\r\n");
+        if (location is not null)
+            sb.Append("Location: ").Append(location).Append("\r\n");
+        if (status == 405)
+            sb.Append("Allow: GET, HEAD\r\n");
+        sb.Append("Cache-Control: no-cache\r\n");
+        sb.Append("Connection: ").Append(close ? "close" : "keep-alive").Append("\r\n\r\n");
+        return Encoding.ASCII.GetBytes(sb.ToString());
+    }
+
+    private static async Task WriteAsync(NetworkStream stream, ReadOnlyMemory<byte> bytes, CancellationToken token)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+        timeout.CancelAfter(WriteTimeout);
+        await stream.WriteAsync(bytes, timeout.Token).ConfigureAwait(false);
+    }
+
+    private void Record(RequestHead head, int status, FaultKind? fault)
+    {
+        lock (logGate)
+        {
+            if (log.Count == MaxLoggedRequests)
+                log.Dequeue();
+            log.Enqueue(new RequestRecord(head.Method, head.Target, status, fault));
+        }
+    }
+
+    private static string ContentTypeOf(string path) =>
+        ContentTypes.TryGetValue(Path.GetExtension(path), out var type) ? type : "application/octet-stream";
+
+    private static string Reason(int status) => status switch
+    {
+        200 => "OK",
+        302 => "Found",
+        400 => "Bad Request",
+        404 => "Not Found",
+        405 => "Method Not Allowed",
+        413 => "Content Too Large",
+        500 => "Internal Server Error",
+        _ => "Error",
+    };
+
+    private sealed class RequestHead
+    {
+        public string Method { get; init; } = "";
+        public string Target { get; init; } = "";
+        public bool Malformed { get; init; }
+        public bool KeepAlive { get; init; }
+        public long? ContentLength { get; init; }
+        public Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
+    }
+
+    /// <summary>Reads request heads off one connection, keeping bytes that arrive early for the next one.</summary>
+    private sealed class HeadReader(NetworkStream stream)
+    {
+        private readonly byte[] buffer = new byte[MaxHeaderBytes];
+        private int start;
+        private int end;
+
+        /// <summary>The next request head; null when the peer closed or stayed idle too long.</summary>
+        public async Task<RequestHead?> ReadHeadAsync(CancellationToken token)
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+            timeout.CancelAfter(IdleTimeout);
+            while (true)
+            {
+                var headEnd = buffer.AsSpan(start, end - start).IndexOf("\r\n\r\n"u8);
+                if (headEnd >= 0)
+                {
+                    var text = Encoding.Latin1.GetString(buffer, start, headEnd);
+                    start += headEnd + 4;
+                    return Parse(text);
+                }
+                if (start > 0)
+                {
+                    Buffer.BlockCopy(buffer, start, buffer, 0, end - start);
+                    end -= start;
+                    start = 0;
+                }
+                if (end == buffer.Length)
+                    return new RequestHead { Malformed = true };
+                int read;
+                try
+                {
+                    read = await stream.ReadAsync(buffer.AsMemory(end), timeout.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException) when (!token.IsCancellationRequested)
+                {
+                    return null;
+                }
+                if (read == 0)
+                    return null;
+                end += read;
+            }
+        }
+
+        /// <summary>Skips a request body; false when the peer closed first.</summary>
+        public async Task<bool> DiscardAsync(long count, CancellationToken token)
+        {
+            var buffered = Math.Min(count, end - start);
+            start += (int)buffered;
+            count -= buffered;
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+            timeout.CancelAfter(IdleTimeout);
+            while (count > 0)
+            {
+                var read = await stream.ReadAsync(buffer.AsMemory(0, (int)Math.Min(count, buffer.Length)), timeout.Token)
+                    .ConfigureAwait(false);
+                if (read == 0)
+                    return false;
+                count -= read;
+            }
+            return true;
+        }
+
+        private static RequestHead Parse(string text)
+        {
+            var lines = text.Split("\r\n");
+            var parts = lines[0].Split(' ');
+            if (parts.Length != 3 || parts[0].Length == 0 || !parts[2].StartsWith("HTTP/1.", StringComparison.Ordinal))
+                return new RequestHead { Malformed = true };
+
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            for (var i = 1; i < lines.Length; i++)
+            {
+                var colon = lines[i].IndexOf(':');
+                if (colon <= 0)
+                    return new RequestHead { Malformed = true };
+                headers[lines[i][..colon].Trim()] = lines[i][(colon + 1)..].Trim();
+            }
+
+            long? contentLength = null;
+            if (headers.TryGetValue("content-length", out var lengthText))
+            {
+                if (!long.TryParse(lengthText, System.Globalization.NumberStyles.None, null, out var parsed))
+                    return new RequestHead { Malformed = true };
+                contentLength = parsed;
+            }
+
+            headers.TryGetValue("connection", out var connection);
+            var keepAlive = parts[2] == "HTTP/1.1"
+                ? !string.Equals(connection, "close", StringComparison.OrdinalIgnoreCase)
+                : string.Equals(connection, "keep-alive", StringComparison.OrdinalIgnoreCase);
+
+            var head = new RequestHead
+            {
+                Method = parts[0],
+                Target = parts[1],
+                KeepAlive = keepAlive,
+                ContentLength = contentLength,
+            };
+            foreach (var (name, value) in headers)
+                head.Headers[name] = value;
+            return head;
+        }
+    }
+}
