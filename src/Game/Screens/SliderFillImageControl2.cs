@@ -57,7 +57,7 @@ public class SliderFillImageControl2 : Behaviour
     {
         lastPercent = curPercent = percent;
         if (sliderText is not null) sliderText.Value = string.Format("{0}%", percent);
-        var v = percent * 0.01f;
+        var v = percent / 100f;
         if (FillImage is { } fill && fill.Type != WantedType(v)) ApplyType(v);
         if (SliderRef is { } slider) slider.Value = v;
     }
