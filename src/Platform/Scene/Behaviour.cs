@@ -38,8 +38,8 @@ public abstract class Behaviour : Component
         }
     }
 
-    /// <summary>Enabled, its object active in the hierarchy, not destroyed.</summary>
-    public bool IsActiveAndEnabled => !IsDestroyed && mEnabled && IsAttached && GameObject.ActiveInHierarchy;
+    /// <summary>Enabled, its object active in the hierarchy, neither destroyed nor being destroyed.</summary>
+    public bool IsActiveAndEnabled => !IsDestroyed && mEnabled && IsAttached && !GameObject.IsDestroying && GameObject.ActiveInHierarchy;
 
     internal bool IsAwoken => mAwoken;
     internal bool IsLive => mLive;

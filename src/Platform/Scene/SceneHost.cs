@@ -319,7 +319,11 @@ public class SceneHost : IDisposable
         var frame = Clock.FrameCount;
         var snapshot = Tasks.ToArray();
         foreach (var task in snapshot)
-            if (task.IsReady(frame)) task.StepNow();
+        {
+            // A task only lives as long as its owner runs, whatever path the owner went away by.
+            if (!task.Owner.IsLive && !task.IsDone) task.Owner.StopTask(task);
+            else if (task.IsReady(frame)) task.StepNow();
+        }
         // A task waiting on one that ended in this stage goes on in the same frame, as a nested routine would.
         var progressed = true;
         for (var pass = 0; progressed && pass < snapshot.Length; pass++)

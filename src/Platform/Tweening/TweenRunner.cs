@@ -77,10 +77,14 @@ public sealed class TweenRunner : IFrameStage
     public int SequenceCapacity => mSequenceCapacity;
 
     /// <summary>
-    /// Sizes the runner up front for this many single tweens and sequences at once, so a busy screen does not
-    /// grow its lists mid-animation. More may run; the runner then grows and logs one warning.
+    /// Sizes the current runner (<see cref="Current"/>) up front for this many single tweens and sequences at
+    /// once, so a busy screen does not grow its lists mid-animation. More may still run: the runner then grows
+    /// and logs one warning.
     /// </summary>
-    public void SetCapacity(int tweens, int sequences)
+    public static void SetCapacity(int tweens, int sequences) => Current.Reserve(tweens, sequences);
+
+    /// <summary>Sizes this runner; see <see cref="SetCapacity"/>.</summary>
+    public void Reserve(int tweens, int sequences)
     {
         if (tweens < 0) throw new ArgumentOutOfRangeException(nameof(tweens), tweens, "Capacity is 0 or more.");
         if (sequences < 0) throw new ArgumentOutOfRangeException(nameof(sequences), sequences, "Capacity is 0 or more.");
@@ -155,14 +159,5 @@ public sealed class TweenRunner : IFrameStage
         if (link.ActiveInHierarchy || tween.mLinkBehaviour == LinkBehaviour.KillOnDestroy) return true;
         if (tween.mLinkBehaviour == LinkBehaviour.KillOnDisable) tween.KillInternal();
         return false;
-    }
-
-    /// <summary>Kills every tween without completing it (for example when a scene is torn down).</summary>
-    public void KillAll()
-    {
-        foreach (var t in mActive.Concat(mPending).ToList())
-            if (t.mParent is null) t.KillInternal();
-        mActive.Clear();
-        mPending.Clear();
     }
 }

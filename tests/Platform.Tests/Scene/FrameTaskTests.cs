@@ -46,14 +46,15 @@ public class FrameTaskTests : SceneTestBase
     }
 
     [Theory]
-    [InlineData(false, 1f, 0f, 60)]   // scaled one second at 60 fps
-    [InlineData(true, 1f, 0f, 60)]    // unscaled
-    [InlineData(true, 0.5f, 0f, 30)]  // realtime goes on while time is stopped
+    [InlineData(false, 1f, 1f, 60)]   // one second of scaled time at 60 frames a second
+    [InlineData(false, 1f, 2f, 30)]   // twice as fast
+    [InlineData(true, 1f, 2f, 60)]    // unscaled ignores the scale
+    [InlineData(true, 0.5f, 0f, 30)]  // and goes on while time is stopped
     [InlineData(false, 0f, 1f, 1)]    // a zero wait still gives the frame back
     public void Timed_waits_count_their_clock(bool realtime, float seconds, float timeScale, int expectedFrames)
     {
         var owner = MakeOwner();
-        Host.ManualClock.TimeScale = timeScale == 0f && realtime ? 0f : 1f;
+        Host.ManualClock.TimeScale = timeScale;
         IEnumerator Wait()
         {
             yield return realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
@@ -189,6 +190,29 @@ public class FrameTaskTests : SceneTestBase
         var entry = Assert.Single(log.Entries, e => e.Level == Logging.LogLevel.Exception);
         Assert.Contains("broken step", entry.Message);
         Assert.Contains("Faulty", entry.Message);
+    }
+
+    [Fact]
+    public void A_task_started_while_its_owner_is_being_destroyed_does_not_run_on()
+    {
+        using var log = new LogCapture();
+        var dying = new GameObject("dying");
+        var starter = dying.AddComponent<StartsInOnDestroy>();
+        SceneObject.DestroyImmediate(dying);
+        Assert.True(starter.Task!.IsDone);
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("[Behaviour::StartTask]"));
+    }
+
+    private sealed class StartsInOnDestroy : Behaviour
+    {
+        public FrameTask? Task;
+
+        protected override void OnDestroy() => Task = StartTask(Forever());
+
+        private static IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
     }
 
     [Fact]

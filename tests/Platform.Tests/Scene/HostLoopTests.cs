@@ -6,8 +6,9 @@ namespace Quenlark.Platform.Tests.Scene;
 
 public class HostLoopTests : SceneTestBase
 {
-    private sealed class Stage(List<string> journal, string name) : IFrameStage, IPointerRouter, IRenderer, IDrawList
+    private sealed class Stage(List<string> journal, string name) : IFrameStage, IPointerRouter, IRenderer, IRenderBackend, IDrawList
     {
+        public void Submit(SceneHost host, IDrawList drawList) => journal.Add($"{name}({drawList.Count})");
         public int Count => 1;
         public void Run(SceneHost host) => journal.Add(name);
         public void Route(SceneHost host, IInputSource input) =>
@@ -26,6 +27,7 @@ public class HostLoopTests : SceneTestBase
         Host.PointerRouter = new Stage(journal, "route");
         Host.Tweens = new Stage(journal, "tweens");
         Host.Renderer = new Stage(journal, "draw");
+        Host.Backend = new Stage(journal, "backend");
         var probe = new GameObject("p").AddComponent<Probe>();
         probe.OnStart = p => p.StartTask(Task(journal));
         probe.OnUpdate = _ => SynchronizationContext.Current!.Post(_ => journal.Add("continuation"), null);
@@ -34,7 +36,7 @@ public class HostLoopTests : SceneTestBase
         SceneObject.Destroy(probe.GameObject);
         Host.PointerDown(3, 4);
         Host.Step();
-        Assert.Equal(["route(Down 3 4)", "p.Update", "task", "continuation", "tweens", "p.LateUpdate", "p.OnDisable", "p.OnDestroy", "draw"], Journal);
+        Assert.Equal(["route(Down 3 4)", "p.Update", "task", "continuation", "tweens", "p.LateUpdate", "p.OnDisable", "p.OnDestroy", "draw", "backend(1)"], Journal);
         Assert.Equal(1, Host.LastDrawList.Count);
 
         static System.Collections.IEnumerator Task(List<string> journal)

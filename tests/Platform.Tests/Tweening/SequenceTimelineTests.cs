@@ -187,4 +187,24 @@ public class SequenceTimelineTests : TweenFixture
         Assert.Equal(0f, x);
         Assert.True(seq.IsComplete);
     }
+
+    [Theory]
+    [InlineData(0.07f)]
+    [InlineData(10f)]
+    public void NestedSequenceRunsItsCallbacksOncePerOuterRun(float step)
+    {
+        var x = 0f;
+        var inner = 0;
+        var innerSeq = Tweens.Sequence()
+            .Append(Tweens.To(() => x, v => x = v, 5, 0.5f))
+            .AppendCallback(() => inner++)
+            .Append(Tweens.To(() => x, v => x = v, 8, 0.5f));
+        var outer = Tweens.Sequence().AppendInterval(0.25f).Append(innerSeq).SetLoops(3);
+
+        Assert.Equal(1.25f, outer.Duration, 5);
+        RunFor(3.75, step);
+        Assert.Equal(3, inner);
+        Assert.Equal(8f, x);
+        Assert.True(outer.IsComplete);
+    }
 }

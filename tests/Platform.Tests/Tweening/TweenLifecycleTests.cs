@@ -213,4 +213,20 @@ public class TweenLifecycleTests : TweenFixture
         Assert.True(closest < 0.05f, $"closest approach {closest}");
         Assert.Equal(end, p);
     }
+
+    [Fact]
+    public void TweensBeyondTheCapacityStillRunWithOneWarning()
+    {
+        Runner.Reserve(tweens: 2, sequences: 1);
+        var values = new float[5];
+        for (var i = 0; i < values.Length; i++)
+        {
+            var k = i;
+            Tweens.To(() => 0f, v => values[k] = v, 1, 0.5f);
+        }
+
+        Step(0.5f);
+        Assert.All(values, v => Assert.Equal(1f, v));
+        Assert.Single(Logs, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[TweenRunner::Add]"));
+    }
 }

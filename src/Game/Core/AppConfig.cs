@@ -1,0 +1,27 @@
+using Quenlark.Platform.Storage;
+
+namespace Quenlark.Core;
+
+/// <summary>
+/// Roots of cross-promotion content, in address form: the packaged assets, the downloaded-content folder and
+/// the second content server, which has the same layout as the first.
+/// </summary>
+public static class AppConfig
+{
+    public const string ServerPath = "/quenva_cdn/Tarnwick/StreamingAssets/Android/";
+
+    /// <summary>The cross-promotion server's scheme, host and port; a setting.</summary>
+    public static string CrossPromoServerHost { get; set; } = "http://127.0.0.1";
+
+    public static string GetLocalStreamingAssetsPath() => FileUtils.GetLocalStreamingAssetsPath();
+
+    public static string GetWebStreamingAssetsPath() => CrossPromoServerHost.TrimEnd('/') + ServerPath;
+
+    /// <summary>"file://" + the downloaded-content folder + "/", creating the folder when it is missing.</summary>
+    public static string GetDLCPath()
+    {
+        var folder = AppPaths.PersistentDataPath.Replace('\\', '/').TrimEnd('/') + "/" + FileUtils.DLCFolderName + "/";
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        return "file://" + folder;
+    }
+}

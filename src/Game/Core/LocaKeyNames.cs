@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Quenlark.Core;
+
+/// <summary>
+/// Every localisation key the game asks for, including those formed from a pattern (month names, plural
+/// forms). The packaged text tables must hold each of them in every language.
+/// </summary>
+public static class LocaKeyNames
+{
+    public const string NoInternetPanel = "key_no_internet_panel";
+    public const string NoInternetPanelNoAds = "key_no_internet_panel_no_ads";
+    public const string InGameLevelPanel = "key_ingame_level_panel";
+    public const string DailyChallengeNoConfigTitle = "key_dailychallenge_no_config_title";
+    public const string DailyChallengeNoConfigDescr = "key_dailychallenge_no_config_descr";
+    public const string DailyChallengeCompleted = "key_dailychallenge_completed";
+    public const string DailyChallengePlay = "key_dailychallenge_play";
+    public const string DailyChallengeDate = "key_dailychallenge_date";
+    public const string DailyChallengeHelpDescr0 = "key_dailychallenge_helpscreen_descr0";
+    public const string DailyChallengeHelpBtn0 = "key_dailychallenge_helpscreen_btn0";
+    public const string DailyChallengeHelpDescr1 = "key_dailychallenge_helpscreen_descr1";
+    public const string DailyChallengeHelpBtn1 = "key_dailychallenge_helpscreen_btn1";
+    public const string ChooseLevelComingSoon = "key_chooselevelscreen_comingsoon";
+    public const string ChooseLevelUnlockOnLevel = "key_chooselevelscreen_unlockonlevel";
+    public const string ChooseLevelLevelFormat = "key_chooselevelscreen_level{0}";
+    public const string CrossPromoRewardSuccessTitle = "key_crosspromo_rewardsuccess_title";
+    public const string CrossPromoRewardSuccessDescr = "key_crosspromo_rewardsuccess_descr";
+    public const string CrossPromoRewardFailTitle = "key_crosspromo_rewardfail_title";
+    public const string CrossPromoRewardFailDescr = "key_crosspromo_rewardfail_descr";
+    public const string HintForAdsWatchBtn = "key_hintforadspopup_watchbtn";
+    public const string HintForAdsWatchBtnLimited = "key_hintforadspopup_watchbtn_limited";
+    public const string RemoveAdsWatchText = "key_removeadspopup_ads_btn_watch_text";
+    public const string MonthFormat = "key_month_{0}";
+
+    /// <summary>The key of a month's name, 1..12.</summary>
+    public static string Month(int month) => string.Format(CultureInfo.InvariantCulture, MonthFormat, month);
+
+    /// <summary>The key of the word "level" in plural form 1, 2 or 3.</summary>
+    public static string ChooseLevelLevelWord(int form) => string.Format(CultureInfo.InvariantCulture, ChooseLevelLevelFormat, form);
+
+    /// <summary>All fixed and pattern-formed keys.</summary>
+    public static IEnumerable<string> All()
+    {
+        foreach (var field in typeof(LocaKeyNames).GetFields())
+        {
+            if (field.IsLiteral && field.GetRawConstantValue() is string key && !key.Contains('{')) yield return key;
+        }
+        for (var m = 1; m <= 12; m++) yield return Month(m);
+        for (var f = 1; f <= 3; f++) yield return ChooseLevelLevelWord(f);
+    }
+}
