@@ -1,5 +1,5 @@
 using Quenlark.Content;
-using Quenlark.Game.Tests.Fixtures;
+using Quenlark.Core;
 using Quenlark.Platform.Storage;
 using Quenlark.Play;
 
@@ -7,7 +7,7 @@ namespace Quenlark.Game.Tests.Play.LevelPlay;
 
 public sealed class GamePlaySaveManagerTests : IDisposable
 {
-    private readonly CoreTestEnv mEnv = new();
+    private readonly LevelPlayEnv mEnv = new();
 
     public void Dispose() => mEnv.Dispose();
 
@@ -128,5 +128,24 @@ public sealed class GamePlaySaveManagerTests : IDisposable
         SavedData.Use(SavedDataStore.OpenFile(path));
 
         Assert.Equal(["a", "b"], GamePlaySaveManager.LoadData(LevelTypes.Regular, 4, "s_4")!.SavedFoundItemsList);
+    }
+
+    [Theory]
+    [InlineData(LevelTypes.Regular, 6, "regular_scene_6")]
+    [InlineData(LevelTypes.Rare, 2, "rare_scene_2")]
+    public void A_won_level_drops_its_record_through_the_store(LevelTypes type, int level, string scene)
+    {
+        mEnv.WriteAllChunks();
+        GamePlaySaveManager.InstallCoreHooks();
+        Save(type, level, scene, "a");
+        Save(type, level + 1, scene + "0", "a");
+        GlobalGameData.SelectedLevelType = type;
+        GlobalGameData.SelectedLevel = level;
+        GlobalGameData.SelectedSceneName = scene;
+
+        GlobalGameData.SaveDataFinishScreen();
+
+        Assert.False(GamePlaySaveManager.ExistsSaveData(type, level, scene));
+        Assert.True(GamePlaySaveManager.ExistsSaveData(type, level + 1, scene + "0"));
     }
 }
