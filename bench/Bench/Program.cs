@@ -1,6 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quenlark.Desktop;
+using Quenlark.Platform.Raylib;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Tweening;
+using Quenlark.Platform.UI;
+
 namespace Quenlark.Bench;
 
+/// <summary>
+/// Frame benchmark: runs the demonstration scene for a fixed number of frames in the real window with no
+/// frame cap or vsync, then a bare raylib loop drawing the same sprites, and prints the median and 99th
+/// percentile frame times of both and their ratio. Usage: tarnwick-bench [--frames N] [--window WxH]
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var frames = 600;
+        int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
+        try
+        {
+            for (var i = 0; i < args.Length; i++)
+            {
+                switch (args[i])
+                {
+                    case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
+                        frames = n;
+                        i++;
+                        break;
+                    case "--window" when i + 1 < args.Length:
+                        (width, height) = DesktopOptions.ParseSize(args[++i]);
+                        break;
+                    default:
+                        Console.Error.WriteLine("usage: tarnwick-bench [--frames N] [--window WxH]");
+                        return 2;
+                }
+            }
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"tarnwick-bench: {e.Message}");
+            return 2;
+        }
+
+        RaylibWindow window;
+        try
+        {
+            window = RaylibWindow.Open(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Title = "Tarnwick benchmark" });
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"tarnwick-bench: {e.Message}");
+            return 1;
+        }
+
+        using (window)
+        {
+            var warmup = Math.Max(10, frames / 10);
+            double[] scene;
+            DrawList snapshot = new();
+            using (var host = new SceneHost(new SystemClock(), new RaylibInput { Scripted = true }))
+            {
+                host.SetScreenSize(window.Width, window.Height);
+                var renderer = new SceneRenderer();
+                host.Renderer = renderer;
+                host.Backend = window;
+                host.Tweens = new TweenRunner();
+                EventSystem.Install(host);
+                DemoScene.Build(host);
+
+                for (var i = 0; i < warmup; i++) host.RunFrame();
+                scene = Measure(frames, host.RunFrame);
+                snapshot = renderer.DrawList;
+                Console.WriteLine($"scene: {window.QuadsDrawn} quads a frame, {snapshot.Count} draw commands");
+            }
+
+            BareLoop.Run(snapshot, warmup, window.FontPath);
+            var bare = BareLoop.Run(snapshot, frames, window.FontPath);
+
+            Report("demonstration scene", scene);
+            Report("bare raylib loop", bare);
+            var ratioMedian = Percentile(scene, 50) / Percentile(bare, 50);
+            var ratioP99 = Percentile(scene, 99) / Percentile(bare, 99);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ratio scene/bare: median {ratioMedian:0.00}x, p99 {ratioP99:0.00}x ({frames} frames, {window.Width}x{window.Height})"));
+        }
+        return 0;
+    }
+
+    private static double[] Measure(int frames, Action frame)
+    {
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            frame();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        return times;
+    }
+
+    private static void Report(string name, double[] times) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-22} median {Percentile(times, 50):0.000} ms   p99 {Percentile(times, 99):0.000} ms"));
+
+    private static double Percentile(double[] values, double p)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        var rank = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
 }

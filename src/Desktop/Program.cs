@@ -1,10 +1,58 @@
+using Quenlark.Platform.Logging;
+
 namespace Quenlark.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit codes: 0 done, 1 the window or a screenshot failed, 2 a bad option or script.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("tarnwick");
-        return 0;
+        ConsoleLogSink.Attach();
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.WriteLine(DesktopOptions.Usage);
+                return 0;
+            }
+            options.DataDir = Path.GetFullPath(options.DataDir ?? Platform.Storage.AppPaths.DefaultDataFolder());
+            options.FillFrom(SettingsFile.Load(options.DataDir));
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"tarnwick: {e.Message}");
+            return 2;
+        }
+
+        IReadOnlyList<ScriptEvent>? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (ScriptFormatException e)
+            {
+                Console.Error.WriteLine($"tarnwick: {e.Message}");
+                return 2;
+            }
+        }
+
+        try
+        {
+            return new DesktopApp(options, script).Run();
+        }
+        catch (Platform.Raylib.WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"tarnwick: {e.Message}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[Program::Main] The game stopped:");
+            return 1;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
 using Raylib_cs;
 
 namespace Quenlark.Platform.Raylib;
@@ -9,7 +10,7 @@ namespace Quenlark.Platform.Raylib;
 /// presented frame and closes it. Escape never closes the window (it is the game's back key); the close
 /// button only sets <see cref="CloseRequested"/>, so the host can run its focus-lost and quit paths first.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IRenderBackend, IDisposable
 {
     private readonly RaylibTextures mTextures;
     private readonly RaylibShaders mShaders;
@@ -37,7 +38,6 @@ public sealed class RaylibWindow : IDisposable
         mFonts = new RaylibFonts(options.FontPath ?? SystemFont.Find());
         mDrawer = new RaylibDrawer(mTextures, mShaders, mFonts);
         TextMetrics.Measurer = mFonts;
-        Screen.SetSize(Width, Height);
     }
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when no window can be made.</summary>
@@ -77,7 +77,16 @@ public sealed class RaylibWindow : IDisposable
             mShots.Clear();
         }
         Raylib_cs.Raylib.EndDrawing();
-        Screen.SetSize(Width, Height);
+    }
+
+    private readonly DrawList mEmpty = new();
+
+    /// <summary>The backend stage of the frame: presents the list and tells the host the window's current size.</summary>
+    public void Submit(SceneHost host, IDrawList drawList)
+    {
+        Present(drawList as DrawList ?? mEmpty);
+        if (Width > 0 && Height > 0 && (Width != host.ScreenWidth || Height != host.ScreenHeight))
+            host.SetScreenSize(Width, Height);
     }
 
     public void Dispose()

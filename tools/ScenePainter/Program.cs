@@ -1,6 +1,120 @@
+using System.Globalization;
+
 namespace Quenlark.Tools.ScenePainter;
 
+/// <summary>
+/// Paints every level scene, preview and content table of the game.
+///   ScenePainter [--out DIR] [--seed N] [--resources DIR] [--if-stale] [--until YYYY_M] [--jobs N]
+///                [--regular N] [--side N] [--daily N]
+///   ScenePainter --sheet OUT.png --type regular --from 1 --to 24 [--seed N]
+///   ScenePainter --layers OUTDIR --type regular --level 7 [--seed N]
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"ScenePainter: {e.Message}");
+            return 2;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
+        var opts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var flags = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"unexpected argument '{args[i]}'");
+            if (args[i] is "--if-stale" or "--help") flags.Add(args[i]);
+            else if (i + 1 < args.Length) opts[args[i]] = args[++i];
+            else throw new ArgumentException($"{args[i]} needs a value");
+        }
+        if (flags.Contains("--help"))
+        {
+            Console.WriteLine("ScenePainter [--out DIR] [--seed N] [--resources DIR] [--if-stale] [--until YYYY_M] [--jobs N] [--regular N] [--side N] [--daily N]");
+            Console.WriteLine("ScenePainter --sheet OUT.png --type regular|rare|vip|fantasy|mistery|daily --from N --to N");
+            Console.WriteLine("ScenePainter --layers OUTDIR --type TYPE --level N");
+            return 0;
+        }
+        int Int(string key, int def) => opts.TryGetValue(key, out var v)
+            ? int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{key} wants a number, not '{v}'")
+            : def;
+        int? OptInt(string key) => opts.ContainsKey(key) ? Int(key, 0) : null;
+        var seed = Int("--seed", 1);
+        var type = opts.GetValueOrDefault("--type", "regular");
+        if (type != "regular" && type != "daily" && !ContentPlan.SideTypes.Contains(type)) throw new ArgumentException($"unknown --type '{type}'");
+
+        if (opts.TryGetValue("--sheet", out var sheet))
+        {
+            ContentWriter.ContactSheet(sheet, type, Int("--from", 1), Int("--to", 24), seed, Console.Out);
+            return 0;
+        }
+        if (opts.TryGetValue("--layers", out var layersDir))
+        {
+            ContentWriter.LayerSteps(layersDir, type, Int("--level", 1), seed, Console.Out);
+            return 0;
+        }
+
+        var repo = FindRepoRoot();
+        var run = new RunOptions
+        {
+            OutDir = opts.GetValueOrDefault("--out") ?? Path.Combine(repo ?? ".", "generated"),
+            Seed = seed,
+            ResourcesDir = opts.GetValueOrDefault("--resources") ?? (repo is null ? null : Path.Combine(repo, "assets", "resources")),
+            RegularLevels = OptInt("--regular"),
+            SideLevels = OptInt("--side"),
+            DailyPool = OptInt("--daily"),
+            Jobs = Int("--jobs", Environment.ProcessorCount),
+        };
+        if (opts.TryGetValue("--until", out var until))
+        {
+            var p = until.Split('_');
+            if (p.Length != 2 || !int.TryParse(p[0], CultureInfo.InvariantCulture, out var y) || !int.TryParse(p[1], CultureInfo.InvariantCulture, out var m) || m is < 1 or > 12)
+                throw new ArgumentException($"--until wants YEAR_MONTH, not '{until}'");
+            run.Until = (y, m);
+        }
+
+        // Several builds may ask for content at once (a parallel solution build): one paints, the others wait
+        // for it and then find the stamp current.
+        Directory.CreateDirectory(run.OutDir);
+        using var lockFile = AcquireLock(Path.Combine(run.OutDir, ".lock"));
+        if (flags.Contains("--if-stale") && ContentWriter.IsCurrent(run))
+        {
+            Console.WriteLine($"[ScenePainter] content in {Path.GetFullPath(run.OutDir)} is current");
+            return 0;
+        }
+        ContentWriter.Run(run);
+        return 0;
+    }
+
+    private static FileStream AcquireLock(string path)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(10);
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(250);
+            }
+        }
+    }
+
+    /// <summary>The folder holding Tarnwick.sln, searched upward from the working folder and from the tool.</summary>
+    public static string? FindRepoRoot()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+            for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Tarnwick.sln"))) return d.FullName;
+        return null;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quenlark.Content;
 using Quenlark.Platform.Logging;
+using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
 
 namespace Quenlark.Core;
@@ -63,7 +64,9 @@ public static partial class GlobalGameData
     private static int sLoggedLoopFallback;
 
     /// <summary>The clock the store reads "now" from; the host points it at its own clock.</summary>
-    public static Func<DateTime> UtcNowSource = () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNowSource = HostUtcNow;
+
+    private static DateTime HostUtcNow() => SceneHost.Current?.Clock.UtcNow ?? DateTime.UtcNow;
 
     public static event Action? OnSettingsChangedEvent;
     public static event Action<ThemeTypes>? OnThemeUpdatedEvent;
@@ -514,7 +517,7 @@ public static partial class GlobalGameData
         OnLevelChangedEvent = null;
         OnTimerUpdateEvent = null;
         OnInGamePlayNowChangedEvent = null;
-        UtcNowSource = () => DateTime.UtcNow;
+        UtcNowSource = HostUtcNow;
         ResetCohortForTests();
     }
 }

@@ -54,7 +54,7 @@ public static class OrmTools
     private static RatioTypes curRatio = RatioTypes.None;
 
     /// <summary>The machine the helpers describe; the desktop host installs the platform's device service.</summary>
-    public static IDeviceEnvironment Device { get; set; } = new CultureDeviceEnvironment();
+    public static IDeviceEnvironment Device { get; set; } = new PlatformDeviceEnvironment();
 
     /// <summary>
     /// Joins two path parts with "/" and turns every backslash into "/". The second part often comes from
@@ -204,6 +204,6 @@ public static class OrmTools
     internal static void ResetForTests()
     {
         curRatio = RatioTypes.None;
-        Device = new CultureDeviceEnvironment();
+        Device = new PlatformDeviceEnvironment();
     }
 }

@@ -7,7 +7,7 @@ namespace Quenlark.Platform.Rendering;
 /// the deferred destroys, then consumed by the window backend (or kept by headless hosts for tests).
 /// The list is reused frame after frame, so adding commands does not allocate once it has grown.
 /// </summary>
-public sealed class DrawList
+public sealed class DrawList : Quenlark.Platform.Scene.IDrawList
 {
     private DrawCommand[] mCommands = new DrawCommand[256];
     private int mClipDepth;

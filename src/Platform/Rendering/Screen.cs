@@ -1,18 +1,14 @@
+using Quenlark.Platform.Scene;
+
 namespace Quenlark.Platform.Rendering;
 
 /// <summary>
-/// The size of the drawing surface in pixels. The window backend sets it at the start of every frame
-/// (the window may be resized); headless hosts set it once.
+/// The size of the current scene host's screen in pixels. The window backend updates the host's size
+/// when the window is resized; headless hosts keep the size they were given.
 /// </summary>
 public static class Screen
 {
-    public static int Width { get; private set; } = 540;
-    public static int Height { get; private set; } = 960;
+    public static int Width => SceneHost.Current?.ScreenWidth ?? 540;
 
-    public static void SetSize(int width, int height)
-    {
-        if (width <= 0 || height <= 0) return;
-        Width = width;
-        Height = height;
-    }
+    public static int Height => SceneHost.Current?.ScreenHeight ?? 960;
 }

@@ -28,7 +28,16 @@ public class SceneValidatorTests
     }
 
     [Fact]
-    public void A_sound_scene_passes() => Assert.Empty(SceneValidator.Validate(Sound()));
+    public void A_sound_scene_passes_and_survives_a_json_round_trip()
+    {
+        Assert.Empty(SceneValidator.Validate(Sound()));
+        var back = Quenlark.Platform.Json.JsonUtil.FromJson<SceneFile>(Quenlark.Platform.Json.JsonUtil.ToJson(Sound()));
+        Assert.NotNull(back);
+        Assert.Empty(SceneValidator.Validate(back));
+        Assert.Equal(Sound().GameLayerGO.items.Select(i => (i.itemType, i.itemName, i.layer)),
+            back!.GameLayerGO.items.Select(i => (i.itemType, i.itemName, i.layer)));
+        Assert.Equal("InOutSine", back.endAnimation.tracks[0].keys[1].ease);
+    }
 
     public static TheoryData<string, Action<SceneFile>, string> Faults => new()
     {

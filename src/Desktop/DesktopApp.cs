@@ -1,0 +1,118 @@
+using Quenlark.Platform.Audio;
+using Quenlark.Platform.Logging;
+using Quenlark.Platform.Raylib;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Storage;
+using Quenlark.Platform.Tweening;
+using Quenlark.Platform.UI;
+
+namespace Quenlark.Desktop;
+
+/// <summary>
+/// The composition root: opens the window, builds the scene host with its input, renderer, tweens, pointer
+/// routing and audio, shows the current scene and runs frames until the player closes the window or the
+/// input script ends. Closing runs the host's quit path (focus lost, then quit) before the window goes.
+/// </summary>
+public sealed class DesktopApp
+{
+    /// <summary>Frames drawn after the script's last event before the closing screenshot, so its effects show.</summary>
+    private const int SettleFrames = 3;
+
+    private readonly DesktopOptions mOptions;
+    private readonly ScriptPlayer? mScript;
+    private bool mFailed;
+
+    public DesktopApp(DesktopOptions options, IReadOnlyList<ScriptEvent>? script)
+    {
+        mOptions = options;
+        // A screenshot without a script is taken after the first frames, as with an empty script.
+        if (script is not null || options.ScreenshotPath is not null) mScript = new ScriptPlayer(script ?? []);
+    }
+
+    public int Run()
+    {
+        var dataDir = mOptions.DataDir ?? AppPaths.DefaultDataFolder();
+        Directory.CreateDirectory(dataDir);
+        AppPaths.PersistentDataPath = dataDir;
+
+        using var window = RaylibWindow.Open(new WindowOptions { Width = mOptions.Width, Height = mOptions.Height });
+        var audio = RaylibAudioBackend.Create();
+        AudioSystem.SetBackend(audio);
+        try
+        {
+            var input = new RaylibInput { Scripted = mScript is not null };
+            using var host = new SceneHost(new SystemClock(), input);
+            host.SetScreenSize(window.Width, window.Height);
+            host.Renderer = new SceneRenderer();
+            host.Backend = window;
+            host.Tweens = new TweenRunner();
+            EventSystem.Install(host);
+
+            DemoScene.Build(host);
+            Loop(host, input, window);
+        }
+        finally
+        {
+            AudioSystem.SetBackend(null);
+            (audio as IDisposable)?.Dispose();
+        }
+        return mFailed ? 1 : 0;
+    }
+
+    private void Loop(SceneHost host, RaylibInput input, RaylibWindow window)
+    {
+        double? firstFrame = null;
+        var settle = -1;
+        while (!host.IsQuitRequested)
+        {
+            if (window.CloseRequested)
+            {
+                host.Quit();
+                break;
+            }
+
+            var quitAfterFrame = false;
+            if (mScript is not null)
+            {
+                var now = host.Clock.RealtimeSinceStartup;
+                firstFrame ??= now;
+                foreach (var ev in mScript.Due(now - firstFrame.Value))
+                    quitAfterFrame |= Apply(ev, input, window);
+
+                if (mScript.Finished && settle < 0) settle = SettleFrames;
+                if (quitAfterFrame) settle = 0;
+                if (settle == 0)
+                {
+                    if (mOptions.ScreenshotPath is { } final) window.RequestScreenshot(final, ok => mFailed |= !ok);
+                    quitAfterFrame = true;
+                }
+                else if (settle > 0)
+                {
+                    settle--;
+                }
+            }
+
+            host.RunFrame();
+            AudioSystem.Update(host.Clock.FrameCount, host.Clock.UnscaledDeltaTime);
+            if (quitAfterFrame) host.Quit();
+        }
+    }
+
+    /// <summary>Feeds one script event to the input or the window; true when the script asks to quit.</summary>
+    private bool Apply(ScriptEvent ev, RaylibInput input, RaylibWindow window)
+    {
+        switch (ev.Kind)
+        {
+            case ScriptEventKind.Down: input.PushWindowPointer(PointerEventKind.Down, ev.X, ev.Y); break;
+            case ScriptEventKind.Move: input.PushWindowPointer(PointerEventKind.Move, ev.X, ev.Y); break;
+            case ScriptEventKind.Up: input.PushWindowPointer(PointerEventKind.Up, ev.X, ev.Y); break;
+            case ScriptEventKind.KeyEscape: input.PushBack(); break;
+            case ScriptEventKind.FocusLost: input.PushFocus(false); break;
+            case ScriptEventKind.FocusGained: input.PushFocus(true); break;
+            case ScriptEventKind.Shot: window.RequestScreenshot(ev.Path!, ok => mFailed |= !ok); break;
+            case ScriptEventKind.Quit: return true;
+        }
+        return false;
+    }
+}

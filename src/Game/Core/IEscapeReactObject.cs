@@ -1,0 +1,7 @@
+namespace Quenlark.Core;
+
+/// <summary>A receiver of the back key.</summary>
+public interface IEscapeReactObject
+{
+    void OnEscape();
+}

@@ -1,0 +1,290 @@
+using System.Collections;
+using System.Numerics;
+using Quenlark.Audio;
+using Quenlark.Core;
+using Quenlark.Platform;
+using Quenlark.Platform.Logging;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Tasks;
+
+namespace Quenlark.Play;
+
+/// <summary>
+/// The scene model on a level scene's root object. It knows every piece of the picture, groups them into
+/// numbered layers, shows a layer's outlines when it starts, places a piece when told (<see cref="MatchItem"/>),
+/// walks from layer to layer and at the end hides the play objects and starts the end animation. It reads no
+/// input: the items strip decides that a drop is in place and the level play controller calls in.
+/// </summary>
+public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMoveDispatcher
+{
+    /// <summary>Dissolve-in of a layer's outlines, in seconds.</summary>
+    public const float SketchShowDuration = 1f;
+
+    public int SceneWidth = 512;
+    public int SceneHeight = 512;
+    public GameObject? GameLayerGO;
+    public GameObject? AnimationLayerGO;
+    public List<GameItem> itemsList = new();
+
+    private Camera? gameCamera;
+    private readonly SortedDictionary<int, List<GameItem>> layerItemDict = new();
+    private int mCurLayer = -1;
+    private int mCurLayerAllItemsCnt;
+    private int mNowItemShowAnimCnt;
+    private float mWidthScaleKoeff = 1f;
+    private EndAnimationPlayer? mAnimator;
+
+    /// <summary>The level camera of the scene set up last; pieces work out their screen positions through it.</summary>
+    public static Camera? GameCamera { get; private set; }
+
+    public event Action? OnLevelCompleteEvent;
+    public event Action? OnNextLayerEvent;
+    public event Action? OnNextLayerShowedEvent;
+    public event Action? OnGameCorrectMoveEvent;
+
+    /// <summary>Accepted from the controller; nothing here depends on it.</summary>
+    public bool CanInput { private get; set; }
+
+    public Vector2 SceneResolution => new(SceneWidth / mWidthScaleKoeff, SceneHeight / mWidthScaleKoeff);
+
+    /// <summary>The number of the layer being played; -1 before the first starts.</summary>
+    public int CurLayerNumber => mCurLayer;
+
+    /// <summary>Find animations still running.</summary>
+    public int NowItemShowAnimCnt => mNowItemShowAnimCnt;
+
+    public Camera? SceneCamera => gameCamera;
+
+    protected override void Awake()
+    {
+        mAnimator = GetComponent<EndAnimationPlayer>();
+        // The end animation waits for the picture to be complete.
+        if (mAnimator is not null) mAnimator.Enabled = false;
+    }
+
+    public void InitForGame(Camera cam, Vector2 viewportPosDownLeft, Vector2 viewportPosUpRight)
+    {
+        // Runs as a frame task so it shares the scene's task owner, but all of its work is in the first step.
+        StartTask(InitForGameRoutine(cam, viewportPosDownLeft, viewportPosUpRight));
+    }
+
+    private IEnumerator InitForGameRoutine(Camera cam, Vector2 downLeft, Vector2 upRight)
+    {
+        mNowItemShowAnimCnt = 0;
+        mCurLayer = -1;
+        gameCamera = GameCamera = cam;
+        setCameraSize(downLeft, upRight);
+        GameLayerGO?.SetActive(true);
+        AnimationLayerGO?.SetActive(false);
+        layerItemDict.Clear();
+
+        foreach (var item in itemsList)
+            if (item.itemType == ItemTypes.Game) item.InitGameItem();
+        foreach (var item in itemsList)
+            if (item.itemType == ItemTypes.Sketch) item.InitSketchItem();
+
+        foreach (var item in itemsList)
+        {
+            if (item.layer < 0) continue;
+            if (!layerItemDict.TryGetValue(item.layer, out var list)) layerItemDict[item.layer] = list = new List<GameItem>();
+            list.Add(item);
+        }
+        foreach (var list in layerItemDict.Values)
+            foreach (var item in list)
+                item.DeactivateItem();
+        yield return null;
+    }
+
+    public void StartGame() => StartNewLayer();
+
+    private void StartNewLayer() => StartTask(StartNewLayerRoutine());
+
+    private IEnumerator StartNewLayerRoutine()
+    {
+        yield return new WaitUntil(() => mNowItemShowAnimCnt <= 0);
+
+        if (mCurLayer >= 0 && layerItemDict.TryGetValue(mCurLayer, out var leaving))
+        {
+            var sketches = leaving.Where(i => i.itemType == ItemTypes.Sketch).ToList();
+            if (sketches.Count > 0)
+            {
+                var faded = false;
+                for (var i = 0; i < sketches.Count; i++)
+                    sketches[i].DeactivateItemWithAnim(i == sketches.Count - 1 ? () => faded = true : null);
+                yield return new WaitUntil(() => faded);
+            }
+        }
+
+        mCurLayer++;
+        if (layerItemDict.TryGetValue(mCurLayer, out var starting))
+        {
+            SoundsController.PlaySound(SoundTypes.SketchShow);
+            var first = true;
+            foreach (var sketch in starting.Where(i => i.itemType == ItemTypes.Sketch))
+            {
+                sketch.ShowWithDissolve(first ? () => OnNextLayerShowedEvent?.Invoke() : null);
+                first = false;
+            }
+            var games = starting.Where(i => i.itemType == ItemTypes.Game).ToList();
+            foreach (var game in games) game.SetInGame();
+            mCurLayerAllItemsCnt = games.Count;
+            OnNextLayerEvent?.Invoke();
+            yield break;
+        }
+
+        yield return new WaitUntil(() => mNowItemShowAnimCnt <= 0);
+        OnLevelCompleteEvent?.Invoke();
+        StartEndGameAnimation();
+    }
+
+    public void MatchItem(string itemName)
+    {
+        Log.Info($"[GameSceneManager::MatchItem] itemName:{itemName}; curLayer:{mCurLayer}; layersCnt:{layerItemDict.Count}");
+        if (!layerItemDict.TryGetValue(mCurLayer, out var list)) return;
+
+        GameItem? game = null, sketch = null;
+        foreach (var item in list)
+        {
+            if (item.itemName != itemName) continue;
+            if (game is null && item.itemType == ItemTypes.Game) game = item;
+            else if (sketch is null && item.itemType == ItemTypes.Sketch) sketch = item;
+        }
+
+        // Only a piece still waiting in this layer is placed. A repeated report of a placed piece would
+        // otherwise start the layer walk a second time and skip the next layer.
+        if (game is null) return;
+
+        mNowItemShowAnimCnt++;
+        game.ShowFindAnim(() => OnFindAnimComplete(sketch));
+        list.Remove(game);
+        game.IsFound = true;
+
+        if (list.Any(i => i.itemType == ItemTypes.Game))
+        {
+            SoundsController.PlaySound(SoundTypes.Success);
+        }
+        else
+        {
+            SoundsController.PlaySound(SoundTypes.Nextlayer);
+            StartNewLayer();
+        }
+    }
+
+    private void OnFindAnimComplete(GameItem? sketch)
+    {
+        mNowItemShowAnimCnt--;
+        if (GlobalGameData.HideSketchesForFoundedItems && sketch is not null) sketch.DeactivateItemWithAnim(null);
+        OnGameCorrectMoveEvent?.Invoke();
+    }
+
+    public void RestoreGame(int layer, List<string> foundItems)
+    {
+        for (var l = 0; l < layer; l++)
+        {
+            if (!layerItemDict.TryGetValue(l, out var done)) continue;
+            foreach (var item in done.ToArray())
+            {
+                if (item.itemType == ItemTypes.Game)
+                {
+                    item.ShowNow();
+                    item.IsFound = true;
+                    done.Remove(item);
+                }
+                else if (item.itemType == ItemTypes.Sketch)
+                {
+                    item.DeactivateItem();
+                }
+            }
+        }
+
+        mCurLayer = layer;
+        if (!layerItemDict.TryGetValue(layer, out var list)) return;
+        var games = list.Where(i => i.itemType == ItemTypes.Game).ToList();
+        foreach (var game in games) game.SetInGame();
+        mCurLayerAllItemsCnt = games.Count;
+        foreach (var game in games)
+        {
+            if (!foundItems.Contains(game.itemName)) continue;
+            game.ShowNow();
+            game.IsFound = true;
+            list.Remove(game);
+        }
+    }
+
+    public void ContinueGame()
+    {
+        if (!layerItemDict.TryGetValue(mCurLayer, out var list)) return;
+        var hideFound = GlobalGameData.HideSketchesForFoundedItems;
+        foreach (var sketch in list.Where(i => i.itemType == ItemTypes.Sketch).ToList())
+        {
+            var waiting = list.Any(i => i.itemType == ItemTypes.Game && !i.IsFound && i.itemName == sketch.itemName);
+            if (hideFound && !waiting) continue;
+            sketch.ShowWithDissolve(null);
+        }
+    }
+
+    public void StartEndGameAnimation()
+    {
+        GameLayerGO?.SetActive(false);
+        AnimationLayerGO?.SetActive(true);
+        if (mAnimator is not null) mAnimator.Enabled = true;
+    }
+
+    public void SetNewViewportSizes(Vector2 bottomLeftPoint, Vector2 topRightPoint) => setCameraSize(bottomLeftPoint, topRightPoint);
+
+    /// <summary>
+    /// Fits the level camera to the frame between two viewport points: the picture's full height fills the
+    /// frame's height, centred on the picture, and the camera draws only inside the frame.
+    /// </summary>
+    public void setCameraSize(Vector2 viewportPosDownLeft, Vector2 viewportPosUpRight)
+    {
+        float x0 = viewportPosDownLeft.X, y0 = viewportPosDownLeft.Y;
+        float x1 = viewportPosUpRight.X, y1 = viewportPosUpRight.Y;
+        if (gameCamera is { IsDestroyed: false } cam)
+        {
+            cam.OrthographicSize = SceneHeight * 0.5f;
+            var z = cam.Transform.LocalPosition.Z;
+            cam.Transform.LocalPosition = new Vector3(SceneWidth * 0.5f, SceneHeight * 0.5f, z);
+            cam.Rect = new Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+        mWidthScaleKoeff = x1 - x0;
+    }
+
+    public IGameItemUI[] GetAllActiveGameItems() =>
+        itemsList.Where(i => i.itemType == ItemTypes.Game).Cast<IGameItemUI>().ToArray();
+
+    public ITutorInGameItem? GetActiveItem() =>
+        layerItemDict.TryGetValue(mCurLayer, out var list)
+            ? list.FirstOrDefault(i => i.itemType == ItemTypes.Game && !i.IsFound)
+            : null;
+
+    public ITutorInGameItem? GetActiveItemByName(string name) =>
+        itemsList.FirstOrDefault(i => i.itemType == ItemTypes.Game && i.itemName == name);
+
+    public List<string> GetFoundItems() =>
+        itemsList.Where(i => i.itemType == ItemTypes.Game && i.IsFound).Select(i => i.itemName).ToList();
+
+    public int AllItemsCount => itemsList.Count(i => i.itemType == ItemTypes.Game);
+
+    public int CurrentLayer
+    {
+        get
+        {
+            if (!layerItemDict.TryGetValue(mCurLayer, out var list)) return -1;
+            if (list.Any(i => i.itemType == ItemTypes.Game && !i.IsFound)) return mCurLayer;
+            return layerItemDict.ContainsKey(mCurLayer + 1) ? mCurLayer + 1 : -1;
+        }
+    }
+
+    public int CurrentActiveGameItemsCnt => itemsList.Count(i => i.itemType == ItemTypes.Game && !i.IsFound);
+
+    public int CurrentLayerActiveGameItemsCnt =>
+        itemsList.Count(i => i.itemType == ItemTypes.Game && i.layer == mCurLayer && !i.IsFound);
+
+    public int CurrentLayerAllItemsCnt => mCurLayerAllItemsCnt;
+
+    public bool IsFinalLayer => !layerItemDict.ContainsKey(mCurLayer + 1);
+
+    public void DestroyScene() => Destroy(GameObject);
+}
