@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quenlark.Core;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.UI;
 
 namespace Quenlark.Play.Strip;
 
@@ -83,5 +85,18 @@ public static class ItemsListGeometry
     {
         if (!(screenPixelsPerSceneUnit > 0f) || !(spritePixelsPerSceneUnit > 0f) || !(canvasScaleFactor > 0f)) return 1f;
         return screenPixelsPerSceneUnit / spritePixelsPerSceneUnit / canvasScaleFactor;
+    }
+
+    /// <summary>
+    /// The size factor for the strip from the level camera's real projection: how many screen pixels one scene
+    /// unit covers in the camera's viewport, whatever the window's shape, in the canvas's units.
+    /// </summary>
+    public static float SizeRatio(Camera levelCamera, Canvas canvas, float spritePixelsPerSceneUnit = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(levelCamera);
+        ArgumentNullException.ThrowIfNull(canvas);
+        if (!(levelCamera.OrthographicSize > 0f)) return 1f;
+        var pixelsPerUnit = levelCamera.PixelRect.Height / (2f * levelCamera.OrthographicSize);
+        return SizeRatio(pixelsPerUnit, spritePixelsPerSceneUnit, canvas.ScaleFactor);
     }
 }

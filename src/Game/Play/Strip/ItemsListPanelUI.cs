@@ -426,4 +426,56 @@ public sealed class ItemsListPanelUI : Behaviour, ITutorItemsListUI, ITutorItemL
     protected override void OnDisable() => KillMoveSeq();
 
     protected override void OnDestroy() => KillMoveSeq();
+
+    /// <summary>
+    /// Builds a strip along the bottom of <paramref name="parent"/> (the play screen's rectangle): a masked,
+    /// horizontally scrolling band <paramref name="bandHeight"/> units high whose content's own image takes the
+    /// presses between elements, and a drag layer over the whole parent, drawn after everything already in it.
+    /// </summary>
+    public static ItemsListPanelUI Create(RectTransform parent, float bandHeight, Vector2 elementSize,
+        Prefab? elementTemplate = null, Platform.Rendering.Sprite? bandSprite = null)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var band = GameObject.Create<RectTransform>("ItemsListPanel");
+        var bandRT = (RectTransform)band.Transform;
+        bandRT.SetParent(parent, worldPositionStays: false);
+        bandRT.AnchorMin = new Vector2(0f, 0f);
+        bandRT.AnchorMax = new Vector2(1f, 0f);
+        bandRT.Pivot = new Vector2(0.5f, 0f);
+        bandRT.SizeDelta = new Vector2(0f, bandHeight);
+        bandRT.AnchoredPosition = Vector2.Zero;
+        var bandImage = band.AddComponent<Image>();
+        bandImage.Sprite = bandSprite;
+        bandImage.Color = bandSprite is null ? new Platform.Color(0.1f, 0.1f, 0.14f, 0.85f) : Platform.Color.White;
+        band.AddComponent<Mask>();
+
+        var contentGo = GameObject.Create<RectTransform>("Content");
+        var content = (RectTransform)contentGo.Transform;
+        content.SetParent(bandRT, worldPositionStays: false);
+        content.AnchorMin = new Vector2(0f, 0f);
+        content.AnchorMax = new Vector2(0f, 1f);
+        content.Pivot = new Vector2(0f, 0.5f);
+        content.SizeDelta = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        contentGo.AddComponent<Image>().Color = Platform.Color.Clear;
+
+        var scroll = band.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.MovementType = MovementType.Elastic;
+
+        var dragGo = GameObject.Create<RectTransform>("DragPanel");
+        var drag = (RectTransform)dragGo.Transform;
+        drag.SetParent(parent, worldPositionStays: false);
+        drag.StretchToParent();
+
+        var strip = band.AddComponent<ItemsListPanelUI>();
+        strip.elementSize = elementSize;
+        strip.elementTemplate = elementTemplate ?? ItemsListPanelUIElement.CreateTemplate(elementSize);
+        strip.containerRT = content;
+        strip.dragpanel = drag;
+        strip.scrollPanel = scroll;
+        return strip;
+    }
 }
