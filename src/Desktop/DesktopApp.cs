@@ -1,5 +1,7 @@
 using Quenlark.Platform.Audio;
+using Quenlark.Platform.Device;
 using Quenlark.Platform.Logging;
+using Quenlark.Platform.Net;
 using Quenlark.Platform.Raylib;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
@@ -22,6 +24,7 @@ public sealed class DesktopApp
     private readonly DesktopOptions mOptions;
     private readonly ScriptPlayer? mScript;
     private bool mFailed;
+    private int mShotsPending;
 
     public DesktopApp(DesktopOptions options, IReadOnlyList<ScriptEvent>? script)
     {
@@ -30,11 +33,16 @@ public sealed class DesktopApp
         if (script is not null || options.ScreenshotPath is not null) mScript = new ScriptPlayer(script ?? []);
     }
 
+    /// <summary>The settings of this run (command line, then settings.json, then defaults).</summary>
+    public DesktopOptions Options => mOptions;
+
     public int Run()
     {
         var dataDir = mOptions.DataDir ?? AppPaths.DefaultDataFolder();
         Directory.CreateDirectory(dataDir);
         AppPaths.PersistentDataPath = dataDir;
+        WebRequest.Offline = mOptions.IsOffline;
+        if (mOptions.Locale is { } locale) DeviceInfo.OverrideLocale(locale);
 
         using var window = RaylibWindow.Open(new WindowOptions { Width = mOptions.Width, Height = mOptions.Height });
         var audio = RaylibAudioBackend.Create();
@@ -84,7 +92,7 @@ public sealed class DesktopApp
                 if (quitAfterFrame) settle = 0;
                 if (settle == 0)
                 {
-                    if (mOptions.ScreenshotPath is { } final) window.RequestScreenshot(final, ok => mFailed |= !ok);
+                    if (mOptions.ScreenshotPath is { } final) Shoot(window, final);
                     quitAfterFrame = true;
                 }
                 else if (settle > 0)
@@ -94,9 +102,26 @@ public sealed class DesktopApp
             }
 
             host.RunFrame();
+            DeviceInfo.ScreenWidth = host.ScreenWidth;
+            DeviceInfo.ScreenHeight = host.ScreenHeight;
             AudioSystem.Update(host.Clock.FrameCount, host.Clock.UnscaledDeltaTime);
             if (quitAfterFrame) host.Quit();
         }
+        if (mShotsPending > 0)
+        {
+            Log.Error($"[DesktopApp::Loop] {mShotsPending} screenshot(s) were never taken (the frame was not presented).");
+            mFailed = true;
+        }
+    }
+
+    private void Shoot(RaylibWindow window, string path)
+    {
+        mShotsPending++;
+        window.RequestScreenshot(path, ok =>
+        {
+            mShotsPending--;
+            mFailed |= !ok;
+        });
     }
 
     /// <summary>Feeds one script event to the input or the window; true when the script asks to quit.</summary>
@@ -110,7 +135,7 @@ public sealed class DesktopApp
             case ScriptEventKind.KeyEscape: input.PushBack(); break;
             case ScriptEventKind.FocusLost: input.PushFocus(false); break;
             case ScriptEventKind.FocusGained: input.PushFocus(true); break;
-            case ScriptEventKind.Shot: window.RequestScreenshot(ev.Path!, ok => mFailed |= !ok); break;
+            case ScriptEventKind.Shot: Shoot(window, ev.Path!); break;
             case ScriptEventKind.Quit: return true;
         }
         return false;

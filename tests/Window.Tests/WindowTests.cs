@@ -63,6 +63,17 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        if (!TarnwickProcess.HasDisplay()) return;
+        File.WriteAllText(In("not-a-folder"), "");
+
+        var r = RunScript("", "--screenshot", Path.Combine(In("not-a-folder"), "end.png"));
+
+        Assert.Equal(1, r.ExitCode);
+    }
+
+    [Fact]
     public void AnUnreadableScriptLineStopsWithCodeTwoNamingTheLine()
     {
         var r = RunScript("0.1 down 10 10\n0.2 press 10 10\n", "--screenshot", In("never.png"));

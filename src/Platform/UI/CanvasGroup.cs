@@ -1,4 +1,5 @@
 using Quenlark.Platform.Scene;
+using Quenlark.Platform.Tweening;
 
 namespace Quenlark.Platform.UI;
 
@@ -6,7 +7,7 @@ namespace Quenlark.Platform.UI;
 /// Fades, locks or lets pointer hits through a whole UI subtree. Nested groups multiply their alpha and
 /// combine their flags (any group with a flag off turns it off below), unless a group ignores its parents.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
     private float _alpha = 1f;
 

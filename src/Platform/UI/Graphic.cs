@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quenlark.Platform.Tweening;
 using Quenlark.Platform.Scene;
 
 namespace Quenlark.Platform.UI;
@@ -9,7 +10,7 @@ namespace Quenlark.Platform.UI;
 /// is set. The drawn colour is <see cref="Color"/> times the tint a selectable gives it times the alpha of
 /// the canvas groups above it.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     private Color _color = Color.White;
 

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Quenlark.Platform.Logging;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.UI;
+
+namespace Quenlark.Screens;
+
+/// <summary>
+/// A vertical recycling list on the scroll view of the same object: it makes only as many element objects
+/// as cover the viewport plus one spare, and as the list scrolls it moves the element that left the view at
+/// one end to the other end, gives it the next index and reports it through <see cref="OnElementChangedEvent"/>
+/// so its user can fill it. Elements sit at (0, -(paddingTop + i × (height + spacing))) in a content rectangle
+/// anchored at the viewport's top; the template is a factory whose element's rectangle gives the row height.
+/// </summary>
+public class CarouselScrollView : Behaviour
+{
+    public enum MoveTypes
+    {
+        UP = 0,
+        DOWN = 1,
+    }
+
+    public RectTransform? viewPortRT;
+    public RectTransform? contentRT;
+    public Prefab? elemTemplate;
+    public float paddingTop;
+    public float paddingBottom;
+    public float elSpacing;
+
+    protected ScrollRect? mScrollRect_;
+
+    public event Action<ICarouselScrollViewElementPublic>? OnElementChangedEvent;
+
+    protected readonly List<ICarouselScrollViewElement> mElems = new();
+    protected int mAllElemsCntCount;
+    protected int mCreatedElemsCnt;
+    protected float mElemHeight;
+    protected float mViewPortHeight;
+    protected bool mExistsTempElement;
+    protected Vector2 mLastScrollRectPos = Vector2.Zero;
+
+    protected ScrollRect mScrollRect => mScrollRect_ ??= GetComponent<ScrollRect>()
+        ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' needs a scroll view on the same object.");
+
+    /// <summary>The live elements, sorted by index.</summary>
+    public List<ICarouselScrollViewElementPublic> Elems => new(mElems);
+
+    /// <summary>Number of list items.</summary>
+    public int ElemsCount => mAllElemsCntCount;
+
+    /// <summary>Builds the list for <paramref name="elemsCount"/> items; returns the created elements, indices 0, 1, ….</summary>
+    public List<ICarouselScrollViewElementPublic> Init(int elemsCount)
+    {
+        mScrollRect.VerticalNormalizedPosition = 1f;
+        mExistsTempElement = false;
+        mAllElemsCntCount = 0;
+        mCreatedElemsCnt = 0;
+        mElemHeight = 0;
+        mViewPortHeight = 0;
+        mElems.Clear();
+
+        mAllElemsCntCount = elemsCount;
+        mViewPortHeight = viewPortRT?.Rect.Height ?? 0;
+        if (elemsCount >= 1)
+        {
+            for (var i = 0; ; i++)
+            {
+                CreateElement(i);
+                var filled = paddingTop + (i + 1) * mElemHeight + i * elSpacing;
+                if (!(filled + paddingBottom < mViewPortHeight && i + 1 < elemsCount)) break;
+            }
+            if (mCreatedElemsCnt != elemsCount)
+            {
+                CreateElement(mCreatedElemsCnt);
+                mExistsTempElement = true;
+            }
+        }
+        SetContentExtent(paddingTop + elemsCount * mElemHeight + (elemsCount - 1) * elSpacing + paddingBottom);
+        mScrollRect.OnValueChanged.RemoveListener(OnScrollRectMoved);
+        mScrollRect.OnValueChanged.AddListener(OnScrollRectMoved);
+        mLastScrollRectPos = mScrollRect.NormalizedPosition;
+        return new List<ICarouselScrollViewElementPublic>(mElems);
+    }
+
+    private void CreateElement(int index)
+    {
+        if (elemTemplate is null || contentRT is null)
+            throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' needs an element template and a content rectangle.");
+        var go = elemTemplate.Instantiate(contentRT);
+        go.Transform.LocalScale = Vector3.One;
+        go.Transform.LocalPosition = Vector3.Zero;
+        var elem = go.GetComponent<ICarouselScrollViewElement>()
+            ?? throw new InvalidOperationException($"The element template '{elemTemplate.Name}' has no carousel element component.");
+        if (mElemHeight == 0) mElemHeight = elem.RT.Rect.Height;
+        mElems.Add(elem);
+        elem.RT.AnchoredPosition = new Vector2(0, -(paddingTop + index * mElemHeight + index * elSpacing));
+        elem.ElementID = index;
+        mCreatedElemsCnt++;
+    }
+
+    private void SetContentExtent(float extent)
+    {
+        contentRT?.SetSizeWithCurrentAnchors(Axis.Vertical, extent);
+    }
+
+    /// <summary>One recycling step toward the list end (UP) or start (DOWN); at most one element moves.</summary>
+    public bool ProcessMove(MoveTypes dir)
+    {
+        if (!mExistsTempElement || mElems.Count == 0) return false;
+        ICarouselScrollViewElement moved;
+        if (dir == MoveTypes.UP)
+        {
+            var last = mElems[^1];
+            if (last.ElementID == mAllElemsCntCount - 1 || !ElemIsFullyVisibleInViewPort(last)) return false;
+            moved = mElems[0];
+            moved.RT.SetAsLastSibling();
+            moved.RT.AnchoredPosition = new Vector2(moved.RT.AnchoredPosition.X, last.RT.AnchoredPosition.Y - mElemHeight - elSpacing);
+            moved.ElementID = last.ElementID + 1;
+        }
+        else
+        {
+            var first = mElems[0];
+            if (first.ElementID == 0 || !ElemIsFullyVisibleInViewPort(first)) return false;
+            moved = mElems[^1];
+            moved.RT.SetAsFirstSibling();
+            moved.RT.AnchoredPosition = new Vector2(moved.RT.AnchoredPosition.X, first.RT.AnchoredPosition.Y + mElemHeight + elSpacing);
+            moved.ElementID = first.ElementID - 1;
+        }
+        mElems.Sort(static (a, b) => a.ElementID.CompareTo(b.ElementID));
+        OnElementChangedEvent?.Invoke(moved);
+        return true;
+    }
+
+    private bool ElemIsFullyVisibleInViewPort(ICarouselScrollViewElement elem)
+    {
+        var top = elem.RT.AnchoredPosition.Y + (contentRT?.AnchoredPosition.Y ?? 0);
+        return top <= 0 && top - mElemHeight >= -mViewPortHeight;
+    }
+
+    /// <summary>Value-change listener: one recycling step in the direction the list moved.</summary>
+    public void OnScrollRectMoved(Vector2 pos)
+    {
+        if (mElems.Count == 0) return;
+        var previousY = mLastScrollRectPos.Y;
+        mLastScrollRectPos = pos;
+        ProcessMove(previousY <= pos.Y ? MoveTypes.DOWN : MoveTypes.UP);
+    }
+
+    /// <summary>
+    /// The target normalised position that puts <paramref name="needindex"/> at the top of the view, clamped;
+    /// 1 (the start) when the content is not longer than the view, since there is then nothing to scroll.
+    /// </summary>
+    protected float TargetOf(int needindex, out float indexPos, out float contentSize, out float unclamped)
+    {
+        indexPos = (elSpacing + mElemHeight) * needindex;
+        contentSize = contentRT?.Rect.Height ?? 0;
+        var range = contentSize - mViewPortHeight;
+        unclamped = range > 0 ? 1 - indexPos / range : 1f;
+        return Math.Clamp(unclamped, 0f, 1f);
+    }
+
+    /// <summary>Scrolls so that the element of that index is at the top of the view, recycling on the way.</summary>
+    public virtual void GoToIndex(int needindex)
+    {
+        var target = TargetOf(needindex, out var indexPos, out var contentSize, out var normalized);
+        Log.Info(string.Format("GoToIndex:index: {0}; indexPos:{1}; contentSize: {2}; normalizedScrollPos: {3}",
+            needindex, indexPos, contentSize, normalized));
+        var scroll = mScrollRect;
+        while (scroll.VerticalNormalizedPosition > target)
+        {
+            var before = scroll.VerticalNormalizedPosition;
+            scroll.VerticalNormalizedPosition = before - 0.005f;
+            // A step too small to move the content would never reach the target.
+            if (scroll.VerticalNormalizedPosition >= before) break;
+            OnScrollRectMoved(scroll.NormalizedPosition);
+        }
+        scroll.VerticalNormalizedPosition = target;
+    }
+
+    /// <summary>Destroys all elements and resets the list to empty at its start.</summary>
+    public void ClearAll()
+    {
+        mScrollRect.VerticalNormalizedPosition = 1f;
+        mExistsTempElement = false;
+        mAllElemsCntCount = 0;
+        mCreatedElemsCnt = 0;
+        mElemHeight = 0;
+        mViewPortHeight = 0;
+        ClearElems();
+        mAllElemsCntCount = 0;
+        mViewPortHeight = viewPortRT?.Rect.Height ?? 0;
+        SetContentExtent(0);
+        mScrollRect.OnValueChanged.RemoveListener(OnScrollRectMoved);
+        mLastScrollRectPos = mScrollRect.NormalizedPosition;
+    }
+
+    /// <summary>Destroys every live element; counts and content size stay.</summary>
+    public void ClearElems()
+    {
+        foreach (var e in mElems) e.DestroyElem();
+        mElems.Clear();
+    }
+}
