@@ -55,8 +55,12 @@ public sealed class Composer
     public Action<SKCanvas> Backdrop = _ => { };
     private readonly Dictionary<string, int> mNameCounts = new(StringComparer.Ordinal);
 
-    public Composer(int seed, int variant, int level)
+    /// <summary>How many pieces the scene wants; themes scatter more small objects when it is high.</summary>
+    public readonly int Target;
+
+    public Composer(int seed, int variant, int level, int target = 10)
     {
+        Target = target;
         Rng = new Random(seed);
         Variant = variant;
         Level = level;
@@ -67,6 +71,12 @@ public sealed class Composer
 
     public float R(float a, float b) => a + (float)Rng.NextDouble() * (b - a);
     public int I(int a, int bInclusive) => Rng.Next(a, bInclusive + 1);
+    /// <summary>
+    /// A count of scattered objects: <paramref name="lo"/> to <paramref name="hi"/>, plus <paramref name="per10"/>
+    /// more for every ten wanted pieces above fifteen, so late levels have enough small things to place.
+    /// </summary>
+    public int Many(int lo, int hi, int per10 = 2) => I(lo, hi) + Math.Max(0, Target - 15) * per10 / 10;
+
     public bool Chance(double p) => Rng.NextDouble() < p;
     public T Pick<T>(IReadOnlyList<T> items) => items[Rng.Next(items.Count)];
 

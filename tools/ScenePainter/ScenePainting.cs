@@ -48,7 +48,7 @@ public static class ScenePainting
 
     public static PaintedScene Paint(SceneRequest req)
     {
-        var comp = new Composer(req.Seed, req.Variant, req.Level);
+        var comp = new Composer(req.Seed, req.Variant, req.Level, req.PieceCount);
         req.Theme.Compose(comp);
         var all = comp.All().ToList();
         for (var i = 0; i < all.Count; i++) all[i].Order = i + 1;

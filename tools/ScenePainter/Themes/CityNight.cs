@@ -93,13 +93,25 @@ public sealed class CityNight : ITheme
                 Body(cv, post, Rgb(0x263238), 2); Body(cv, arm, Rgb(0x263238), 2); Body(cv, head, Rgb(0xFFF59D), 2);
             }).Bleed = 60;
         }
-        for (var i = 0; i < c.I(1, 2); i++)
+        for (var i = 0; i < c.Many(1, 2, 4); i++)
         {
-            var bx = c.R(120, c.W - 120); var by = c.H - 60;
-            var bin = RoundRect(bx - 35, by - 90, 70, 90, 8);
-            c.Body("bin", bin, Rgb(0x2E7D32));
+            var bx = c.R(60, c.W - 60); var by = c.H - c.R(30, 90);
+            if (i % 2 == 0)
+            {
+                var hydrant = Union(new[] { RoundRect(bx - 24, by - 90, 48, 90, 10), Ellipse(bx, by - 92, 30, 14), Rect(bx - 38, by - 64, 76, 18) });
+                c.Body("hydrant", hydrant, Rgb(0xE53935));
+            }
+            else
+            {
+                var cone = Union(Poly(bx - 30, by - 8, bx, by - 110, bx + 30, by - 8), Rect(bx - 44, by - 12, 88, 14));
+                c.Add("traffic_cone", cone, cv =>
+                {
+                    Body(cv, cone, Rgb(0xFF7043), 2);
+                    using (new SKAutoCanvasRestore(cv)) { cv.ClipPath(cone, antialias: true); Flat(cv, Rect(bx - 40, by - 70, 80, 18), SKColors.White); }
+                });
+            }
         }
-        for (var i = 0; i < c.I(4, 6); i++) Twinkle(c, c.R(30, c.W - 30), c.R(20, c.H * 0.22f), c.R(12, 20), Rgb(0xFFF9C4));
+        for (var i = 0; i < c.Many(4, 6, 5); i++) Twinkle(c, c.R(30, c.W - 30), c.R(20, c.H * 0.22f), c.R(12, 20), Rgb(0xFFF9C4));
         var plane = Union(Ellipse(c.W * 0.7f, c.H * 0.07f, 70, 16), Poly(c.W * 0.7f - 10, c.H * 0.07f, c.W * 0.7f - 40, c.H * 0.07f - 50, c.W * 0.7f + 10, c.H * 0.07f));
         c.Add("plane", plane, cv => { Body(cv, plane, Rgb(0xCFD8DC), 2); Flat(cv, Circle(c.W * 0.7f + 70, c.H * 0.07f, 6), Rgb(0xFF1744)); }, motion: Motion.Drift);
     }

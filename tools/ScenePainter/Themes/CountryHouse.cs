@@ -39,7 +39,7 @@ public sealed class CountryHouse : ITheme
         Fence(c, 20, c.W * 0.36f, ground + 150, 90);
         Fence(c, c.W * 0.62f, c.W - 20, ground + 150, 90);
         for (var i = 0; i < c.I(3, 4); i++) Bush(c, c.W * (0.08f + 0.24f * i) + c.R(-20, 20), ground + c.R(240, 300), c.R(120, 170));
-        for (var i = 0; i < c.I(8, 11); i++)
+        for (var i = 0; i < c.Many(8, 11, 3); i++)
         {
             var fx = c.R(40, c.W - 40); var fy = c.H - c.R(40, 300);
             if (Math.Abs(fx - c.W * 0.55f) < 120) fx += 260;

@@ -99,7 +99,7 @@ public sealed class Farm : ITheme
             });
         }
         // Chickens.
-        for (var i = 0; i < c.I(2, 4); i++)
+        for (var i = 0; i < c.Many(2, 4, 2); i++)
         {
             var x = c.R(c.W * 0.45f, c.W - 60); var y = c.H - c.R(40, 140);
             var body = Ellipse(x, y - 40, 40, 32); var head = Circle(x + 32, y - 75, 18);
@@ -113,7 +113,7 @@ public sealed class Farm : ITheme
             });
         }
         Fence(c, c.W * 0.02f, c.W * 0.5f, c.H - 300 + 50, 80, Rgb(0xBCAAA4));
-        for (var i = 0; i < c.I(3, 5); i++) Flower(c, c.R(30, c.W - 30), c.H - c.R(10, 60), c.R(55, 80));
+        for (var i = 0; i < c.Many(3, 5, 5); i++) Flower(c, c.R(30, c.W - 30), c.H - c.R(10, 60), c.R(55, 80));
         Bird(c, c.W * 0.6f, c.H * 0.28f, 22, Rgb(0x5C6BC0));
     }
 }

@@ -82,7 +82,7 @@ public sealed class Forest : ITheme
         }
         var log = RoundRect(c.W * 0.35f, ground + 150, 260, 70, 35);
         c.Add("log", log, cv => { Body(cv, log, Rgb(0x795548)); Body(cv, Ellipse(c.W * 0.35f + 228, ground + 185, 28, 33), Rgb(0xD7B48A), 2); });
-        for (var i = 0; i < c.I(4, 6); i++) Mushroom(c, c.R(40, c.W - 40), c.R(ground + 120, c.H - 30), c.R(45, 70), c.Pick(new[] { Rgb(0xE53935), Rgb(0x8D6E63), Rgb(0xFFB300) }));
+        for (var i = 0; i < c.Many(4, 6, 2); i++) Mushroom(c, c.R(40, c.W - 40), c.R(ground + 120, c.H - 30), c.R(45, 70), c.Pick(new[] { Rgb(0xE53935), Rgb(0x8D6E63), Rgb(0xFFB300) }));
         for (var i = 0; i < c.I(4, 6); i++)
         {
             var x = c.R(40, c.W - 40); var y = c.R(ground + 80, c.H - 30);

@@ -98,7 +98,7 @@ public sealed class Garden : ITheme
         for (var r = 0; r < rows; r++)
         {
             var y = ground + 300 + r * 150;
-            var n = c.I(4, 6);
+            var n = c.I(4, 6) + Math.Max(0, c.Target - 20) / 6;
             var col = c.Pick(Flowers);
             for (var i = 0; i < n; i++)
             {
@@ -107,7 +107,7 @@ public sealed class Garden : ITheme
                 Flower(c, x, y, c.R(80, 110), col);
             }
         }
-        for (var i = 0; i < c.I(2, 3); i++) Butterfly(c, c.R(100, c.W - 100), c.R(ground + 40, ground + 260), c.R(24, 32));
+        for (var i = 0; i < c.Many(2, 3, 2); i++) Butterfly(c, c.R(100, c.W - 100), c.R(ground + 40, ground + 260), c.R(24, 32));
         Bush(c, c.W * 0.42f, ground + 40, 150);
         Mushroom(c, c.W * 0.05f, c.H - 60, 60, Rgb(0xFF7043));
     }

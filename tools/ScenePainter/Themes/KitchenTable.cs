@@ -104,6 +104,26 @@ public sealed class KitchenTable : ITheme
         for (var i = 0; i < 3; i++) Flower(c, vx - 50 + i * 50, vy - 160, c.R(110, 150), null, vs);
         var bottle = Union(RoundRect(c.W * 0.62f - 35, tableTop + 20 - 150, 70, 150, 16), Rect(c.W * 0.62f - 18, tableTop + 20 - 190, 36, 44));
         c.Add("milk_bottle", bottle, cv => { Body(cv, bottle, SKColors.White); Flat(cv, Rect(c.W * 0.62f - 35, tableTop - 60, 70, 30), Rgb(0x42A5F5)); });
+        for (var i = 0; i < c.Many(0, 1, 6); i++)
+        {
+            var kx = c.R(60, c.W - 60); var ky = c.R(tableTop + 60, c.H - 40);
+            if (i % 2 == 0)
+            {
+                var cookie = Circle(kx, ky, 30);
+                c.Add("cookie", cookie, cv => { Body(cv, cookie, Rgb(0xD7A35A), 2); for (var k = 0; k < 4; k++) Flat(cv, Circle(kx - 12 + (k % 2) * 22, ky - 10 + k / 2 * 18, 4.5f), Rgb(0x4E342E)); });
+            }
+            else
+            {
+                var berry = Union(Poly(kx - 26, ky - 18, kx + 26, ky - 18, kx, ky + 30), Circle(kx - 13, ky - 16, 13));
+                berry = Union(berry, Circle(kx + 13, ky - 16, 13));
+                c.Add("strawberry", berry, cv =>
+                {
+                    Body(cv, berry, Rgb(0xE53935), 2);
+                    for (var k = 0; k < 5; k++) Flat(cv, Circle(kx - 12 + k * 6, ky - 6 + (k % 2) * 12, 2.2f), Rgb(0xFFF59D));
+                    Flat(cv, Star(kx, ky - 26, 14, 6, 5), Rgb(0x43A047));
+                });
+            }
+        }
         for (var i = 0; i < 2; i++) { var sx = c.W * (0.1f + i * 0.8f); var spoon = Union(Ellipse(sx, c.H - 60, 20, 28), RoundRect(sx - 5, c.H - 40, 10, 40, 5)); c.Body("spoon", spoon, Rgb(0xCFD8DC), rim: 2); }
     }
 }

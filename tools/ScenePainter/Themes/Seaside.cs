@@ -121,12 +121,12 @@ public sealed class Seaside : ITheme
         });
         var bucket = Poly(c.W * 0.9f - 50, c.H - 220, c.W * 0.9f + 50, c.H - 220, c.W * 0.9f + 38, c.H - 120, c.W * 0.9f - 38, c.H - 120);
         c.Body("bucket", bucket, Rgb(0x7E57C2));
-        for (var i = 0; i < c.I(5, 8); i++)
+        for (var i = 0; i < c.Many(5, 8, 5); i++)
         {
             var x = c.R(40, c.W - 40); var y = c.R(shore + 60, c.H - 40);
             if (i % 2 == 0) Starfish(c, x, y, c.R(28, 40), c.Pick(new[] { Rgb(0xFF8A65), Rgb(0xF06292), Rgb(0xFFB74D) }));
             else Shell(c, x, y, c.R(24, 34), c.Pick(new[] { Rgb(0xFFCCBC), Rgb(0xF8BBD0), Rgb(0xFFF3E0) }));
         }
-        for (var i = 0; i < c.I(2, 3); i++) Bird(c, c.R(120, c.W * 0.6f), c.R(c.H * 0.2f, c.H * 0.33f), c.R(18, 26), SKColors.White);
+        for (var i = 0; i < c.Many(2, 3, 2); i++) Bird(c, c.R(120, c.W * 0.6f), c.R(c.H * 0.2f, c.H * 0.33f), c.R(18, 26), SKColors.White);
     }
 }

@@ -101,12 +101,18 @@ public sealed class Space : ITheme
             for (var k = -2; k <= 2; k++) Flat(cv, Circle(ux + k * 38, uy + 6, 8), Rgb(0xFFF176));
         }, motion: Motion.Bob);
         _ = ufo;
-        for (var i = 0; i < c.I(4, 6); i++)
+        for (var i = 0; i < c.Many(4, 6, 4); i++)
         {
             var x = c.R(40, c.W - 40); var y = c.R(surface + 80, c.H - 50); var r = c.R(30, 60);
             var crater = Ellipse(x, y, r, r * 0.35f);
             c.Add("crater", crater, cv => { Body(cv, crater, Rgb(0x78909C), 2, 0.6f); Flat(cv, Ellipse(x, y + r * 0.05f, r * 0.75f, r * 0.2f), Rgb(0x546E7A)); });
         }
-        for (var i = 0; i < c.I(5, 8); i++) Twinkle(c, c.R(30, c.W - 30), c.R(30, surface - 80), c.R(16, 26), Rgb(0xFFF59D));
+        for (var i = 0; i < c.Many(0, 1, 4); i++)
+        {
+            var ax = c.R(60, c.W - 60); var ay = c.R(c.H * 0.05f, surface - 120);
+            var rock = Blob(ax, ay, c.R(26, 44), c.R(20, 32), c.Rng, 8, 0.2f);
+            c.Add("asteroid", rock, cv => { Body(cv, rock, Rgb(0x8D8D8D), 2); Flat(cv, Circle(ax + 6, ay - 4, 6), Rgb(0x6D6D6D)); }, motion: Motion.Spin);
+        }
+        for (var i = 0; i < c.Many(5, 8, 5); i++) Twinkle(c, c.R(30, c.W - 30), c.R(30, surface - 80), c.R(16, 26), Rgb(0xFFF59D));
     }
 }

@@ -104,10 +104,10 @@ public sealed class UnderTheSea : ITheme
             }, motion: Motion.Bob);
         }
         var fishCols = new[] { Rgb(0xFF9800), Rgb(0xFFEB3B), Rgb(0x29B6F6), Rgb(0xE91E63), Rgb(0x7E57C2), Rgb(0x26A69A) };
-        var fish = c.I(6, 10);
+        var fish = c.Many(6, 10, 3);
         for (var i = 0; i < fish; i++)
             Fish(c, c.R(90, c.W - 90), c.R(c.H * 0.1f, floor - 80), c.R(30, 60), c.Pick(fishCols), c.Chance(0.5));
-        for (var i = 0; i < c.I(3, 5); i++)
+        for (var i = 0; i < c.Many(3, 5, 2); i++)
         {
             var x = c.R(40, c.W - 40); var y = c.R(floor + 70, c.H - 40);
             if (i % 2 == 0) Starfish(c, x, y, c.R(30, 42), Rgb(0xFF7043)); else Shell(c, x, y, c.R(26, 34), Rgb(0xFFE0B2));

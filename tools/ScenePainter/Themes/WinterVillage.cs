@@ -83,6 +83,6 @@ public sealed class WinterVillage : ITheme
                 Flat(cv, Rect(px - s / 2, c.H - 60 - s / 2 - 5, s, 10), SKColors.White.WithAlpha(230));
             });
         }
-        for (var i = 0; i < c.I(5, 8); i++) Snowflake(c, c.R(40, c.W - 40), c.R(c.H * 0.05f, ground - 100), c.R(20, 34));
+        for (var i = 0; i < c.Many(5, 8, 4); i++) Snowflake(c, c.R(40, c.W - 40), c.R(c.H * 0.05f, ground - 100), c.R(20, 34));
     }
 }
