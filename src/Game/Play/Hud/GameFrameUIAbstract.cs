@@ -26,9 +26,14 @@ public abstract class GameFrameUIAbstract : Behaviour
     {
         var host = GameObject.Host;
         var size = new Vector2(Math.Max(1, host.ScreenWidth), Math.Max(1, host.ScreenHeight));
-        var bl = bottomLeftRT?.Position ?? Transform.Position;
-        var tr = topRightRT?.Position ?? Transform.Position;
-        return (new Vector2(bl.X, bl.Y) / size, new Vector2(tr.X, tr.Y) / size);
+        var canvas = GameObject.GetComponentInParent<Canvas>();
+        Vector2 ToViewport(Transform? marker)
+        {
+            var world = (marker ?? Transform).Position;
+            var screen = canvas is not null ? canvas.WorldToScreen(world) : new Vector2(world.X, world.Y);
+            return screen / size;
+        }
+        return (ToViewport(bottomLeftRT), ToViewport(topRightRT));
     }
 
     /// <summary>Tweens the frame's uniform scale to <paramref name="scaleVal"/>, linearly, calling back at every update and at the end.</summary>
