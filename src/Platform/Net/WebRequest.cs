@@ -29,7 +29,8 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     }
 
     /// <summary>
-    /// While set, every request fails at once with a connection error, as on a device without network.
+    /// While set, every network request fails at once with a connection error, as on a device without network;
+    /// file addresses still read.
     /// </summary>
     public static bool Offline { get; set; }
 
@@ -118,14 +119,15 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         var t = timeout ?? DefaultTimeout;
         if (t <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "a time-out must be positive");
         var request = new WebRequest(method.Method, url, t);
-        if (Offline)
-        {
-            request.FinishNow(() => request.Fail(WebRequestResult.ConnectionError, "Cannot connect to destination host (offline)", 0));
-            return request;
-        }
         if (!TryParseAddress(url, out var uri, out var file))
         {
             request.FinishNow(() => request.Fail(WebRequestResult.ConnectionError, $"Invalid address: '{url}'", 0));
+            return request;
+        }
+        // Offline cuts the network only: packaged and downloaded files still read.
+        if (Offline && file is null)
+        {
+            request.FinishNow(() => request.Fail(WebRequestResult.ConnectionError, "Cannot connect to destination host (offline)", 0));
             return request;
         }
         _ = file is not null ? Task.Run(() => request.RunFileAsync(file)) : Task.Run(() => request.RunHttpAsync(method, uri!));

@@ -12,7 +12,7 @@ namespace Quenlark.Platform.UI;
 /// can be compared with scene objects seen by that camera. Canvases draw and take pointer hits in ascending
 /// <see cref="SortingOrder"/> (higher is in front), equal orders in the order they were enabled.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : Behaviour, IDrawContributor
 {
     private static readonly List<Canvas> s_enabled = new();
     private static long s_enableCounter;
@@ -24,7 +24,13 @@ public sealed class Canvas : Behaviour
     public int SortingOrder { get; set; }
 
     /// <summary>The camera the canvas covers; null maps canvas world units to screen pixels.</summary>
-    public object? WorldCamera => null;
+    public Camera? WorldCamera { get; set; }
+
+    Camera? IDrawContributor.TargetCamera => WorldCamera;
+
+    int IDrawContributor.SortKey => SortingOrder;
+
+    bool IDrawContributor.IsDrawing => IsActiveAndEnabled;
 
     /// <summary>The scale factor applied at the last layout (screen pixels per canvas unit).</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -40,6 +46,7 @@ public sealed class Canvas : Behaviour
         _enableStamp = ++s_enableCounter;
         if (!s_enabled.Contains(this)) s_enabled.Add(this);
         SortEnabled();
+        SceneRenderer.AddContributor(this);
         UpdateLayout();
     }
 
@@ -78,7 +85,7 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public void UpdateLayout()
     {
-        var pixels = new Rect(0, 0, GameObject.Host.ScreenWidth, GameObject.Host.ScreenHeight);
+        var pixels = WorldCamera?.PixelRect ?? new Rect(0, 0, GameObject.Host.ScreenWidth, GameObject.Host.ScreenHeight);
         var scaler = GetComponent<CanvasScaler>();
         ScaleFactor = scaler?.ComputeScaleFactor(pixels.Width, pixels.Height) ?? 1f;
         if (ScaleFactor <= 0) ScaleFactor = 1f;
@@ -86,6 +93,14 @@ public sealed class Canvas : Behaviour
         var rt = RectTransform;
         var worldPerPixel = 1f;
         Vector3 centre = new(pixels.Center, 0f);
+        if (WorldCamera is { } cam && pixels.Height > 0)
+        {
+            var top = cam.ScreenToWorldPoint(new Vector3(pixels.Center.X, pixels.YMax, 0));
+            var bottom = cam.ScreenToWorldPoint(new Vector3(pixels.Center.X, pixels.YMin, 0));
+            worldPerPixel = (top.Y - bottom.Y) / pixels.Height;
+            centre = cam.ScreenToWorldPoint(new Vector3(pixels.Center, 0));
+            centre.Z = 0;
+        }
 
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = pixels.Size / ScaleFactor;
@@ -95,11 +110,21 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Maps a screen point (pixels, origin bottom-left) into this canvas's world space.</summary>
-    public Vector3 ScreenToWorld(Vector2 screen) => new(screen, 0);
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        if (WorldCamera is not { } cam) return new Vector3(screen, 0);
+        var w = cam.ScreenToWorldPoint(new Vector3(screen, 0));
+        return new Vector3(w.X, w.Y, 0);
+    }
 
     /// <summary>Maps a point of this canvas's world space to screen pixels.</summary>
     public Vector2 WorldToScreen(Vector3 world)
     {
+        if (WorldCamera is { } cam)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
         return new Vector2(world.X, world.Y);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
 
 namespace Quenlark.Platform.UI;
@@ -49,7 +50,7 @@ public sealed class PointerEventData
     public Canvas? PressEventCanvas { get; set; }
 
     /// <summary>The camera of the canvas hit at the press (null for a canvas without camera).</summary>
-    public object? PressEventCamera => PressEventCanvas?.WorldCamera;
+    public Camera? PressEventCamera => PressEventCanvas?.WorldCamera;
 
     public bool EligibleForClick { get; set; }
 

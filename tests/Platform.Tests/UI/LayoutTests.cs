@@ -90,3 +90,28 @@ public class LayoutTests : UITestBase
         Assert.Equal(expected, scaler.ComputeScaleFactor(w, h), 4);
     }
 }
+
+public class CameraCanvasTests : UITestBase
+{
+    [Fact]
+    public void A_canvas_over_a_camera_lives_in_its_world_space_and_draws_after_its_sprites()
+    {
+        var cam = new Quenlark.Platform.Scene.GameObject("camera").AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        cam.Transform.Position = new Vector3(3f, 2f, 0f);
+        var canvas = MakeCanvas();
+        canvas.WorldCamera = cam;
+        var image = MakeImage("image", canvas.Transform, new Vector2(192, 0), new Vector2(100, 100));
+        Host.Renderer = new SceneRenderer();
+        Host.Step();
+
+        // 1920 screen pixels span 10 world units.
+        Assert.Equal(3f + 1f, image.Transform.Position.X, 3);
+        Assert.Equal(2f, image.Transform.Position.Y, 3);
+        Assert.Same(image.GameObject, Events.Raycast(Host, new Vector2(540 + 192, 960)));
+        var list = (DrawList)Host.LastDrawList;
+        var fill = list.Commands.ToArray().Single(c => c.Kind == DrawCommandKind.FillRect);
+        Assert.Equal(540 + 192 - 50, fill.Rect.X, 2);
+        Assert.Equal(100, fill.Rect.Width, 2);
+    }
+}

@@ -1,0 +1,86 @@
+using Quenlark.Core;
+using Quenlark.Platform.Logging;
+
+namespace Quenlark.Content;
+
+/// <summary>
+/// File writes of downloaded content. Every write goes to a temporary file beside the target and is renamed
+/// over it when complete, so a crash or a full disk never leaves a half-written file under a real name.
+/// </summary>
+public static class ContentFiles
+{
+    private const string TempSuffix = ".part";
+
+    /// <summary>
+    /// Joins <paramref name="relative"/> below <paramref name="root"/>; null when it is rooted or climbs out
+    /// (the relative part often comes from downloaded lists or saved data).
+    /// </summary>
+    public static string? TryJoin(string root, string relative)
+    {
+        try
+        {
+            return OrmTools.PathCombine(root, relative);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error("[ContentFiles::TryJoin] " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> whole or not at all; null on success, else the error text.</summary>
+    public static string? WriteAtomic(string path, byte[] bytes)
+    {
+        var temp = path + TempSuffix;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            TryDelete(temp);
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Writes a bundle and then its ".manifest" companion. When the second write fails the first is removed
+    /// again, so the pair is either complete on disk or the older pair was replaced by nothing half-done.
+    /// Returns the error texts of the failed writes (empty on success).
+    /// </summary>
+    public static List<string> WritePair(string bundlePath, byte[] bundle, byte[] manifest)
+    {
+        var errors = new List<string>();
+        if (WriteAtomic(bundlePath, bundle) is { } e1) errors.Add(e1);
+        if (WriteAtomic(bundlePath + ".manifest", manifest) is { } e2) errors.Add(e2);
+        if (errors.Count > 0)
+        {
+            TryDelete(bundlePath);
+            TryDelete(bundlePath + ".manifest");
+        }
+        return errors;
+    }
+
+    /// <summary>Deletes a file when it exists; false (logged) when it could not be deleted.</summary>
+    public static bool TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[ContentFiles::TryDelete] cannot delete " + path + ": " + e.Message);
+            return false;
+        }
+    }
+}

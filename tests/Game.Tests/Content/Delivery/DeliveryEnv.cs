@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Text;
+using Quenlark.Content;
+using Quenlark.Core;
+using Quenlark.Game.Tests.Fixtures;
+using Quenlark.Platform.Content;
+using Quenlark.Platform.Headless;
+using Quenlark.Platform.Json;
+using Quenlark.Platform.Net;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Storage;
+using Server = Quenlark.Tools.ContentServer.ContentServer;
+
+namespace Quenlark.Game.Tests.Content.Delivery;
+
+/// <summary>
+/// A fresh game process for content delivery: the core's test environment, a headless host with a manual
+/// clock, packaged bundles in a temporary assets folder and a content server on 127.0.0.1 over a temporary
+/// server folder laid out as the real one. Scene names are "regular_scene_N", "rare_scene_N", ...
+/// </summary>
+public class DeliveryEnv : CoreTestEnv
+{
+    public const string ServerBundles = "quenva_cdn/Tarnwick/StreamingAssets/Android/bundles";
+
+    public readonly HeadlessHost Host = new();
+    public readonly Server Server;
+    public readonly string ServerRoot;
+    public readonly string AssetsRoot;
+
+    public DeliveryEnv(string? config = null)
+    {
+        ServerRoot = Path.Combine(Root, "server");
+        AssetsRoot = Path.Combine(Root, "assets");
+        Directory.CreateDirectory(Path.Combine(ServerRoot, ServerBundles));
+        Directory.CreateDirectory(Path.Combine(AssetsRoot, "streaming", "bundles"));
+        AppPaths.AssetsRoot = AssetsRoot;
+        WriteConfig(config ?? Config());
+        WriteAllChunks();
+        CoroutinerInstance.ClearAll();
+        DLCLoadSceneWorker.ResetForTests();
+        SourceLoader.TemplateFactory = TestTemplate;
+        WebRequest.Offline = false;
+        Server = Server.Start(ServerRoot);
+        Server.Faults.SlowDelay = TimeSpan.FromMilliseconds(5);
+        Server.Faults.SlowChunkBytes = 256;
+        FileUtils.ContentServerHost = Server.BaseAddress.AbsoluteUri.TrimEnd('/');
+        GlobalGameData.Init();
+    }
+
+    /// <summary>A parameter set with downloads on; the main track loops after 60 levels.</summary>
+    public static string Config(int dlcActive = 1, int scenesBegin = 4, int scenesToCache = 3, int previewsBegin = 4, int previewsToCache = 2, int maxLoop = 60) =>
+        $$"""
+        { "ConfigVersion": 1, "MaxLoopLevel": {{maxLoop}}, "DLC_Active": {{dlcActive}},
+          "DLC_ScenesBeginLoadAtLevel": {{scenesBegin}}, "DLC_ScenesToCache": {{scenesToCache}},
+          "DLC_PreviewsBeginLoadAtLevel": {{previewsBegin}}, "DLC_PreviewsToCache": {{previewsToCache}} }
+        """;
+
+    public static string SceneName(LevelTypes type, int level) => $"{type.LowerName()}_scene_{level}";
+
+    /// <summary>A small scene bundle holding one scene asset named <paramref name="name"/>.</summary>
+    public static BundleWriter SceneBundle(string name)
+    {
+        var scene = new SceneFile { name = name, SceneWidth = 64, SceneHeight = 32 };
+        var json = Encoding.UTF8.GetBytes(JsonUtil.ToJson(scene));
+        // Padding makes the bundle large enough for progress to be seen in several steps.
+        return new BundleWriter(name).AddAsset(name, BundleFormat.KindScene, name + ".json", json)
+            .AddText("padding", new string('x', 20_000));
+    }
+
+    /// <summary>Puts the scene bundle of (type, level) with its manifest on the server; returns its file path.</summary>
+    public string AddServerScene(LevelTypes type, int level)
+    {
+        var name = SceneName(type, level);
+        var path = Path.Combine(ServerRoot, ServerBundles, "scenes", name);
+        SceneBundle(name).Write(path);
+        return path;
+    }
+
+    public void AddServerScenes(LevelTypes type, int from, int to)
+    {
+        for (var n = from; n <= to; n++) AddServerScene(type, n);
+    }
+
+    /// <summary>Puts the scene bundle of (type, level) among the packaged bundles.</summary>
+    public void AddPackagedScene(LevelTypes type, int level)
+    {
+        var name = SceneName(type, level);
+        SceneBundle(name).Write(Path.Combine(AssetsRoot, "streaming", "bundles", "scenes", name));
+    }
+
+    /// <summary>The scene's bundle file in the downloaded-content folder.</summary>
+    public string DlcScene(LevelTypes type, int level) =>
+        Path.Combine(DataDir, FileUtils.DLCFolderName, "bundles", "scenes", type.LowerName(), SceneName(type, level));
+
+    public void PutDlcScene(LevelTypes type, int level) => SceneBundle(SceneName(type, level)).Write(DlcScene(type, level));
+
+    public bool HasDlcPair(LevelTypes type, int level) =>
+        File.Exists(DlcScene(type, level)) && File.Exists(DlcScene(type, level) + ".manifest");
+
+    /// <summary>Every file under the downloaded-content folder, relative, sorted.</summary>
+    public string[] DlcFiles()
+    {
+        var dlc = Path.Combine(DataDir, FileUtils.DLCFolderName);
+        if (!Directory.Exists(dlc)) return [];
+        return Directory.GetFiles(dlc, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(dlc, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
+    }
+
+    public int Gets(string pathEnd) => Server.Requests.Count(r => r.Method == "GET" && r.Path.EndsWith(pathEnd, StringComparison.Ordinal));
+
+    public int Heads(string pathEnd) => Server.Requests.Count(r => r.Method == "HEAD" && r.Path.EndsWith(pathEnd, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds. Real requests finish on other threads, so the
+    /// wait is also bounded in real time; it fails the test instead of hanging.
+    /// </summary>
+    public int Pump(Func<bool> condition, int maxFrames = 20_000, double maxRealSeconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var frames = 0; ; frames++)
+        {
+            if (condition()) return frames;
+            if (frames >= maxFrames || watch.Elapsed.TotalSeconds > maxRealSeconds)
+                throw new TimeoutException($"condition not met after {frames} frames and {watch.Elapsed.TotalSeconds:0.0} s");
+            Host.Step();
+            Thread.Yield();
+        }
+    }
+
+    /// <summary>Game time now, in seconds.</summary>
+    public double Now => Host.Clock.UnscaledTimeAsDouble;
+
+    /// <summary>The scene template of a bundle: a root object named after the scene asset.</summary>
+    public static IEnumerator TestTemplate(Bundle bundle, string name, Action<Prefab?> done)
+    {
+        var op = bundle.LoadAssetAsync<SceneFile>(name);
+        yield return op;
+        done(op.Asset is { } scene ? new Prefab(scene.name, _ => new GameObject(scene.name)) : null);
+    }
+
+    public override void Dispose()
+    {
+        CoroutinerInstance.ClearAll();
+        DLCLoadSceneWorker.ResetForTests();
+        SourceLoader.TemplateFactory = null;
+        WebRequest.Offline = false;
+        Bundle.UnloadAllBundles(false);
+        Host.Dispose();
+        Server.Dispose();
+        AppPaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        base.Dispose();
+    }
+}
