@@ -58,7 +58,10 @@ public sealed class DesktopApp
             host.Tweens = new TweenRunner();
             EventSystem.Install(host);
 
-            DemoScene.Build(host);
+            if (mOptions.ShowScene is { } sceneName)
+                SceneWalkthrough.Build(host, sceneName, path => window.RequestScreenshot(path, ok => mFailed |= !ok), () => mFailed = true);
+            else
+                DemoScene.Build(host);
             Loop(host, input, window);
         }
         finally

@@ -29,6 +29,7 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; set; }
     public string? Locale { get; set; }
     public ConsentOverride? Consent { get; set; }
+    public string? ShowScene { get; set; }
 
     public int Width => WindowWidth ?? DefaultWidth;
     public int Height => WindowHeight ?? DefaultHeight;
@@ -49,6 +50,8 @@ public sealed class DesktopOptions
           --consent VALUE        consent regime: applies, does-not-apply or unknown
           --script FILE          drive the window from an input script, then exit
           --screenshot PATH      save a PNG of the window when the script ends, then exit
+          --show-scene NAME      developer view: play one packaged level scene, saving screenshots
+                                 under scene_shots in the data folder, then exit
 
         Settings not given on the command line are read from settings.json in the data folder
         (keys: contentUrl, offline, window, locale, consent).
@@ -112,6 +115,9 @@ public sealed class DesktopOptions
                     break;
                 case "--consent":
                     o.Consent = ParseConsent(Value());
+                    break;
+                case "--show-scene":
+                    o.ShowScene = NotEmpty(arg, Value());
                     break;
                 default:
                     throw new OptionsException($"unknown option '{args[i]}' (see --help)");

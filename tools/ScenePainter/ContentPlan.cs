@@ -74,7 +74,7 @@ public sealed class ContentPlan
     public static int VariantFor(string type, int level) => type switch
     {
         "regular" => (level - 1) / ThemeCatalog.All.Count % 3,
-        "fantasy" => 2,
+        "fantasy" => level % 2 == 0 ? 2 : 1,
         "mistery" => 1,
         "rare" => level % 2,
         _ => level % 3,

@@ -58,8 +58,11 @@ public static class ContentWriter
 
     public static bool IsCurrent(RunOptions o)
     {
+        // A stamp without the folders it vouches for (someone removed part of the output) is not current.
         var stamp = Path.Combine(o.OutDir, "stamp.json");
-        return File.Exists(stamp) && File.ReadAllText(stamp) == StampFor(o, ContentPlan.Load(o.ResourcesDir));
+        return File.Exists(stamp) && File.ReadAllText(stamp) == StampFor(o, ContentPlan.Load(o.ResourcesDir))
+            && Directory.Exists(Path.Combine(o.OutDir, Streaming)) && Directory.Exists(Path.Combine(o.OutDir, ServerBundles, "scenes"))
+            && Directory.Exists(Path.Combine(o.OutDir, DiffsFolder));
     }
 
     public static void Run(RunOptions o)

@@ -28,6 +28,9 @@ public sealed class Node
     /// <summary>How far the drawing reaches beyond the shape (a glow), so the sprite is not cut off.</summary>
     public float Bleed;
 
+    /// <summary>Gives its own light (moon, stars, lamps): kept bright when a night scene is shaded.</summary>
+    public bool Lit;
+
     public SKRect Bounds => Shape.Bounds;
     public float Area => Bounds.Width * Bounds.Height;
 
@@ -53,6 +56,9 @@ public sealed class Composer
     public readonly int Level;
     public readonly List<Node> Roots = new();
     public Action<SKCanvas> Backdrop = _ => { };
+
+    /// <summary>Set by daylight themes drawn at night: everything but lit objects is shaded blue and dark.</summary>
+    public bool NightShade;
     private readonly Dictionary<string, int> mNameCounts = new(StringComparer.Ordinal);
 
     /// <summary>How many pieces the scene wants; themes scatter more small objects when it is high.</summary>

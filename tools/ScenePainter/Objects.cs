@@ -42,6 +42,7 @@ public static class Objects
             Body(cv, shape, Rgb(0xFFF1B8), 2f);
         }, motion: Motion.Pulse);
         n.Bleed = r * 0.6f + 4;
+        n.Lit = true;
         return n;
     }
 
@@ -387,6 +388,7 @@ public static class Objects
             Body(cv, shape, col, 1.5f);
         }, motion: Motion.Twinkle);
         n.Bleed = r * 0.3f + 4;
+        n.Lit = true;
         return n;
     }
 

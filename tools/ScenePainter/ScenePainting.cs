@@ -78,13 +78,31 @@ public static class ScenePainting
         }
         var owners = all.Where(n => owner[n] == n).ToList();
 
+        using var shade = comp.NightShade ? new SKPaint
+        {
+            ColorFilter = SKColorFilter.CreateColorMatrix(
+            [
+                0.68f, 0.04f, 0.04f, 0, 0.02f,
+                0.03f, 0.74f, 0.05f, 0, 0.03f,
+                0.03f, 0.06f, 0.9f, 0, 0.07f,
+                0, 0, 0, 1, 0,
+            ]),
+        } : null;
+        void Shaded(SKCanvas c, bool lit, Action draw)
+        {
+            if (shade is null || lit) { draw(); return; }
+            c.SaveLayer(shade);
+            draw();
+            c.Restore();
+        }
+
         var sprites = new Dictionary<string, (SKBitmap, SKRect)>(StringComparer.Ordinal);
         var bg = new SKBitmap(new SKImageInfo(Composer.Width, Composer.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var c = new SKCanvas(bg))
         {
             c.Clear(SKColors.White);
-            comp.Backdrop(c);
-            foreach (var n in all.Where(n => owner[n] is null)) n.Paint(c);
+            Shaded(c, false, () => comp.Backdrop(c));
+            foreach (var n in all.Where(n => owner[n] is null)) Shaded(c, n.Lit, () => n.Paint(c));
         }
         sprites["bg"] = (bg, picture);
 
@@ -92,7 +110,7 @@ public static class ScenePainting
         {
             var owned = all.Where(n => owner[n] == o).ToList();
             var rect = SpriteRect(owned.Select(n => Inflated(n.Bounds, n.Bleed)), picture);
-            sprites[o.Name] = (Render(rect, c => { foreach (var n in owned) n.Paint(c); }), rect);
+            sprites[o.Name] = (Render(rect, c => Shaded(c, o.Lit, () => { foreach (var n in owned) n.Paint(c); })), rect);
             if (chosen.Contains(o))
             {
                 using var silhouette = Draw.Union(owned.Select(n => n.Shape));

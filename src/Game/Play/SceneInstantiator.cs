@@ -100,7 +100,7 @@ public static class SceneInstantiator
             yield break;
         }
 
-        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        var atlases = new List<SpriteAtlas>();
         foreach (var atlasName in scene.atlases ?? [])
         {
             var atlasOp = bundle.LoadAssetAsync<SpriteAtlas>(atlasName);
@@ -111,16 +111,27 @@ public static class SceneInstantiator
                 done(null);
                 yield break;
             }
-            foreach (var sprite in atlas.GetSprites()) sprites.TryAdd(sprite.Name, sprite);
+            atlases.Add(atlas);
         }
+        done(TryCreateTemplate(scene, atlases));
+    }
+
+    /// <summary>
+    /// The template of <paramref name="scene"/> with its sprites taken from <paramref name="atlases"/>, or null
+    /// (with every broken rule logged) when the scene is not sound.
+    /// </summary>
+    public static Prefab? TryCreateTemplate(SceneFile scene, IEnumerable<SpriteAtlas> atlases)
+    {
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var atlas in atlases)
+            foreach (var sprite in atlas.GetSprites()) sprites.TryAdd(sprite.Name, sprite);
 
         var errors = SceneValidator.Validate(scene, new HashSet<string>(sprites.Keys, StringComparer.Ordinal));
         if (errors.Count > 0)
         {
-            Log.Error($"[SceneInstantiator::LoadTemplate] scene '{sceneAssetName}' is refused: {string.Join("; ", errors)}");
-            done(null);
-            yield break;
+            Log.Error($"[SceneInstantiator::TryCreateTemplate] scene '{scene.name}' is refused: {string.Join("; ", errors)}");
+            return null;
         }
-        done(CreateTemplate(scene, sprites));
+        return CreateTemplate(scene, sprites);
     }
 }

@@ -12,6 +12,7 @@ public sealed class CountryHouse : ITheme
     public void Compose(Composer c)
     {
         var ground = c.H * c.R(0.6f, 0.66f);
+        c.NightShade = c.Variant % 3 == 2;
         var far = Hills(c.W, c.H, ground - 70, 50, c.Rng, 2);
         var near = Hills(c.W, c.H, ground, 25, c.Rng, 1);
         var grass = Vary(Rgb(0x7CC35A), c.Rng, 0.04f);

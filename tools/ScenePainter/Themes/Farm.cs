@@ -12,6 +12,7 @@ public sealed class Farm : ITheme
     public void Compose(Composer c)
     {
         var ground = c.H * c.R(0.5f, 0.55f);
+        c.NightShade = c.Variant % 3 == 2;
         var far = Hills(c.W, c.H, ground - 40, 40, c.Rng, 2);
         c.Backdrop = cv =>
         {

@@ -12,6 +12,7 @@ public sealed class Forest : ITheme
     public void Compose(Composer c)
     {
         var ground = c.H * c.R(0.56f, 0.6f);
+        c.NightShade = c.Variant % 3 == 2;
         var far = Hills(c.W, c.H, ground - 20, 30, c.Rng, 3);
         var stream = new SKPath();
         stream.MoveTo(c.W * 0.55f, ground); stream.CubicTo(c.W * 0.3f, ground + 200, c.W * 0.8f, c.H - 300, c.W * 0.4f, c.H + 10);

@@ -12,6 +12,7 @@ public sealed class Garden : ITheme
     public void Compose(Composer c)
     {
         var ground = c.H * c.R(0.5f, 0.55f);
+        c.NightShade = c.Variant % 3 == 2;
         var hedge = Hills(c.W, c.H, ground - 30, 18, c.Rng, 6);
         c.Backdrop = cv =>
         {

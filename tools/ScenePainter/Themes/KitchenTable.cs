@@ -39,7 +39,7 @@ public sealed class KitchenTable : ITheme
             cv.Restore();
         };
         Cloud(c, c.W * 0.35f, c.H * 0.13f, 120);
-        Sun(c, c.W * 0.68f, c.H * 0.12f, 38);
+        if (c.Variant % 3 == 2) Moon(c, c.W * 0.68f, c.H * 0.12f, 34); else Sun(c, c.W * 0.68f, c.H * 0.12f, 38);
         // Curtains.
         foreach (var side in new[] { -1, 1 })
         {

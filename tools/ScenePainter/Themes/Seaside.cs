@@ -13,6 +13,7 @@ public sealed class Seaside : ITheme
     {
         var horizon = c.H * 0.42f;
         var shore = c.H * c.R(0.6f, 0.64f);
+        c.NightShade = c.Variant % 3 == 2;
         var sand = new SKPath();
         sand.MoveTo(-10, shore);
         sand.CubicTo(c.W * 0.3f, shore - 40, c.W * 0.6f, shore + 50, c.W + 10, shore - 10);
