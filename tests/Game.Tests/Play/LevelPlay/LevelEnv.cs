@@ -79,5 +79,8 @@ public sealed class LevelEnv : IDisposable
             Calls++;
             callback(Template);
         }
+
+        public void CheckNeedLoadSceneLogic(int level, LevelTypes levelType, Action<Quenlark.Screens.NeedLoadLevelScreenOkClickType>? complete) =>
+            complete?.Invoke(Quenlark.Screens.NeedLoadLevelScreenOkClickType.Ok);
     }
 }
