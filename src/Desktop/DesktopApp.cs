@@ -42,6 +42,7 @@ public sealed class DesktopApp
         Directory.CreateDirectory(dataDir);
         AppPaths.PersistentDataPath = dataDir;
         WebRequest.Offline = mOptions.IsOffline;
+        using var content = ContentHosting.Start(mOptions);
         if (mOptions.Locale is { } locale) DeviceInfo.OverrideLocale(locale);
 
         using var window = RaylibWindow.Open(new WindowOptions { Width = mOptions.Width, Height = mOptions.Height });

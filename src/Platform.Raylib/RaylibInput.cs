@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quenlark.Platform.Input;
 using Quenlark.Platform.Scene;
 using Raylib_cs;
 
@@ -14,6 +15,9 @@ public sealed class RaylibInput : InputQueue
 {
     private bool mFocused = true;
     private bool mHeld;
+
+    /// <summary>Also installs the window's keyboard (key codes share the window library's numbering).</summary>
+    public RaylibInput() => Keyboard.Use(key => Raylib_cs.Raylib.IsKeyDown((KeyboardKey)(int)key));
 
     /// <summary>Ignore the real mouse and focus; only pushed events count.</summary>
     public bool Scripted { get; set; }

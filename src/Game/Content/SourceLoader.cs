@@ -30,10 +30,10 @@ public sealed class SourceLoader
     public int repeatTryCnt = 3;
 
     /// <summary>
-    /// Builds the object template of a scene from an open bundle (bundle, scene asset name, answer). The play
-    /// code installs its scene builder here; the answer must come exactly once, while the bundle is open.
+    /// Builds the object template of a scene from an open bundle (bundle, scene asset name, answer), while the
+    /// bundle is open; the play code's scene builder unless replaced.
     /// </summary>
-    public static Func<Bundle, string, Action<Prefab?>, IEnumerator>? TemplateFactory;
+    public static Func<Bundle, string, Action<Prefab?>, IEnumerator>? TemplateFactory = Quenlark.Play.SceneInstantiator.LoadTemplate;
 
     // ---- Text ------------------------------------------------------------------------------------
 

@@ -191,7 +191,9 @@ public sealed class ItemsListPanelUIElement : Behaviour, IPointerDownHandler, IT
 
         var canvas = img.Canvas;
         var place = canvas?.ScreenToWorld(mItemInGame.CenteredScreenPos) ?? new Vector3(mItemInGame.CenteredScreenPos, 0f);
-        var scale = canvas?.ScaleFactor ?? 1f;
+        // The match distance is in canvas units; the canvas's own scale is its world units per canvas unit.
+        var scale = canvas is null ? 1f : MathF.Abs(canvas.Transform.LossyScale.X);
+        if (!(scale > 0f)) scale = 1f;
         var raised = img.Transform.Position;
         if (!ItemsListGeometry.IsMatch(new Vector2(raised.X, raised.Y) / scale, new Vector2(place.X, place.Y) / scale,
                 GlobalGameData.ItemsMatchMinDist))

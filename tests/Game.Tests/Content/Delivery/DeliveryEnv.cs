@@ -38,7 +38,7 @@ public class DeliveryEnv : CoreTestEnv
         WriteConfig(config ?? Config());
         WriteAllChunks();
         CoroutinerInstance.ClearAll();
-        DLCLoadSceneWorker.ResetForTests();
+        ResetDelivery();
         SourceLoader.TemplateFactory = TestTemplate;
         WebRequest.Offline = false;
         Server = Server.Start(ServerRoot);
@@ -139,11 +139,32 @@ public class DeliveryEnv : CoreTestEnv
         done(op.Asset is { } scene ? new Prefab(scene.name, _ => new GameObject(scene.name)) : null);
     }
 
+    private static void ResetDelivery()
+    {
+        DLCLoadSceneWorker.ResetForTests();
+        DLCLoadPreviewBothWorker.ResetForTests();
+        TextureLoadHelper.ResetForTests();
+        LevelSettingsDC.ResetForTests();
+        Quenlark.Screens.UIManager.ResetDeliveryScreensForTests();
+        DLCLoader.InternetAvailable = () => !WebRequest.Offline;
+    }
+
+    /// <summary>Makes the loader component; it starts at the next frame.</summary>
+    public DLCLoader MakeLoader() => new GameObject("DLCLoader").AddComponent<DLCLoader>();
+
+    /// <summary>Puts a preview picture bundle ("12_active", "12_rare_hidden") on the server.</summary>
+    public void AddServerPreview(string name)
+    {
+        var png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==");
+        new BundleWriter(name).AddSprite("picture", png).AddText("padding", new string('y', 5000))
+            .Write(Path.Combine(ServerRoot, ServerBundles, "images", "previews", name));
+    }
+
     public override void Dispose()
     {
         CoroutinerInstance.ClearAll();
-        DLCLoadSceneWorker.ResetForTests();
-        SourceLoader.TemplateFactory = null;
+        ResetDelivery();
+        SourceLoader.TemplateFactory = Quenlark.Play.SceneInstantiator.LoadTemplate;
         WebRequest.Offline = false;
         Bundle.UnloadAllBundles(false);
         Host.Dispose();

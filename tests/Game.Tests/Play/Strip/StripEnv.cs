@@ -76,8 +76,8 @@ public sealed class StripEnv : CoreTestEnv
             var done = false;
             Strip.ShowStartAnim(() => done = true);
             Host.RunUntil(() => done, 120);
+            Events.Clear();
         }
-        Events.Clear();
         return Pieces;
     }
 

@@ -1,0 +1,169 @@
+using System.Collections;
+using Quenlark.Core;
+using Quenlark.Platform.Logging;
+using Quenlark.Platform.Net;
+using Quenlark.Platform.Scene;
+using Quenlark.Screens;
+
+namespace Quenlark.Content;
+
+/// <summary>
+/// The level content loader: whether a level's scene must still be downloaded (and downloading it behind the
+/// preloader, asking the player first while offline), the scene's template for level play, the prefetch
+/// queues of scenes and previews, and on-demand preview pictures. One per game scene.
+/// </summary>
+public sealed partial class DLCLoader : Behaviour, IDLCLoader
+{
+    /// <summary>
+    /// Failed downloads one check makes before it answers Close, so a scene the server cannot deliver
+    /// returns the player to level selection instead of keeping them on the preloader.
+    /// </summary>
+    public const int MaxDownloadAttempts = 3;
+
+    internal static DLCLoader? sInstance;
+
+    /// <summary>Whether the network is reported available; the connectivity probe installs its answer.</summary>
+    public static Func<bool> InternetAvailable = () => !WebRequest.Offline;
+
+    /// <summary>A level as content delivery names it: its number within its level type, and the type.</summary>
+    public readonly record struct LevelTypeKey(int Level, LevelTypes LevelType);
+
+    public static DLCLoader? Instance => sInstance;
+
+    /// <summary>The begin level of downloaded scenes of a type; levels below it are packaged.</summary>
+    public static int ScenesBeginLevel(LevelTypes levelType) => levelType == LevelTypes.Regular
+        ? GlobalGameData.DLC_ScenesBeginLoadAtLevel
+        : LevelsTypesSet.GetLevelSets(levelType)?.dlc_scenes_begin_load_at_level ?? 0;
+
+    /// <summary>Both files of the level's downloaded scene are in the downloaded-content folder.</summary>
+    public static bool SceneBundleLoaded(int num, LevelTypes levelType)
+    {
+        var path = DLCLoadSceneWorker.BundlePath(levelType, GlobalGameData.GetSceneNameByLevel(num, levelType));
+        return path is not null && File.Exists(path + ".manifest") && File.Exists(path);
+    }
+
+    protected override void Awake()
+    {
+        sInstance = this;
+        InitPrefetch();
+    }
+
+    protected override void Start() => StartLoops();
+
+    protected override void OnDestroy()
+    {
+        StopPrefetch();
+        if (sInstance == this) sInstance = null;
+    }
+
+    public void CheckNeedLoadSceneLogic(int level, LevelTypes levelType, Action<NeedLoadLevelScreenOkClickType>? complete)
+    {
+        // The number compared is the one the scene tables use, as in LoadScene, so a looped level is
+        // downloaded exactly when it will be loaded from the downloaded-content folder.
+        var mapped = ContentNames.MapIntoLoop(level, levelType);
+        if (!GlobalGameData.DLC_Active || mapped < ScenesBeginLevel(levelType) || SceneBundleLoaded(level, levelType))
+        {
+            complete?.Invoke(NeedLoadLevelScreenOkClickType.Ok);
+            return;
+        }
+        StartTask(CheckRoutine(level, levelType, complete));
+    }
+
+    private IEnumerator CheckRoutine(int level, LevelTypes levelType, Action<NeedLoadLevelScreenOkClickType>? complete)
+    {
+        var popup = UIManager.GetNeedLoadLevelScreen();
+        var preloader = UIManager.GetPreloaderScreen();
+        var answer = NeedLoadLevelScreenOkClickType.Close;
+        var answered = false;
+        void OnAnswer(NeedLoadLevelScreenOkClickType a)
+        {
+            answer = a;
+            answered = true;
+        }
+        void OnProgress(int lvl, LevelTypes type, float progress)
+        {
+            // Reports are matched on the level number only, as the bar shows one download at a time.
+            if (lvl != level) return;
+            preloader.SetProgressValue((int)Math.Round(progress * 100f, MidpointRounding.ToEven));
+        }
+
+        var attempts = 0;
+        var result = NeedLoadLevelScreenOkClickType.Close;
+        while (true)
+        {
+            // Asking
+            answered = false;
+            if (InternetAvailable()) OnAnswer(NeedLoadLevelScreenOkClickType.Ok);
+            else popup.ShowForDLC(OnAnswer);
+            while (!answered) yield return null;
+            if (answer == NeedLoadLevelScreenOkClickType.Close) break;
+
+            // Hiding the popup
+            var hidden = false;
+            popup.Hide(() => hidden = true);
+            while (!hidden) yield return null;
+            if (!SceneBundleLoaded(level, levelType))
+            {
+                // Downloading
+                DLCLoadSceneWorker.OnLoadProgressChangedEvent -= OnProgress;
+                DLCLoadSceneWorker.OnLoadProgressChangedEvent += OnProgress;
+                preloader.ShowProgress(0f, -1f);
+                if (!SceneBundleLoaded(level, levelType))
+                {
+                    var ended = false;
+                    DLCLoadSceneWorker.DownloadBundle(level, levelType, _ => ended = true);
+                    while (!ended) yield return null;
+                    attempts++;
+                }
+                // Hiding the preloader
+                var preloaderHidden = false;
+                preloader.Hide(() => preloaderHidden = true);
+                while (!preloaderHidden) yield return null;
+                if (!SceneBundleLoaded(level, levelType))
+                {
+                    if (attempts < MaxDownloadAttempts) continue;
+                    Log.Error("[DLCLoader::CheckNeedLoadSceneLogic] the scene of level " + level + " (" + levelType + ") could not be downloaded after " + attempts + " attempts");
+                    break;
+                }
+            }
+
+            // Finishing
+            DLCLoadSceneWorker.OnLoadProgressChangedEvent -= OnProgress;
+            var finished = false;
+            popup.Hide(() => finished = true);
+            while (!finished) yield return null;
+            result = NeedLoadLevelScreenOkClickType.Ok;
+            break;
+        }
+        DLCLoadSceneWorker.OnLoadProgressChangedEvent -= OnProgress;
+        complete?.Invoke(result);
+    }
+
+    public void LoadScene(LevelTypes levelType, LevelDiff levelDiff, Action<Prefab?>? complete) =>
+        StartTask(LoadSceneRoutine(levelType, levelDiff, complete));
+
+    private static IEnumerator LoadSceneRoutine(LevelTypes levelType, LevelDiff levelDiff, Action<Prefab?>? complete)
+    {
+        var sceneName = levelDiff.GetSceneName();
+        var safe = ContentNames.CheckedSceneName(sceneName, "DLCLoader::LoadScene");
+        Prefab? template = null;
+        if (safe is not null)
+        {
+            var packaged = "scenes/" + safe;
+            var downloaded = "scenes/" + levelType.LowerName() + "/" + safe;
+            Log.Info("[TRYING LOADING SCENE]" + packaged);
+            var done = false;
+            void OnLoaded(Prefab? t)
+            {
+                template = t;
+                done = true;
+            }
+            if (levelDiff.lvl >= ScenesBeginLevel(levelType) && GlobalGameData.DLC_Active)
+                new SourceLoader().LoadAssetBundleFromLocalDLC(downloaded, sceneName, true, OnLoaded);
+            else
+                new SourceLoader().LoadAssetBundleFromLocalStreamingAssets(packaged, sceneName, true, OnLoaded);
+            while (!done) yield return null;
+        }
+        complete?.Invoke(template);
+    }
+}

@@ -1,0 +1,141 @@
+using Quenlark.Platform.Logging;
+using Quenlark.Platform.Scene;
+
+namespace Quenlark.Core;
+
+/// <summary>What the second app-analytics SDK says about its dependencies.</summary>
+public enum FirebaseDependencyStatus
+{
+    Available,
+    UnavailableDisabled,
+    UnavailableInvalid,
+    UnavailableMissing,
+    UnavailablePermission,
+    UnavailableUpdaterequired,
+    UnavailableUpdating,
+    UnavailableOther,
+}
+
+/// <summary>
+/// The start-up step of the second app-analytics SDK: asks it to check and repair its dependencies, then answers
+/// every party that asked whether the SDK may be used (<see cref="CheckCanUseFirebase"/>), in the order they asked.
+/// </summary>
+public sealed class FirebaseInitializer : Behaviour, IInitOrderService
+{
+    private static FirebaseInitializer? s_instance;
+
+    /// <summary>
+    /// The SDK's dependency check. The desktop has no such SDK: the stand-in finds everything available at once.
+    /// It may complete on any thread; only its answer is read back on the main thread.
+    /// </summary>
+    public static Func<Task<FirebaseDependencyStatus>> CheckAndFixDependenciesAsync = () => Task.FromResult(FirebaseDependencyStatus.Available);
+
+    private bool mInited;
+    private bool mCanUseFirebase;
+    private readonly List<Action<bool>> mCheckCanUseCallbacksList = new();
+
+    public static FirebaseInitializer? Instance => s_instance;
+
+    protected override void Awake() => s_instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (s_instance == this) s_instance = null;
+    }
+
+    public Task InitService(CancellationToken token) => Init(token);
+
+    /// <summary>
+    /// Calls <paramref name="checkCallback"/> with the answer: at once when it is known, else when it comes.
+    /// Without the initializer in the scene nobody could ever answer, so the caller hears false at once.
+    /// </summary>
+    public static void CheckCanUseFirebase(Action<bool> checkCallback)
+    {
+        ArgumentNullException.ThrowIfNull(checkCallback);
+        var instance = s_instance;
+        if (instance is null)
+        {
+            checkCallback(false);
+            return;
+        }
+        if (instance.mInited) checkCallback(instance.mCanUseFirebase);
+        else instance.mCheckCanUseCallbacksList.Add(checkCallback);
+    }
+
+    private async Task Init(CancellationToken token)
+    {
+        var done = false;
+        var success = false;
+        if (token.IsCancellationRequested)
+        {
+            Answer(false);
+            return;
+        }
+
+        Task<FirebaseDependencyStatus> check;
+        try
+        {
+            check = CheckAndFixDependenciesAsync();
+        }
+        catch (Exception e)
+        {
+            check = Task.FromException<FirebaseDependencyStatus>(e);
+        }
+        _ = check.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result == FirebaseDependencyStatus.Available)
+            {
+                Log.Info("[FirebaseInitializer::Init] dependencies are correct");
+                success = true;
+            }
+            else
+            {
+                var status = t.IsCompletedSuccessfully ? t.Result.ToString() : t.Exception?.GetBaseException().Message ?? "cancelled";
+                Log.Error("[FirebaseInitializer::Init] Could not resolve all dependencies: " + status);
+                success = false;
+            }
+            Volatile.Write(ref done, true);
+        }, token, TaskContinuationOptions.None, TaskScheduler.Default);
+
+        while (!Volatile.Read(ref done))
+        {
+            await Task.Yield();
+            if (token.IsCancellationRequested)
+            {
+                Answer(false);
+                return;
+            }
+        }
+        Answer(success);
+    }
+
+    /// <summary>
+    /// Publishes the answer and answers the queued callers. A cancelled check answers false, so no caller is left
+    /// waiting for an answer that would never come.
+    /// </summary>
+    private void Answer(bool canUse)
+    {
+        if (mInited) return;
+        mInited = true;
+        mCanUseFirebase = canUse;
+        var callbacks = mCheckCanUseCallbacksList.ToArray();
+        mCheckCanUseCallbacksList.Clear();
+        foreach (var callback in callbacks)
+        {
+            try
+            {
+                callback(canUse);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[FirebaseInitializer::CheckCanUseFirebase] a caller failed:");
+            }
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        s_instance = null;
+        CheckAndFixDependenciesAsync = () => Task.FromResult(FirebaseDependencyStatus.Available);
+    }
+}

@@ -1,0 +1,414 @@
+using System.Collections;
+using System.Numerics;
+using Quenlark.Ads;
+using Quenlark.Content;
+using Quenlark.Core;
+using Quenlark.Platform.Content;
+using Quenlark.Platform.Logging;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Tasks;
+using Quenlark.Platform.UI;
+using Quenlark.Play.Hud;
+using Quenlark.Play.Tutorial;
+using Quenlark.Screens;
+
+namespace Quenlark.Play;
+
+/// <summary>
+/// Runs one play of one level at a time and serves every level in turn: places the level's scene, wires the
+/// scene model, the HUD and the strip to itself, restores an interrupted level, starts the play behind the
+/// dissolving cover, keeps the clock and the counters, and reports how the play ended through the finish
+/// callback. Lives as long as the game scene. Everything runs on the main thread; waits are frame tasks of
+/// this component, and stopping its tasks cuts off a set-up or start still in progress.
+/// </summary>
+public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, ITutorGameFinishChecker
+{
+    public enum FinishResults
+    {
+        FailTime = 0,
+        RestartByPause = 1,
+        RestartByBomb = 2,
+        RestartByTime = 3,
+        Success = 4,
+        Next = 5,
+        Exit = 6,
+    }
+
+    public const float CoverDissolveDuration = 2f;
+    public const float ExitFrameScale = 0.8f;
+    public const float ExitFaderDuration = 1f;
+
+    /// <summary>Raised when a play ends by a win, by the back button or by the developer restart.</summary>
+    public event Action? OnGameFinishEvent;
+
+    public Camera? levelCamera;
+    public Canvas? canvasUI;
+    public GamePlayUI? gamePlayUI;
+
+    private IGameSceneManager? mGameManager;
+    private bool mLastItemFound;
+    private bool mNeedRestore;
+    private LevelTypes mCurLevelType = LevelTypes.Regular;
+    private LevelTypes mOpenedByLevelTypeSection = LevelTypes.Regular;
+    private LevelDiff? mCurLevelDiff;
+    private Action<FinishResults>? mFinishCallback;
+    private int mHintUsed;
+    private int mHintOfferShowCnt;
+    private int mYear, mMonth, mDay;
+    private readonly List<TopWrongItem> mTopWrongItems = new();
+    private int mSecsInGame;
+    private IDLCLoader? mDLCLoader;
+
+    public IGameSceneManager? GameManager => mGameManager;
+
+    /// <summary>Whole seconds of play counted so far in this play.</summary>
+    public int SecsInGame => mSecsInGame;
+
+    public int HintUsed => mHintUsed;
+
+    public int HintOfferShowCnt => mHintOfferShowCnt;
+
+    public bool LastItemFound => mLastItemFound;
+
+    public bool NeedRestore => mNeedRestore;
+
+    public LevelTypes CurLevelType => mCurLevelType;
+
+    public LevelDiff? CurLevelDiff => mCurLevelDiff;
+
+    public void SetupDI(IDLCLoader dlcLoader) => mDLCLoader = dlcLoader;
+
+    protected override void Awake() => GamePlaySaveManager.InstallCoreHooks();
+
+    // ---- Set-up ------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Starts the set-up of a level and returns at once. <paramref name="completeCallback"/> is called once:
+    /// with true when the level is ready for <see cref="StartGame"/>, with false when its scene could not be
+    /// loaded (nothing is placed then, and the caller goes back to level selection).
+    /// </summary>
+    public void InitForGame(bool needRestore, LevelTypes levelType, LevelTypes openedByLevelTypeSection, LevelDiff levelDiff, Action<bool>? completeCallback)
+    {
+        StartTask(SetupTask(needRestore, levelType, openedByLevelTypeSection, levelDiff, null, useTemplate: false, completeCallback));
+    }
+
+    /// <summary>The same for a daily-challenge day whose scene template the caller has loaded; runs within the call.</summary>
+    public void InitForGameDC(int year, int month, int day, Prefab? sceneGO, bool needRestore, LevelTypes levelType,
+        LevelTypes openedByLevelTypeSection, LevelDiff levelDiff, Action<bool>? completeCallback)
+    {
+        mYear = year;
+        mMonth = month;
+        mDay = day;
+        StartTask(SetupTask(needRestore, levelType, openedByLevelTypeSection, levelDiff, sceneGO, useTemplate: true, completeCallback));
+    }
+
+    /// <summary>Sets a finished level up to be viewed; the picture cannot be played.</summary>
+    public void InitForFinishPreview(LevelTypes levelType, LevelTypes openedByLevelTypeSection, LevelDiff levelDiff, Action<bool>? completeCallback) =>
+        InitForGame(false, levelType, openedByLevelTypeSection, levelDiff, ok => FinishPreviewReady(ok, completeCallback));
+
+    public void InitForFinishPreviewDC(int year, int month, int day, Prefab? sceneGO, LevelTypes levelType,
+        LevelTypes openedByLevelTypeSection, LevelDiff levelDiff, Action<bool>? completeCallback) =>
+        InitForGameDC(year, month, day, sceneGO, false, levelType, openedByLevelTypeSection, levelDiff, ok => FinishPreviewReady(ok, completeCallback));
+
+    private void FinishPreviewReady(bool ok, Action<bool>? completeCallback)
+    {
+        if (ok && mGameManager is not null && gamePlayUI is not null)
+        {
+            gamePlayUI.OnItemsListPanelDragItemMatchEvent -= OnItemMatchDetected;
+            mGameManager.OnLevelCompleteEvent -= OnCompleteLevel;
+            var (bl, tr) = gamePlayUI.GameFrameFinish_GetViewportPoints();
+            mGameManager.SetNewViewportSizes(bl, tr);
+            gamePlayUI.SetState(GamePlayStates.FinishPreview);
+        }
+        completeCallback?.Invoke(ok);
+    }
+
+    private IEnumerator SetupTask(bool needRestore, LevelTypes levelType, LevelTypes openedBy, LevelDiff levelDiff, Prefab? given,
+        bool useTemplate, Action<bool>? completeCallback)
+    {
+        mNeedRestore = needRestore;
+        mCurLevelType = levelType;
+        mOpenedByLevelTypeSection = openedBy;
+        mTopWrongItems.Clear();
+        mHintUsed = 0;
+        mHintOfferShowCnt = 0;
+        mSecsInGame = 0;
+        mLastItemFound = false;
+
+        gamePlayUI?.Init();
+        gamePlayUI?.SetShowedPreStartDissolveSprite();
+        mCurLevelDiff = levelDiff;
+        if (gamePlayUI is not null)
+        {
+            gamePlayUI.OnBackBtnClickedEvent -= OnBackBtnClick;
+            gamePlayUI.OnHintBtnClickedEvent -= onHintClick;
+        }
+
+        Prefab? template = given;
+        if (!useTemplate)
+        {
+            var answered = false;
+            if (mDLCLoader is null)
+            {
+                Log.Error("[GamePlayController::InitForGame] no content loader was given (SetupDI)");
+                answered = true;
+            }
+            else
+            {
+                mDLCLoader.LoadScene(mCurLevelType, levelDiff, t =>
+                {
+                    template = t;
+                    answered = true;
+                });
+            }
+            while (!answered) yield return null;
+        }
+
+        var sceneName = levelDiff.GetSceneName();
+        if (template is null)
+        {
+            FailSetup(sceneName, "its scene template could not be loaded", completeCallback);
+            yield break;
+        }
+
+        var go = template.Instantiate(Transform);
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalEulerZ = 0f;
+        go.Transform.LocalScale = Vector3.One;
+        mGameManager = go.GetComponent<IGameSceneManager>();
+        if (mGameManager is null)
+        {
+            DestroyImmediate(go);
+            FailSetup(sceneName, "its template has no scene model", completeCallback);
+            yield break;
+        }
+
+        var ui = gamePlayUI;
+        ui?.SetState(GamePlayStates.Game);
+        var (bl, tr) = ui?.GameFramePlay_GetViewportPoints() ?? (Vector2.Zero, Vector2.One);
+        if (levelCamera is not null) mGameManager.InitForGame(levelCamera, bl, tr);
+        ui?.ItemsListPanelUI_Init(StripWidthRatio(), mGameManager.GetAllActiveGameItems());
+        if (ui is not null)
+        {
+            ui.OnItemsListPanelDragItemMatchEvent -= OnItemMatchDetected;
+            ui.OnItemsListPanelDragItemMatchEvent += OnItemMatchDetected;
+        }
+        mGameManager.CanInput = false;
+        mGameManager.OnLevelCompleteEvent -= OnCompleteLevel;
+        mGameManager.OnLevelCompleteEvent += OnCompleteLevel;
+        mGameManager.OnNextLayerEvent -= OnNextLayer;
+        mGameManager.OnNextLayerEvent += OnNextLayer;
+        UIManager.ShowStartLevelState();
+        var strip = ui?.ItemsListPanelUI_Instance;
+        if (strip is not null)
+        {
+            strip.OnItemReleaseEvent -= OnItemRelease;
+            strip.OnItemReleaseEvent += OnItemRelease;
+        }
+
+        if (mNeedRestore)
+        {
+            var saved = GamePlaySaveManager.LoadData(mCurLevelType, levelDiff.lvl, sceneName);
+            if (saved is not null)
+            {
+                mGameManager.RestoreGame(saved.SavedCurrentLayer, saved.SavedFoundItemsList);
+                GlobalGameData.Timer = saved.SavedTimer;
+                ui?.ItemsListPanelUI_RestoreData(saved.SavedFoundItemsList);
+                UpdateProgress();
+            }
+            else
+            {
+                mNeedRestore = false;
+            }
+        }
+        completeCallback?.Invoke(true);
+    }
+
+    private void FailSetup(string sceneName, string why, Action<bool>? completeCallback)
+    {
+        Log.Error($"[GamePlayController::InitForGame] level {mCurLevelDiff?.lvl} ({mCurLevelType}, scene \"{sceneName}\") cannot be set up: {why}");
+        mCurLevelDiff = null;
+        completeCallback?.Invoke(false);
+    }
+
+    /// <summary>How the strip sizes its pieces: 1 on the wide-bodied aspect classes, else canvas width over scene width.</summary>
+    private float StripWidthRatio()
+    {
+        var ratio = OrmTools.GetCurRatio();
+        if (ratio is OrmTools.RatioTypes.RATIO_3_X_2 or OrmTools.RatioTypes.RATIO_4_X_3 or OrmTools.RatioTypes.RATIO_5_X_3) return 1f;
+        var referenceWidth = canvasUI?.GetComponent<CanvasScaler>()?.ReferenceResolution.X ?? 1080f;
+        var sceneWidth = mGameManager?.SceneResolution.X ?? 0f;
+        return sceneWidth > 0f ? referenceWidth / sceneWidth : 1f;
+    }
+
+    // ---- Start -------------------------------------------------------------------------------------
+
+    /// <summary>Starts the play of the level set up by <see cref="InitForGame"/>.</summary>
+    public void StartGame(Action<FinishResults>? finishCallback)
+    {
+        StopAllTasks();
+        mFinishCallback = finishCallback;
+        GlobalGameData.IncrementPlayedLevelsCount();
+        StartTask(StartTaskSteps());
+    }
+
+    private IEnumerator StartTaskSteps()
+    {
+        var ui = gamePlayUI;
+        if (ui is not null)
+        {
+            ui.OnBackBtnClickedEvent -= OnBackBtnClick;
+            ui.OnBackBtnClickedEvent += OnBackBtnClick;
+            ui.SetReversedPreStartDissolveSprite((mCurLevelDiff?.lvl ?? 1) % 2 == 0);
+            var dissolved = false;
+            ui.PreStartDissolveSpriteHideAnim(() => dissolved = true);
+            while (!dissolved) yield return null;
+            ui.SetHidedPreStartDissolveSprite();
+        }
+        if (mGameManager is not null) mGameManager.CanInput = true;
+        StartTask(PlayClock());
+
+        if (mNeedRestore) mGameManager?.ContinueGame();
+        else mGameManager?.StartGame();
+
+        if (ui is not null)
+        {
+            var shown = false;
+            ui.ItemsListPanelUI_ShowAnim(() => shown = true);
+            while (!shown) yield return null;
+            ui.OnHintBtnClickedEvent -= onHintClick;
+            ui.OnHintBtnClickedEvent += onHintClick;
+        }
+
+        if (mCurLevelType == LevelTypes.Regular)
+            TutorialManager.StartLevel1Tutor(this, ui?.TutorItemsListUI, this, ui?.TutorItemListUIActionChecker, levelCamera);
+        HintForInAppOrAdsManager.OnNewLevelStarted();
+        PlayerStupidPanel.OnNewLevelStarted(OnStupidPanelShowed);
+        var strip = ui?.ItemsListPanelUI_Instance;
+        if (strip is not null)
+        {
+            strip.OnActionStartedEvent -= OnStripActionStarted;
+            strip.OnActionStartedEvent += OnStripActionStarted;
+        }
+    }
+
+    // Pressing a strip piece cancels a hint advertisement that is still being fetched.
+    private void OnStripActionStarted() => TryWatchRewardAd.StopWatch();
+
+    /// <summary>Counts whole seconds of play; a second whose wait ends during a pause counts when the pause ends.</summary>
+    private IEnumerator PlayClock()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1f);
+            while (GlobalGameData.Pause) yield return null;
+            mSecsInGame++;
+        }
+    }
+
+    /// <summary>Plays the end animation of a level set up by a finish preview; the cover dissolves without a wait.</summary>
+    public void StartGameEndAnimOnly(Action<FinishResults>? finishCallback)
+    {
+        StopAllTasks();
+        mFinishCallback = finishCallback;
+        if (mGameManager is not null)
+        {
+            mGameManager.CanInput = false;
+            mGameManager.OnLevelCompleteEvent -= OnCompleteLevel;
+            mGameManager.StartEndGameAnimation();
+        }
+        if (gamePlayUI is not null)
+        {
+            gamePlayUI.OnItemsListPanelDragItemMatchEvent -= OnItemMatchDetected;
+            gamePlayUI.SetReversedPreStartDissolveSprite(GlobalGameData.SelectedLevel % 2 == 0);
+            gamePlayUI.PreStartDissolveSpriteHideAnim(null);
+        }
+    }
+
+    // ---- Exit and unload ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Clears the play state and shrinks the finished picture with its frame while the fader comes in;
+    /// <paramref name="complete"/> is called once, when the first of the two is done.
+    /// </summary>
+    public void ExitSceneAnim(float duration, Action? complete)
+    {
+        ClearPlayState();
+        StartTask(ExitTask(duration, complete));
+    }
+
+    private IEnumerator ExitTask(float duration, Action? complete)
+    {
+        var done = false;
+        var ui = gamePlayUI;
+        if (ui is not null)
+        {
+            void FollowFrame()
+            {
+                if (mGameManager is null) return;
+                var (bl, tr) = ui.GameFrameFinish_GetViewportPoints();
+                mGameManager.SetNewViewportSizes(bl, tr);
+            }
+            ui.GameFrameFinish_ScaleAnim(duration, ExitFrameScale, FollowFrame, () =>
+            {
+                FollowFrame();
+                done = true;
+            });
+        }
+        UIManager.ShowFader(ExitFaderDuration, 0f, () => done = true);
+        while (!done) yield return null;
+        // The fader can end first; the frame's tween is stopped with the reset, or it would go on scaling.
+        ui?.GameFrameFinish_ResetScale();
+        complete?.Invoke();
+    }
+
+    /// <summary>Destroys the level's scene and releases the assets nothing uses any more.</summary>
+    public void UnloadUnUsed(Action? completeCallback) => StartTask(UnloadTask(completeCallback));
+
+    private IEnumerator UnloadTask(Action? completeCallback)
+    {
+        mCurLevelDiff = null;
+        if (mGameManager is not null)
+        {
+            mGameManager.DestroyScene();
+            mGameManager = null;
+            yield return null;
+            yield return Bundle.UnloadUnusedAssets();
+            yield return null;
+        }
+        else
+        {
+            yield return Bundle.UnloadUnusedAssets();
+        }
+        completeCallback?.Invoke();
+    }
+
+    /// <summary>Stops the play: tasks, a running advertisement fetch, wrong-drop counts, the level record.</summary>
+    private void ClearPlayState()
+    {
+        StopAllTasks();
+        TryWatchRewardAd.StopWatch();
+        mTopWrongItems.Clear();
+        var strip = gamePlayUI?.ItemsListPanelUI_Instance;
+        if (strip is not null) strip.OnItemReleaseEvent -= OnItemRelease;
+        mCurLevelDiff = null;
+    }
+
+    /// <summary>Developer restart: ends the play without saving or sending anything and reports RestartByPause.</summary>
+    public void DebugRestart()
+    {
+        TryWatchRewardAd.StopWatch();
+        PlayerStupidPanel.OnLevelEnded();
+        OnGameFinishEvent?.Invoke();
+        ClearPlayState();
+        StopAllTasks();
+        mFinishCallback?.Invoke(FinishResults.RestartByPause);
+    }
+
+    // ---- Tutorial interfaces -----------------------------------------------------------------------
+
+    public ITutorInGameItem? GetActiveItem() => mGameManager?.GetActiveItem();
+
+    public ITutorInGameItem? GetActiveItemByName(string name) => mGameManager?.GetActiveItemByName(name);
+}

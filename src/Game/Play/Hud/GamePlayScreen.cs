@@ -1,0 +1,167 @@
+using System.Numerics;
+using Quenlark.Platform;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.UI;
+using Quenlark.Play.Strip;
+using Quenlark.Screens;
+
+namespace Quenlark.Play.Hud;
+
+/// <summary>
+/// Builds the play screen: a canvas with the top bar (back button, progress bar, counter, hint button), the
+/// items strip along the bottom, the play and finish frames, and the pre-start cover in front of the level
+/// camera; then the level play controller wired to it.
+/// </summary>
+public static class GamePlayScreen
+{
+    public const float TopBarHeight = 160f;
+    public const float StripHeight = 260f;
+
+    public static GamePlayController Create(Camera levelCamera, Sprite? coverSprite = null)
+    {
+        var canvasGo = GameObject.Create<RectTransform>("GamePlayCanvas");
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        canvasGo.AddComponent<CanvasScaler>();
+        var root = (RectTransform)canvasGo.Transform;
+
+        var top = Panel(root, "TopBar", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, TopBarHeight));
+        var topCG = top.GameObject.AddComponent<CanvasGroup>();
+        var bottom = Panel(root, "BottomBar", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, StripHeight));
+        var bottomCG = bottom.GameObject.AddComponent<CanvasGroup>();
+
+        var back = Panel(top, "BackBtn", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(120f, 120f));
+        back.AnchoredPosition = new Vector2(20f, 0f);
+        var backImage = back.GameObject.AddComponent<Image>();
+        backImage.Color = new Color(0.95f, 0.95f, 0.95f, 1f);
+        var backBtn = back.GameObject.AddComponent<Button>();
+        backBtn.TargetGraphic = backImage;
+
+        var sliderRT = Panel(top, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(480f, 40f));
+        sliderRT.GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.25f, 1f);
+        var fill = Panel(sliderRT, "Fill", Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero);
+        fill.GameObject.AddComponent<Image>().Color = new Color(0.35f, 0.8f, 0.4f, 1f);
+        var slider = sliderRT.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.Interactable = false;
+        var progress = sliderRT.GameObject.AddComponent<SliderFillImageControl2>();
+        progress.sliderText = Label(sliderRT, "Percent", new Vector2(0f, -50f), 30f);
+
+        var counter = Panel(top, "Counter", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(200f, 50f));
+        counter.AnchoredPosition = new Vector2(0f, 45f);
+        var counterUI = counter.GameObject.AddComponent<ItemsCounterUI>();
+        counterUI.counterText = Label(counter, "Text", Vector2.Zero, 40f);
+
+        var hint = Panel(top, "HintBtn", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(120f, 120f));
+        hint.AnchoredPosition = new Vector2(-20f, 0f);
+        var hintImage = hint.GameObject.AddComponent<Image>();
+        hintImage.Color = new Color(1f, 0.85f, 0.3f, 1f);
+        var hintButton = hint.GameObject.AddComponent<Button>();
+        hintButton.TargetGraphic = hintImage;
+        var hintBtn = hint.GameObject.AddComponent<BoosterHintBtn>();
+        hintBtn.btn = hintButton;
+        hintBtn.ImagesReactToInteractableChanges = [hintImage];
+        hintBtn.idleTrForStupidAnim = hint;
+        hintBtn.counterText = Label(hint, "Count", new Vector2(40f, -40f), 32f);
+        hintBtn.adsPanel = Panel(hint, "AdsBadge", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(44f, 44f)).GameObject;
+        hintBtn.adsPanel.AddComponent<Image>().Color = new Color(0.3f, 0.6f, 1f, 1f);
+        hintBtn.plusPanel = Panel(hint, "PlusBadge", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(44f, 44f)).GameObject;
+        hintBtn.plusPanel.AddComponent<Image>().Color = new Color(0.3f, 0.9f, 0.4f, 1f);
+        var spinner = Panel(hint, "Spinner", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(80f, 80f));
+        spinner.GameObject.AddComponent<CanvasGroup>();
+        var preloader = spinner.GameObject.AddComponent<CirclePreloader>();
+        preloader.cg = spinner.GameObject.GetComponent<CanvasGroup>();
+        hintBtn.m_AdPreloader = preloader;
+
+        var framePlay = Frame<GamePlayFrameUI>(root, "GameFramePlay", new Vector2(0f, StripHeight), new Vector2(0f, -TopBarHeight));
+        var frameFinish = Frame<GameFinishFrameUI>(root, "GameFrameFinish", new Vector2(0f, 0f), new Vector2(0f, -TopBarHeight));
+
+        var strip = ItemsListPanelUI.Create(bottom, StripHeight, new Vector2(200f, 200f));
+
+        var camAnimator = levelCamera.GameObject.GetComponent<CameraSizeAnimator>() ?? levelCamera.GameObject.AddComponent<CameraSizeAnimator>();
+
+        var coverGo = new GameObject("PreStartCover");
+        coverGo.Transform.SetParent(levelCamera.Transform, worldPositionStays: false);
+        var coverRenderer = coverGo.AddComponent<SpriteRenderer>();
+        coverRenderer.Sprite = coverSprite;
+        coverRenderer.SortingOrder = 10_000;
+        var cover = coverGo.AddComponent<SpriteRendererDissolveFxModified>();
+        coverGo.AddComponent<CoverFitter>().cam = levelCamera;
+
+        var ui = canvasGo.AddComponent<GamePlayUI>();
+        ui.topCG = topCG;
+        ui.bottomCG = bottomCG;
+        ui.itemsListPanelUI = strip;
+        ui.itemsCounterUI = counterUI;
+        ui.progressSlider = progress;
+        ui.hintBtn = hintBtn;
+        ui.backBtn = backBtn;
+        ui.gameFramePlay = framePlay;
+        ui.gameFrameFinish = frameFinish;
+        ui.camAnimator = camAnimator;
+        ui.preStartDissolveSprite = cover;
+        ui.Wire();
+        ui.SetState(GamePlayStates.ChooseLevel);
+
+        var controllerGo = new GameObject("GamePlayController");
+        var controller = controllerGo.AddComponent<GamePlayController>();
+        controller.levelCamera = levelCamera;
+        controller.canvasUI = canvas;
+        controller.gamePlayUI = ui;
+        return controller;
+    }
+
+    private static RectTransform Panel(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size)
+    {
+        var go = GameObject.Create<RectTransform>(name);
+        var rt = (RectTransform)go.Transform;
+        rt.SetParent(parent, worldPositionStays: false);
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = Vector2.Zero;
+        return rt;
+    }
+
+    private static Text Label(RectTransform parent, string name, Vector2 at, float size)
+    {
+        var rt = Panel(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(240f, size * 1.4f));
+        rt.AnchoredPosition = at;
+        var text = rt.GameObject.AddComponent<Text>();
+        text.FontSize = size;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+        return text;
+    }
+
+    /// <summary>A frame stretched over the canvas with the given bottom-left and top-right insets, with its corner markers.</summary>
+    private static T Frame<T>(RectTransform root, string name, Vector2 offsetMin, Vector2 offsetMax) where T : GameFrameUIAbstract, new()
+    {
+        var rt = Panel(root, name, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        rt.OffsetMin = offsetMin;
+        rt.OffsetMax = offsetMax;
+        var frame = rt.GameObject.AddComponent<T>();
+        frame.bottomLeftRT = Panel(rt, "BottomLeft", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        frame.topRightRT = Panel(rt, "TopRight", Vector2.One, Vector2.One, Vector2.One, Vector2.Zero);
+        return frame;
+    }
+}
+
+/// <summary>Keeps the pre-start cover over the whole view of its camera.</summary>
+public sealed class CoverFitter : Behaviour
+{
+    public Camera? cam;
+
+    protected override void LateUpdate()
+    {
+        if (cam is null || GetComponent<SpriteRenderer>()?.Sprite is not { } sprite) return;
+        var height = cam.OrthographicSize * 2f;
+        var width = height * cam.Aspect;
+        var size = sprite.TextureRect.Size / sprite.PixelsPerUnit;
+        if (size.X <= 0 || size.Y <= 0) return;
+        Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        Transform.LocalScale = new Vector3(width / size.X, height / size.Y, 1f);
+    }
+}

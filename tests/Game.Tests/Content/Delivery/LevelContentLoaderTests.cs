@@ -1,0 +1,148 @@
+using Quenlark.Content;
+using Quenlark.Core;
+using Quenlark.Platform.Net;
+using Quenlark.Platform.Scene;
+using Quenlark.Screens;
+using Quenlark.Tools.ContentServer;
+
+namespace Quenlark.Game.Tests.Content.Delivery;
+
+public sealed class LevelContentLoaderTests : IDisposable
+{
+    // Downloads are on (scenes from level 4); the prefetch of the first levels runs beside the checks.
+    private readonly DeliveryEnv mEnv = new();
+    private readonly DLCLoader mLoader;
+    private readonly NeedLoadLevelScreen mPopup = UIManager.GetNeedLoadLevelScreen();
+    private readonly PreloaderScreen mPreloader = UIManager.GetPreloaderScreen();
+
+    public LevelContentLoaderTests()
+    {
+        mLoader = mEnv.MakeLoader();
+        mEnv.Host.Step();
+    }
+
+    public void Dispose() => mEnv.Dispose();
+
+    private List<NeedLoadLevelScreenOkClickType> Check(int level, LevelTypes type = LevelTypes.Regular)
+    {
+        var answers = new List<NeedLoadLevelScreenOkClickType>();
+        mLoader.CheckNeedLoadSceneLogic(level, type, answers.Add);
+        return answers;
+    }
+
+    [Theory]
+    [InlineData(3)]   // packaged: below the begin level
+    [InlineData(63)]  // a looped level whose scene (3) is packaged
+    public void Packaged_levels_answer_Ok_inside_the_call(int level)
+    {
+        Assert.Equal([NeedLoadLevelScreenOkClickType.Ok], Check(level));
+        Assert.Empty(mPopup.Shown);
+        Assert.Empty(mPreloader.Shown);
+    }
+
+    [Fact]
+    public void Online_the_scene_downloads_behind_the_progress_bar_and_then_loads_from_the_downloaded_folder()
+    {
+        mEnv.AddServerScene(LevelTypes.Regular, 30);
+        var answers = Check(30);
+        Assert.Empty(answers);
+        mEnv.Pump(() => answers.Count == 1);
+
+        Assert.Equal([NeedLoadLevelScreenOkClickType.Ok], answers);
+        Assert.DoesNotContain("ShowForDLC", mPopup.Shown);
+        Assert.Equal(["ShowProgress", "ProgressBar", "Hide"], mPreloader.Shown);
+        Assert.Equal(100, mPreloader.ProgressValues[^1]);
+        Assert.True(mEnv.HasDlcPair(LevelTypes.Regular, 30));
+
+        // Now on disk: no second download.
+        Assert.Equal([NeedLoadLevelScreenOkClickType.Ok], Check(30));
+
+        Prefab? template = null;
+        var loaded = false;
+        mLoader.LoadScene(LevelTypes.Regular, LevelSettings.GetLevel(LevelTypes.Regular, 30)!, t => { template = t; loaded = true; });
+        mEnv.Pump(() => loaded);
+        Assert.Equal("regular_scene_30", template?.Name);
+        Assert.Contains(mEnv.Logs, l => l.Message == "[TRYING LOADING SCENE]scenes/regular_scene_30");
+    }
+
+    [Fact]
+    public void Offline_Close_answers_Close_without_download_or_preloader()
+    {
+        WebRequest.Offline = true;
+        var answers = Check(30);
+        mEnv.Host.Step(2);
+        Assert.True(mPopup.IsShown);
+        Assert.True(mPopup.CloseButtonShown);
+
+        mPopup.PressClose();
+        mEnv.Pump(() => answers.Count == 1);
+        Assert.Equal([NeedLoadLevelScreenOkClickType.Close], answers);
+        Assert.Empty(mPreloader.Shown);
+        Assert.Equal(0, mEnv.Heads("regular_scene_30") + mEnv.Gets("regular_scene_30"));
+    }
+
+    [Fact]
+    public void Offline_Ok_tries_the_download_and_asks_again_after_it_failed()
+    {
+        WebRequest.Offline = true;
+        var answers = Check(30);
+        mEnv.Host.Step();
+        mPopup.PressOk();
+        mEnv.Pump(() => mPopup.Shown.Count(s => s == "ShowForDLC") == 2);
+        Assert.Equal(["ShowProgress", "ProgressBar", "Hide"], mPreloader.Shown);
+        Assert.Empty(answers);
+
+        // Back online: Ok now downloads and answers Ok.
+        WebRequest.Offline = false;
+        mEnv.AddServerScene(LevelTypes.Regular, 30);
+        mPopup.PressOk();
+        mEnv.Pump(() => answers.Count == 1);
+        Assert.Equal([NeedLoadLevelScreenOkClickType.Ok], answers);
+        Assert.False(mPopup.IsShown);
+    }
+
+    [Fact]
+    public void A_scene_the_server_cannot_deliver_answers_Close_after_its_attempts_instead_of_spinning()
+    {
+        mEnv.AddServerScene(LevelTypes.Regular, 30);
+        mEnv.Server.Faults.Add(new FaultRule("**/regular_scene_30", FaultKind.ServerError, method: "GET"));
+        var answers = Check(30);
+        mEnv.Pump(() => answers.Count == 1, maxFrames: 60_000);
+
+        Assert.Equal([NeedLoadLevelScreenOkClickType.Close], answers);
+        Assert.Equal(DLCLoader.MaxDownloadAttempts * 3, mEnv.Gets("scenes/regular_scene_30"));
+        Assert.False(mPreloader.IsShown);
+        Assert.DoesNotContain(mEnv.DlcFiles(), f => f.Contains("regular_scene_30", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Progress_sets_the_bar_rounding_half_to_even_for_the_level_checked_only()
+    {
+        WebRequest.Offline = true;
+        Check(30);
+        mEnv.Host.Step();
+        mPopup.PressOk();
+        mEnv.Host.Step();
+        // The check is now downloading (and failing offline); reports reach its handler while it is subscribed.
+        var values = new List<int>();
+        mPreloader.ShowProgress(0, -1);
+        var raise = typeof(DLCLoadSceneWorker).GetField("OnLoadProgressChangedEvent", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        var handler = (Action<int, LevelTypes, float>?)raise.GetValue(null);
+        Assert.NotNull(handler);
+        handler!(30, LevelTypes.Rare, 0.125f);
+        handler(31, LevelTypes.Regular, 0.5f);
+        handler(30, LevelTypes.Regular, 0.015f);
+        Assert.Equal([12, 2], mPreloader.ProgressValues.TakeLast(2));
+    }
+
+    [Fact]
+    public void LoadScene_of_a_missing_downloaded_bundle_answers_none_after_three_tries()
+    {
+        Prefab? template = null;
+        var loaded = false;
+        mLoader.LoadScene(LevelTypes.Regular, LevelSettings.GetLevel(LevelTypes.Regular, 30)!, t => { template = t; loaded = true; });
+        mEnv.Pump(() => loaded);
+        Assert.Null(template);
+        Assert.Contains("Error loading asset bundle: scenes/regular/regular_scene_30", mEnv.Errors);
+    }
+}

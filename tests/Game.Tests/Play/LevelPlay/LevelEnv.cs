@@ -1,0 +1,86 @@
+using Quenlark.Content;
+using Quenlark.Core;
+using Quenlark.Platform.Content;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Play;
+using Quenlark.Play.Hud;
+using Quenlark.Play.Tutorial;
+
+namespace Quenlark.Game.Tests.Play.LevelPlay;
+
+/// <summary>
+/// A play screen over a headless host: the controller built with its HUD, a content loader answering a small
+/// two-layer scene (a, b in layer 0; c in layer 1), and the finish reports recorded.
+/// </summary>
+public sealed class LevelEnv : IDisposable
+{
+    public readonly PlaySceneEnv Play;
+    public readonly GamePlayController Controller;
+    public readonly FakeLoader Loader = new();
+    public readonly List<GamePlayController.FinishResults> Results = new();
+    public readonly LevelDiff Level = new() { lvl = 3, scene = "regular_scene_3", sprites = 3 };
+    public bool? SetupOk;
+
+    public LevelEnv(int achievedLevel = 5, string config = "{}")
+    {
+        Play = new PlaySceneEnv(achievedLevel: achievedLevel);
+        Play.WriteConfig(config);
+        LevelPlayEnv.ResetStandIns();
+        TutorialManager.ResetForTests();
+        GlobalGameData.AchievedLevel = achievedLevel;
+        GlobalGameData.BoosterHintCount = 2;
+        var file = Play.File(PlaySceneEnv.Piece("a", 0, 100, 100), PlaySceneEnv.Piece("b", 0, 300, 100), PlaySceneEnv.Piece("c", 1, 200, 300));
+        var sprites = new Dictionary<string, Sprite>();
+        foreach (var item in file.GameLayerGO.items.Concat(file.AnimationLayerGO.items)) sprites[item.sprite] = Play.SpriteFor(item.sprite);
+        Loader.Template = SceneInstantiator.CreateTemplate(file, sprites);
+        Controller = GamePlayScreen.Create(Play.Camera, Play.SpriteFor("cover"));
+        Controller.SetupDI(Loader);
+        Play.Host.Step();
+    }
+
+    public GamePlayUI UI => Controller.gamePlayUI!;
+
+    public IGameSceneManager Scene => Controller.GameManager!;
+
+    public void Setup(bool restore = false, LevelTypes type = LevelTypes.Regular)
+    {
+        GlobalGameData.SelectedLevelType = type;
+        Controller.InitForGame(restore, type, type, Level, ok => SetupOk = ok);
+        Play.Host.Step();
+    }
+
+    /// <summary>Sets up and starts, then runs past the cover dissolve and the strip's entry animation.</summary>
+    public void Start(bool restore = false, LevelTypes type = LevelTypes.Regular)
+    {
+        Setup(restore, type);
+        Assert.True(SetupOk);
+        GlobalGameData.IsInGamePlayNow = true;
+        Controller.StartGame(Results.Add);
+        Play.Host.StepSeconds(4f);
+    }
+
+    /// <summary>Places a piece and lets its find animation and a following layer start play out.</summary>
+    public void Place(string name)
+    {
+        Controller.OnItemMatchDetected(name);
+        Play.Host.StepSeconds(3f);
+    }
+
+    public void Dispose() => Play.Dispose();
+
+    public sealed class FakeLoader : IDLCLoader
+    {
+        public Prefab? Template;
+        public int Calls;
+
+        public void LoadScene(LevelTypes levelType, LevelDiff levelDiff, Action<Prefab?> callback)
+        {
+            Calls++;
+            callback(Template);
+        }
+
+        public void CheckNeedLoadSceneLogic(int level, LevelTypes levelType, Action<Quenlark.Screens.NeedLoadLevelScreenOkClickType>? complete) =>
+            complete?.Invoke(Quenlark.Screens.NeedLoadLevelScreenOkClickType.Ok);
+    }
+}
