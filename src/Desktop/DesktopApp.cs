@@ -67,6 +67,8 @@ public sealed class DesktopApp
                 SceneWalkthrough.Build(host, sceneName, path => window.RequestScreenshot(path, ok => mFailed |= !ok), () => mFailed = true);
             else if (mOptions.PlayLevel is { } level)
                 LevelHarness.Build(host, level, () => mFailed = true);
+            else if (mOptions.Gallery)
+                Gallery.Build(host);
             else
                 DemoScene.Build(host);
             Loop(host, input, window);

@@ -31,6 +31,7 @@ public sealed class DesktopOptions
     public ConsentOverride? Consent { get; set; }
     public string? ShowScene { get; set; }
     public LevelChoice? PlayLevel { get; set; }
+    public bool Gallery { get; set; }
 
     public int Width => WindowWidth ?? DefaultWidth;
     public int Height => WindowHeight ?? DefaultHeight;
@@ -55,6 +56,8 @@ public sealed class DesktopOptions
                                  under scene_shots in the data folder, then exit
           --play-level TYPE:N    developer view: play level N of a section (regular, rare, vip,
                                  fantasy, mistery), e.g. regular:2, with saved progress
+          --gallery              developer view: the reusable widgets, for looking at and for
+                                 window tests
 
         Settings not given on the command line are read from settings.json in the data folder
         (keys: contentUrl, offline, window, locale, consent).
@@ -126,6 +129,10 @@ public sealed class DesktopOptions
                     break;
                 case "--play-level":
                     o.PlayLevel = LevelChoice.Parse(Value());
+                    break;
+                case "--gallery":
+                    if (inline is not null) throw new OptionsException("--gallery takes no value");
+                    o.Gallery = true;
                     break;
                 default:
                     throw new OptionsException($"unknown option '{args[i]}' (see --help)");
