@@ -4,6 +4,7 @@ using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
 using Quenlark.Play.Strip;
+using Quenlark.Play.Tutorial;
 using Quenlark.Screens;
 
 namespace Quenlark.Play.Hud;
@@ -78,6 +79,10 @@ public static class GamePlayScreen
         var frameFinish = Frame<GameFinishFrameUI>(root, "GameFrameFinish", new Vector2(0f, 0f), new Vector2(0f, -TopBarHeight));
 
         var strip = ItemsListPanelUI.Create(bottom, StripHeight, new Vector2(200f, 200f));
+
+        // The tutorial hand is drawn over everything else on the play screen, so its layer comes last.
+        var tutorLayer = Panel(root, "TutorLayer", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        TutorialManager.Create(tutorLayer);
 
         var camAnimator = levelCamera.GameObject.GetComponent<CameraSizeAnimator>() ?? levelCamera.GameObject.AddComponent<CameraSizeAnimator>();
 

@@ -34,6 +34,7 @@ public sealed class LevelEnv : IDisposable
         var sprites = new Dictionary<string, Sprite>();
         foreach (var item in file.GameLayerGO.items.Concat(file.AnimationLayerGO.items)) sprites[item.sprite] = Play.SpriteFor(item.sprite);
         Loader.Template = SceneInstantiator.CreateTemplate(file, sprites);
+        Quenlark.Platform.UI.EventSystem.Install(Play.Host);
         Controller = GamePlayScreen.Create(Play.Camera, Play.SpriteFor("cover"));
         Controller.SetupDI(Loader);
         Play.Host.Step();
@@ -65,6 +66,24 @@ public sealed class LevelEnv : IDisposable
     {
         Controller.OnItemMatchDetected(name);
         Play.Host.StepSeconds(3f);
+    }
+
+    /// <summary>
+    /// Presses each strip element in turn with the pointer, letting go where it was pressed; a hint may have
+    /// locked all but the piece it points at.
+    /// </summary>
+    public void PressStrip()
+    {
+        var strip = UI.itemsListPanelUI!;
+        var canvas = strip.GetComponentInParent<Quenlark.Platform.UI.Canvas>()!;
+        foreach (var element in strip.Elements.ToArray())
+        {
+            var at = canvas.WorldToScreen(element.Transform.Position);
+            Play.Host.PointerDown(at.X, at.Y);
+            Play.Host.Step();
+            Play.Host.PointerUp(at.X, at.Y);
+            Play.Host.StepSeconds(0.5f);
+        }
     }
 
     public void Dispose() => Play.Dispose();

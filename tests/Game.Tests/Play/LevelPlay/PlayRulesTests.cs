@@ -66,6 +66,8 @@ public sealed class PlayRulesTests : IDisposable
 
         mEnv.Controller.onHintClick();
         mEnv.Play.Host.StepSeconds(5f);
+        // A hint points until the player next presses a piece; only then is it counted as used.
+        mEnv.PressStrip();
 
         var got = TutorialManager.Calls.Contains("StartLevel1TutorOnce") ? "hint"
             : TryWatchRewardAd.Requests.Contains(PlacementId.Hint) ? "ad"
