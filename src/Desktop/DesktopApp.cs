@@ -60,6 +60,8 @@ public sealed class DesktopApp
 
             if (mOptions.ShowScene is { } sceneName)
                 SceneWalkthrough.Build(host, sceneName, path => window.RequestScreenshot(path, ok => mFailed |= !ok), () => mFailed = true);
+            else if (mOptions.Gallery)
+                Gallery.Build(host);
             else
                 DemoScene.Build(host);
             Loop(host, input, window);

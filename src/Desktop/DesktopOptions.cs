@@ -30,6 +30,7 @@ public sealed class DesktopOptions
     public string? Locale { get; set; }
     public ConsentOverride? Consent { get; set; }
     public string? ShowScene { get; set; }
+    public bool Gallery { get; set; }
 
     public int Width => WindowWidth ?? DefaultWidth;
     public int Height => WindowHeight ?? DefaultHeight;
@@ -52,6 +53,8 @@ public sealed class DesktopOptions
           --screenshot PATH      save a PNG of the window when the script ends, then exit
           --show-scene NAME      developer view: play one packaged level scene, saving screenshots
                                  under scene_shots in the data folder, then exit
+          --gallery              developer view: the reusable widgets, for looking at and for
+                                 window tests
 
         Settings not given on the command line are read from settings.json in the data folder
         (keys: contentUrl, offline, window, locale, consent).
@@ -118,6 +121,10 @@ public sealed class DesktopOptions
                     break;
                 case "--show-scene":
                     o.ShowScene = NotEmpty(arg, Value());
+                    break;
+                case "--gallery":
+                    if (inline is not null) throw new OptionsException("--gallery takes no value");
+                    o.Gallery = true;
                     break;
                 default:
                     throw new OptionsException($"unknown option '{args[i]}' (see --help)");
