@@ -12,13 +12,16 @@ namespace Quenlark.Bench;
 /// <summary>
 /// Frame benchmark: runs the demonstration scene for a fixed number of frames in the real window with no
 /// frame cap or vsync, then a bare raylib loop drawing the same sprites, and prints the median and 99th
-/// percentile frame times of both and their ratio. Usage: tarnwick-bench [--frames N] [--window WxH]
+/// percentile frame times of both and their ratio. With --scroll it runs the scroll benchmark of the widget
+/// gallery's long list instead (see <see cref="ScrollBench"/>).
+/// Usage: tarnwick-bench [--scroll] [--frames N] [--window WxH]
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var frames = 600;
+        var scrollBench = false;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         try
         {
@@ -30,11 +33,14 @@ public static class Program
                         frames = n;
                         i++;
                         break;
+                    case "--scroll":
+                        scrollBench = true;
+                        break;
                     case "--window" when i + 1 < args.Length:
                         (width, height) = DesktopOptions.ParseSize(args[++i]);
                         break;
                     default:
-                        Console.Error.WriteLine("usage: tarnwick-bench [--frames N] [--window WxH]");
+                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll] [--frames N] [--window WxH]");
                         return 2;
                 }
             }
@@ -59,6 +65,11 @@ public static class Program
         using (window)
         {
             var warmup = Math.Max(10, frames / 10);
+            if (scrollBench)
+            {
+                ScrollBench.Run(window, frames, warmup);
+                return 0;
+            }
             double[] scene;
             DrawList snapshot = new();
             using (var host = new SceneHost(new SystemClock(), new RaylibInput { Scripted = true }))
@@ -90,7 +101,7 @@ public static class Program
         return 0;
     }
 
-    private static double[] Measure(int frames, Action frame)
+    internal static double[] Measure(int frames, Action frame)
     {
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -103,11 +114,11 @@ public static class Program
         return times;
     }
 
-    private static void Report(string name, double[] times) =>
+    internal static void Report(string name, double[] times) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-22} median {Percentile(times, 50):0.000} ms   p99 {Percentile(times, 99):0.000} ms"));
+            $"{name,-24} median {Percentile(times, 50):0.000} ms   p99 {Percentile(times, 99):0.000} ms"));
 
-    private static double Percentile(double[] values, double p)
+    internal static double Percentile(double[] values, double p)
     {
         var sorted = values.OrderBy(v => v).ToArray();
         var rank = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;

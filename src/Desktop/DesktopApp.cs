@@ -23,14 +23,18 @@ public sealed class DesktopApp
 
     private readonly DesktopOptions mOptions;
     private readonly ScriptPlayer? mScript;
+    /// <summary>The saved-data store's file in the data folder.</summary>
+    public const string SavedDataFileName = "saved_data.json";
+
     private bool mFailed;
+    private bool mScriptFailed;
     private int mShotsPending;
 
     public DesktopApp(DesktopOptions options, IReadOnlyList<ScriptEvent>? script)
     {
         mOptions = options;
         // A screenshot without a script is taken after the first frames, as with an empty script.
-        if (script is not null || options.ScreenshotPath is not null) mScript = new ScriptPlayer(script ?? []);
+        if (script is not null || options.ScreenshotPath is not null) mScript = new ScriptPlayer(script ?? [], options.ScriptPath ?? "script");
     }
 
     /// <summary>The settings of this run (command line, then settings.json, then defaults).</summary>
@@ -41,6 +45,7 @@ public sealed class DesktopApp
         var dataDir = mOptions.DataDir ?? AppPaths.DefaultDataFolder();
         Directory.CreateDirectory(dataDir);
         AppPaths.PersistentDataPath = dataDir;
+        SavedData.Use(SavedDataStore.OpenFile(Path.Combine(dataDir, SavedDataFileName)));
         WebRequest.Offline = mOptions.IsOffline;
         using var content = ContentHosting.Start(mOptions);
         if (mOptions.Locale is { } locale) DeviceInfo.OverrideLocale(locale);
@@ -60,6 +65,8 @@ public sealed class DesktopApp
 
             if (mOptions.ShowScene is { } sceneName)
                 SceneWalkthrough.Build(host, sceneName, path => window.RequestScreenshot(path, ok => mFailed |= !ok), () => mFailed = true);
+            else if (mOptions.PlayLevel is { } level)
+                LevelHarness.Build(host, level, () => mFailed = true);
             else if (mOptions.Gallery)
                 Gallery.Build(host);
             else
@@ -71,7 +78,7 @@ public sealed class DesktopApp
             AudioSystem.SetBackend(null);
             (audio as IDisposable)?.Dispose();
         }
-        return mFailed ? 1 : 0;
+        return mScriptFailed ? 2 : mFailed ? 1 : 0;
     }
 
     private void Loop(SceneHost host, RaylibInput input, RaylibWindow window)
@@ -91,8 +98,19 @@ public sealed class DesktopApp
             {
                 var now = host.Clock.RealtimeSinceStartup;
                 firstFrame ??= now;
-                foreach (var ev in mScript.Due(now - firstFrame.Value))
-                    quitAfterFrame |= Apply(ev, input, window);
+                try
+                {
+                    foreach (var ev in mScript.Due(now - firstFrame.Value))
+                        quitAfterFrame |= Apply(ev, input, window);
+                }
+                catch (ScriptFormatException e)
+                {
+                    // A named point that is not there: the script cannot go on meaningfully.
+                    Console.Error.WriteLine($"tarnwick: {e.Message}");
+                    mScriptFailed = true;
+                    host.Quit();
+                    break;
+                }
 
                 if (mScript.Finished && settle < 0) settle = SettleFrames;
                 if (quitAfterFrame) settle = 0;
@@ -135,9 +153,16 @@ public sealed class DesktopApp
     {
         switch (ev.Kind)
         {
-            case ScriptEventKind.Down: input.PushWindowPointer(PointerEventKind.Down, ev.X, ev.Y); break;
-            case ScriptEventKind.Move: input.PushWindowPointer(PointerEventKind.Move, ev.X, ev.Y); break;
-            case ScriptEventKind.Up: input.PushWindowPointer(PointerEventKind.Up, ev.X, ev.Y); break;
+            case ScriptEventKind.Down or ScriptEventKind.Move or ScriptEventKind.Up:
+                var at = mScript!.Locate(ev);
+                var kind = ev.Kind switch
+                {
+                    ScriptEventKind.Down => PointerEventKind.Down,
+                    ScriptEventKind.Move => PointerEventKind.Move,
+                    _ => PointerEventKind.Up,
+                };
+                input.PushWindowPointer(kind, at.X, at.Y);
+                break;
             case ScriptEventKind.KeyEscape: input.PushBack(); break;
             case ScriptEventKind.FocusLost: input.PushFocus(false); break;
             case ScriptEventKind.FocusGained: input.PushFocus(true); break;

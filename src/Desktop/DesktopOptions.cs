@@ -30,6 +30,7 @@ public sealed class DesktopOptions
     public string? Locale { get; set; }
     public ConsentOverride? Consent { get; set; }
     public string? ShowScene { get; set; }
+    public LevelChoice? PlayLevel { get; set; }
     public bool Gallery { get; set; }
 
     public int Width => WindowWidth ?? DefaultWidth;
@@ -53,6 +54,8 @@ public sealed class DesktopOptions
           --screenshot PATH      save a PNG of the window when the script ends, then exit
           --show-scene NAME      developer view: play one packaged level scene, saving screenshots
                                  under scene_shots in the data folder, then exit
+          --play-level TYPE:N    developer view: play level N of a section (regular, rare, vip,
+                                 fantasy, mistery), e.g. regular:2, with saved progress
           --gallery              developer view: the reusable widgets, for looking at and for
                                  window tests
 
@@ -63,6 +66,8 @@ public sealed class DesktopOptions
         coordinates window pixels from the top left:
           T down X Y | T move X Y | T up X Y | T key escape | T shot PATH
           T focus lost | T focus gained | T quit
+        X Y may be a point the game publishes: @NAME, or @NAME+DX,DY for a point beside it
+        (with --play-level: strip:K, piece:NAME, place:NAME, back, hint).
         Blank lines and lines starting with # are ignored.
         """;
 
@@ -121,6 +126,9 @@ public sealed class DesktopOptions
                     break;
                 case "--show-scene":
                     o.ShowScene = NotEmpty(arg, Value());
+                    break;
+                case "--play-level":
+                    o.PlayLevel = LevelChoice.Parse(Value());
                     break;
                 case "--gallery":
                     if (inline is not null) throw new OptionsException("--gallery takes no value");

@@ -17,9 +17,11 @@ public enum ScriptEventKind
 
 /// <summary>
 /// One timed event of an input script. <see cref="Time"/> is in seconds from the first frame;
-/// <see cref="X"/>, <see cref="Y"/> are window pixels from the top-left corner.
+/// <see cref="X"/>, <see cref="Y"/> are window pixels from the top-left corner. A pointer event may name a
+/// published point instead (<see cref="Point"/>, see <see cref="Platform.Input.NamedPoints"/>); it is located
+/// when the event is played, and <see cref="X"/>, <see cref="Y"/> are then an offset from it.
 /// </summary>
-public sealed record ScriptEvent(int Line, double Time, ScriptEventKind Kind, float X = 0, float Y = 0, string? Path = null);
+public sealed record ScriptEvent(int Line, double Time, ScriptEventKind Kind, float X = 0, float Y = 0, string? Path = null, string? Point = null);
 
 /// <summary>A script line that cannot be read; the message names the line.</summary>
 public sealed class ScriptFormatException(string message) : Exception(message);
@@ -28,6 +30,8 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// Reads the plain-text input scripts that drive the window in tests and demonstrations:
 /// one event a line ("T down X Y", "T move X Y", "T up X Y", "T key escape", "T shot PATH",
 /// "T focus lost", "T focus gained", "T quit"); blank lines and lines starting with # are ignored.
+/// A pointer event's "X Y" may be a named point instead: "@NAME", or "@NAME+DX,DY" for a point DX, DY
+/// pixels from it (e.g. "1.2 down @strip:0", "1.3 move @strip:0+0,-80").
 /// </summary>
 public static class InputScript
 {
@@ -79,11 +83,18 @@ public static class InputScript
             case "down":
             case "move":
             case "up":
+                var kind = verb switch { "down" => ScriptEventKind.Down, "move" => ScriptEventKind.Move, _ => ScriptEventKind.Up };
+                if (parts.Length >= 3 && parts[2].StartsWith('@'))
+                {
+                    if (parts.Length != 3)
+                        throw Fail(source, lineNo, line, $"a named point stands for both coordinates: T {verb} @NAME or T {verb} @NAME+DX,DY");
+                    var (point, dx, dy) = NamedPoint(parts[2], lineNo, line, source);
+                    return new ScriptEvent(lineNo, time, kind, dx, dy, Point: point);
+                }
                 if (parts.Length != 4)
-                    throw Fail(source, lineNo, line, $"'{verb}' takes two coordinates: T {verb} X Y");
+                    throw Fail(source, lineNo, line, $"'{verb}' takes two coordinates or a named point: T {verb} X Y, T {verb} @NAME");
                 var x = Coordinate(parts[2], lineNo, line, source);
                 var y = Coordinate(parts[3], lineNo, line, source);
-                var kind = verb switch { "down" => ScriptEventKind.Down, "move" => ScriptEventKind.Move, _ => ScriptEventKind.Up };
                 return new ScriptEvent(lineNo, time, kind, x, y);
             case "key":
                 if (parts.Length != 3 || !parts[2].Equals("escape", StringComparison.OrdinalIgnoreCase))
@@ -115,6 +126,20 @@ public static class InputScript
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || float.IsNaN(v) || float.IsInfinity(v))
             throw Fail(source, lineNo, line, $"'{s}' is not a pixel coordinate");
         return v;
+    }
+
+    /// <summary>"@NAME" or "@NAME+DX,DY"; names are letters, digits, '_', '-', '.' and ':'.</summary>
+    private static (string Name, float Dx, float Dy) NamedPoint(string s, int lineNo, string line, string source)
+    {
+        var plus = s.IndexOf('+');
+        var name = plus < 0 ? s[1..] : s[1..plus];
+        if (name.Length == 0 || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' or ':'))
+            throw Fail(source, lineNo, line, $"'{s}' is not a named point (@NAME or @NAME+DX,DY)");
+        if (plus < 0) return (name, 0f, 0f);
+        var offset = s[(plus + 1)..].Split(',');
+        if (offset.Length != 2)
+            throw Fail(source, lineNo, line, $"'{s}' needs an offset of two numbers: @NAME+DX,DY");
+        return (name, Coordinate(offset[0], lineNo, line, source), Coordinate(offset[1], lineNo, line, source));
     }
 
     private static string Format(double t) => t.ToString("0.###", CultureInfo.InvariantCulture);

@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Numerics;
+using Quenlark.Platform.Input;
+
 namespace Quenlark.Desktop;
 
 /// <summary>
@@ -5,7 +9,7 @@ namespace Quenlark.Desktop;
 /// in order, but at most one press or release (so a down and an up due in the same frame still make
 /// a click over two frames) and nothing after a shot (so the shot shows the events before it drawn).
 /// </summary>
-public sealed class ScriptPlayer(IReadOnlyList<ScriptEvent> events)
+public sealed class ScriptPlayer(IReadOnlyList<ScriptEvent> events, string source = "script")
 {
     private readonly List<ScriptEvent> mDue = new();
     private int mNext;
@@ -25,5 +29,18 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptEvent> events)
                 break;
         }
         return mDue;
+    }
+
+    /// <summary>
+    /// The window pixel a pointer event acts at: its coordinates, or its named point located now plus its
+    /// offset. A point that is not published, or not on screen now, stops the script with the line named.
+    /// </summary>
+    public Vector2 Locate(ScriptEvent ev)
+    {
+        if (ev.Point is not { } name) return new Vector2(ev.X, ev.Y);
+        if (NamedPoints.Locate(name) is { } at) return at + new Vector2(ev.X, ev.Y);
+        var known = NamedPoints.Published;
+        throw new ScriptFormatException(string.Create(CultureInfo.InvariantCulture,
+            $"{source}:{ev.Line}: no point '@{name}' at {ev.Time:0.###} s (published now: {(known.Count == 0 ? "none" : string.Join(", ", known))})"));
     }
 }

@@ -10,10 +10,12 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse([
             "--data-dir", "/tmp/d", "--content-url", "http://127.0.0.1:8080/c/", "--offline", "--window=720x1280",
             "--script", "s.txt", "--screenshot", "p.png", "--locale", "ru-RU", "--consent", "does-not-apply",
+            "--play-level", "Vip:12",
         ]);
 
         Assert.Equal(("/tmp/d", "http://127.0.0.1:8080/c/", true, 720, 1280), (o.DataDir, o.ContentUrl, o.IsOffline, o.Width, o.Height));
         Assert.Equal(("s.txt", "p.png", "ru-RU", ConsentOverride.DoesNotApply), (o.ScriptPath, o.ScreenshotPath, o.Locale, o.Consent));
+        Assert.Equal(new LevelChoice(Content.LevelTypes.Vip, 12), o.PlayLevel);
         Assert.Equal((540, 960, false), (DesktopOptions.Parse([]).Width, DesktopOptions.Parse([]).Height, DesktopOptions.Parse([]).IsOffline));
     }
 
@@ -24,6 +26,9 @@ public class DesktopOptionsTests
     [InlineData("--content-url", "file:///etc/passwd")]
     [InlineData("--consent", "maybe")]
     [InlineData("--data-dir")]
+    [InlineData("--play-level", "regular")]
+    [InlineData("--play-level", "daily:1")]
+    [InlineData("--play-level", "rare:0")]
     public void ABadOptionIsAnErrorSayingWhatIsExpected(params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));

@@ -1,4 +1,5 @@
 using Quenlark.Desktop;
+using Quenlark.Platform.Input;
 
 namespace Quenlark.Window.Tests;
 
@@ -38,6 +39,11 @@ public class InputScriptTests
     [InlineData("0 focus maybe", 1, "focus lost")]
     [InlineData("0 jump 1 2", 1, "unknown event")]
     [InlineData("# ok\n\n2 up 1 2\n1 down 1 2", 4, "earlier")]
+    [InlineData("0 down @", 1, "not a named point")]
+    [InlineData("0 down @strip/0", 1, "not a named point")]
+    [InlineData("0 move @strip:0+5", 1, "offset of two numbers")]
+    [InlineData("0 move @strip:0+5,x", 1, "not a pixel coordinate")]
+    [InlineData("0 up @back 3", 1, "stands for both coordinates")]
     public void AnUnreadableLineIsAnErrorNamingTheLine(string text, int line, string why)
     {
         var e = Assert.Throws<ScriptFormatException>(() => InputScript.Parse(text, "s.txt"));
@@ -63,5 +69,34 @@ public class InputScriptTests
         Assert.False(player.Finished);
         Assert.Equal([ScriptEventKind.Move], player.Due(0.2).Select(e => e.Kind));
         Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void NamedPointsAreLocatedWhenPlayedAndAMissingOneNamesTheLine()
+    {
+        var events = InputScript.Parse("""
+            0.1 down @strip:1
+            0.2 move @strip:1+0,-80.5
+            0.3 up @back
+            """, "s.txt");
+        var player = new ScriptPlayer(events, "s.txt");
+        var slot = new System.Numerics.Vector2(100, 900);
+        NamedPoints.PublishFamily("strip:", k => k == "1" ? slot : null);
+        try
+        {
+            Assert.Equal(("strip:1", 0f, 0f), (events[0].Point, events[0].X, events[0].Y));
+            Assert.Equal(new System.Numerics.Vector2(100, 900), player.Locate(events[0]));
+            slot = new System.Numerics.Vector2(120, 900); // the element moved since the script was read
+            Assert.Equal(new System.Numerics.Vector2(120, 819.5f), player.Locate(events[1]));
+
+            var e = Assert.Throws<ScriptFormatException>(() => player.Locate(events[2]));
+            Assert.StartsWith("s.txt:3:", e.Message);
+            Assert.Contains("'@back'", e.Message);
+            Assert.Contains("strip:*", e.Message);
+        }
+        finally
+        {
+            NamedPoints.Clear();
+        }
     }
 }

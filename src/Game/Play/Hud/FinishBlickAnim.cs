@@ -90,6 +90,35 @@ public sealed class FinishBlickAnim : Behaviour
 
     public void DestroyObject() => Destroy(GameObject);
 
+    private static Platform.Rendering.Sprite? sGlow;
+
+    /// <summary>
+    /// A soft round glint with four thin rays, white on transparent, so the flashes read as light and not as
+    /// the squares a plain image would draw.
+    /// </summary>
+    public static Platform.Rendering.Sprite Glow => sGlow ??= MakeGlow(64);
+
+    private static Platform.Rendering.Sprite MakeGlow(int size)
+    {
+        var px = new byte[size * size * 4];
+        var c = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = MathF.Abs(x - c) / c;
+            var dy = MathF.Abs(y - c) / c;
+            var r = MathF.Sqrt(dx * dx + dy * dy);
+            var core = MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 2.2f);
+            var rays = Math.Clamp(1f - r, 0f, 1f) * (MathF.Exp(-dx * 40f) + MathF.Exp(-dy * 40f)) * 0.6f;
+            var a = Math.Clamp(core + rays, 0f, 1f);
+            var i = (y * size + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = 255;
+            px[i + 3] = (byte)MathF.Round(a * 255f);
+        }
+        var png = Tutorial.TutorHandSprites.EncodePng(size, size, px);
+        return Platform.Rendering.Sprite.FromTexture(new Platform.Rendering.Texture("finish_glow", size, size, png), 1f, "finish_glow");
+    }
+
     /// <summary>The sparkle's template: six flashes and a ring of small stars, centred on its parent.</summary>
     public static readonly Prefab Template = new("FinishBlickAnim", parent =>
     {
@@ -108,6 +137,7 @@ public sealed class FinishBlickAnim : Behaviour
             frt.SizeDelta = new Vector2(size, size);
             frt.AnchoredPosition = at;
             var img = f.AddComponent<Image>();
+            img.Sprite = Glow;
             img.RaycastTarget = false;
             img.Color = new Color(1f, 0.97f, 0.85f, 0f);
             return img;

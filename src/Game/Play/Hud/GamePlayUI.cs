@@ -37,7 +37,9 @@ public sealed class GamePlayUI : Behaviour
 
     private Sequence? mHideUISeq;
     private FinishBlickAnim? mBlickanim;
-    private bool mWired;
+    private ItemsListPanelUI? mWiredStrip;
+    private Button? mWiredBack;
+    private UIEvent? mWiredHint;
 
     /// <summary>The state last applied by <see cref="SetState"/>.</summary>
     public GamePlayStates State { get; private set; } = GamePlayStates.Menu;
@@ -46,14 +48,28 @@ public sealed class GamePlayUI : Behaviour
 
     protected override void Awake() => Wire();
 
-    /// <summary>Subscribes to the strip and the two buttons once; the builder calls it after setting the fields.</summary>
+    /// <summary>
+    /// Subscribes to the strip and the two buttons, each once; the builder calls it after setting the fields.
+    /// Awake runs when the component is added, before a builder has set them, so each part is wired when it
+    /// is first seen rather than all of them at the first call.
+    /// </summary>
     public void Wire()
     {
-        if (mWired) return;
-        mWired = true;
-        if (itemsListPanelUI is not null) itemsListPanelUI.OnDragItemMatchEvent += name => OnItemsListPanelDragItemMatchEvent?.Invoke(name);
-        backBtn?.OnClick.AddListener(() => OnBackBtnClickedEvent?.Invoke());
-        hintBtn?.OnClick?.AddListener(() => OnHintBtnClickedEvent?.Invoke());
+        if (itemsListPanelUI is { } strip && !ReferenceEquals(strip, mWiredStrip))
+        {
+            mWiredStrip = strip;
+            strip.OnDragItemMatchEvent += name => OnItemsListPanelDragItemMatchEvent?.Invoke(name);
+        }
+        if (backBtn is { } back && !ReferenceEquals(back, mWiredBack))
+        {
+            mWiredBack = back;
+            back.OnClick.AddListener(() => OnBackBtnClickedEvent?.Invoke());
+        }
+        if (hintBtn?.OnClick is { } hintClick && !ReferenceEquals(hintClick, mWiredHint))
+        {
+            mWiredHint = hintClick;
+            hintClick.AddListener(() => OnHintBtnClickedEvent?.Invoke());
+        }
     }
 
     /// <summary>

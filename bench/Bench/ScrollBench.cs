@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using Quenlark.Desktop;
+using Quenlark.Platform.Raylib;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Tweening;
+using Quenlark.Platform.UI;
+
+namespace Quenlark.Bench;
+
+/// <summary>
+/// Scroll benchmark (--scroll): the widget gallery in the real window with its long list at 100, 1000 and
+/// 10 000 rows. For each length it times still frames of the scene, then frames in which the list scrolls by
+/// a fixed step (turning at its ends), and prints the median and 99th percentile of both and their ratio. A
+/// recycling list keeps the same few row objects whatever its length, so the scroll cost should not grow
+/// with it; the last line compares the longest list with the shortest.
+/// </summary>
+internal static class ScrollBench
+{
+    private static readonly int[] Lengths = [100, 1000, 10_000];
+
+    /// <summary>Scroll step per frame in reference units: less than a row, so the list recycles every few frames.</summary>
+    private const float Step = 30f;
+
+    public static void Run(RaylibWindow window, int frames, int warmup)
+    {
+        var scrollMedians = new List<double>();
+        var scrollP99s = new List<double>();
+        foreach (var rows in Lengths)
+        {
+            var (still, scroll, recycled) = Measure(window, rows, frames, warmup);
+            Program.Report($"{rows} rows, still", still);
+            Program.Report($"{rows} rows, scrolling", scroll);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{rows} rows: ratio scrolling/still median {Program.Percentile(scroll, 50) / Program.Percentile(still, 50):0.00}x, " +
+                $"p99 {Program.Percentile(scroll, 99) / Program.Percentile(still, 99):0.00}x ({recycled} rows recycled)"));
+            scrollMedians.Add(Program.Percentile(scroll, 50));
+            scrollP99s.Add(Program.Percentile(scroll, 99));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scrolling {Lengths[^1]} rows / {Lengths[0]} rows: median {scrollMedians[^1] / scrollMedians[0]:0.00}x, " +
+            $"p99 {scrollP99s[^1] / scrollP99s[0]:0.00}x ({frames} frames, {window.Width}x{window.Height})"));
+    }
+
+    private static (double[] Still, double[] Scroll, int Recycled) Measure(RaylibWindow window, int rows, int frames, int warmup)
+    {
+        using var host = new SceneHost(new SystemClock(), new RaylibInput { Scripted = true });
+        host.SetScreenSize(window.Width, window.Height);
+        host.Renderer = new SceneRenderer();
+        host.Backend = window;
+        host.Tweens = new TweenRunner();
+        EventSystem.Install(host);
+        try
+        {
+            var gallery = Gallery.Build(host, rows);
+            var recycled = 0;
+            gallery.Rows.OnElementChangedEvent += _ => recycled++;
+
+            for (var i = 0; i < warmup; i++) host.RunFrame();
+            var still = Program.Measure(frames, host.RunFrame);
+
+            var content = gallery.RowsContent;
+            var range = content.Rect.Height - gallery.Rows.viewPortRT!.Rect.Height;
+            var direction = 1f;
+            void ScrollFrame()
+            {
+                var y = content.AnchoredPosition.Y + direction * Step;
+                if (y >= range) (y, direction) = (range, -1f);
+                else if (y <= 0) (y, direction) = (0f, 1f);
+                content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, y);
+                host.RunFrame();
+            }
+            for (var i = 0; i < warmup; i++) ScrollFrame();
+            var scroll = Program.Measure(frames, ScrollFrame);
+            return (still, scroll, recycled);
+        }
+        finally
+        {
+            foreach (var root in host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
+        }
+    }
+}
