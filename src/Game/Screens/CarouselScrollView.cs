@@ -12,7 +12,7 @@ namespace Quenlark.Screens;
 /// so its user can fill it. Elements sit at (0, -(paddingTop + i × (height + spacing))) in a content rectangle
 /// anchored at the viewport's top; the template is a factory whose element's rectangle gives the row height.
 /// </summary>
-public class CarouselScrollView : Behaviour
+public class CarouselScrollView : CarouselScrollViewBase
 {
     public enum MoveTypes
     {
@@ -20,87 +20,37 @@ public class CarouselScrollView : Behaviour
         DOWN = 1,
     }
 
-    public RectTransform? viewPortRT;
-    public RectTransform? contentRT;
-    public Prefab? elemTemplate;
     public float paddingTop;
     public float paddingBottom;
-    public float elSpacing;
 
-    protected ScrollRect? mScrollRect_;
-
-    public event Action<ICarouselScrollViewElementPublic>? OnElementChangedEvent;
-
-    protected readonly List<ICarouselScrollViewElement> mElems = new();
-    protected int mAllElemsCntCount;
-    protected int mCreatedElemsCnt;
     protected float mElemHeight;
     protected float mViewPortHeight;
-    protected bool mExistsTempElement;
-    protected Vector2 mLastScrollRectPos = Vector2.Zero;
 
-    protected ScrollRect mScrollRect => mScrollRect_ ??= GetComponent<ScrollRect>()
-        ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' needs a scroll view on the same object.");
+    protected override Axis ListAxis => Axis.Vertical;
 
-    /// <summary>The live elements, sorted by index.</summary>
-    public List<ICarouselScrollViewElementPublic> Elems => new(mElems);
+    protected override float ElemLength
+    {
+        get => mElemHeight;
+        set => mElemHeight = value;
+    }
 
-    /// <summary>Number of list items.</summary>
-    public int ElemsCount => mAllElemsCntCount;
+    protected override Vector2 ElemPosition(int index) => new(0, -(paddingTop + index * mElemHeight + index * elSpacing));
 
     /// <summary>Builds the list for <paramref name="elemsCount"/> items; returns the created elements, indices 0, 1, ….</summary>
     public List<ICarouselScrollViewElementPublic> Init(int elemsCount)
     {
         mScrollRect.VerticalNormalizedPosition = 1f;
-        mExistsTempElement = false;
-        mAllElemsCntCount = 0;
-        mCreatedElemsCnt = 0;
-        mElemHeight = 0;
+        ResetCounts();
         mViewPortHeight = 0;
         mElems.Clear();
 
         mAllElemsCntCount = elemsCount;
         mViewPortHeight = viewPortRT?.Rect.Height ?? 0;
-        if (elemsCount >= 1)
-        {
-            for (var i = 0; ; i++)
-            {
-                CreateElement(i);
-                var filled = paddingTop + (i + 1) * mElemHeight + i * elSpacing;
-                if (!(filled + paddingBottom < mViewPortHeight && i + 1 < elemsCount)) break;
-            }
-            if (mCreatedElemsCnt != elemsCount)
-            {
-                CreateElement(mCreatedElemsCnt);
-                mExistsTempElement = true;
-            }
-        }
-        SetContentExtent(paddingTop + elemsCount * mElemHeight + (elemsCount - 1) * elSpacing + paddingBottom);
+        CreateElements(elemsCount, paddingTop, paddingBottom, mViewPortHeight, exactFitTakesAnother: false);
         mScrollRect.OnValueChanged.RemoveListener(OnScrollRectMoved);
         mScrollRect.OnValueChanged.AddListener(OnScrollRectMoved);
         mLastScrollRectPos = mScrollRect.NormalizedPosition;
         return new List<ICarouselScrollViewElementPublic>(mElems);
-    }
-
-    private void CreateElement(int index)
-    {
-        if (elemTemplate is null || contentRT is null)
-            throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' needs an element template and a content rectangle.");
-        var go = elemTemplate.Instantiate(contentRT);
-        go.Transform.LocalScale = Vector3.One;
-        go.Transform.LocalPosition = Vector3.Zero;
-        var elem = go.GetComponent<ICarouselScrollViewElement>()
-            ?? throw new InvalidOperationException($"The element template '{elemTemplate.Name}' has no carousel element component.");
-        if (mElemHeight == 0) mElemHeight = elem.RT.Rect.Height;
-        mElems.Add(elem);
-        elem.RT.AnchoredPosition = new Vector2(0, -(paddingTop + index * mElemHeight + index * elSpacing));
-        elem.ElementID = index;
-        mCreatedElemsCnt++;
-    }
-
-    private void SetContentExtent(float extent)
-    {
-        contentRT?.SetSizeWithCurrentAnchors(Axis.Vertical, extent);
     }
 
     /// <summary>One recycling step toward the list end (UP) or start (DOWN); at most one element moves.</summary>
@@ -126,9 +76,7 @@ public class CarouselScrollView : Behaviour
             moved.RT.AnchoredPosition = new Vector2(moved.RT.AnchoredPosition.X, first.RT.AnchoredPosition.Y + mElemHeight + elSpacing);
             moved.ElementID = first.ElementID - 1;
         }
-        mElems.Sort(static (a, b) => a.ElementID.CompareTo(b.ElementID));
-        OnElementChangedEvent?.Invoke(moved);
-        return true;
+        return ElementRecycled(moved);
     }
 
     private bool ElemIsFullyVisibleInViewPort(ICarouselScrollViewElement elem)
@@ -181,10 +129,7 @@ public class CarouselScrollView : Behaviour
     public void ClearAll()
     {
         mScrollRect.VerticalNormalizedPosition = 1f;
-        mExistsTempElement = false;
-        mAllElemsCntCount = 0;
-        mCreatedElemsCnt = 0;
-        mElemHeight = 0;
+        ResetCounts();
         mViewPortHeight = 0;
         ClearElems();
         mAllElemsCntCount = 0;
@@ -192,12 +137,5 @@ public class CarouselScrollView : Behaviour
         SetContentExtent(0);
         mScrollRect.OnValueChanged.RemoveListener(OnScrollRectMoved);
         mLastScrollRectPos = mScrollRect.NormalizedPosition;
-    }
-
-    /// <summary>Destroys every live element; counts and content size stay.</summary>
-    public void ClearElems()
-    {
-        foreach (var e in mElems) e.DestroyElem();
-        mElems.Clear();
     }
 }

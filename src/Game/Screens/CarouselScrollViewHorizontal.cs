@@ -12,7 +12,7 @@ namespace Quenlark.Screens;
 /// (paddingLeft + i × (width + spacing), 0) in a content rectangle anchored at the viewport's left.
 /// While a snap or a page move runs, value changes are not listened to and the buttons are locked.
 /// </summary>
-public class CarouselScrollViewHorizontal : Behaviour
+public class CarouselScrollViewHorizontal : CarouselScrollViewBase
 {
     public enum MoveTypes
     {
@@ -21,39 +21,35 @@ public class CarouselScrollViewHorizontal : Behaviour
         NONE = 2,
     }
 
-    public RectTransform? viewPortRT;
-    public RectTransform? contentRT;
     public Button? m_LeftBtn;
     public Button? m_RightBtn;
-    public Prefab? elemTemplate;
     public float paddingLeft;
     public float paddingRight;
-    public float elSpacing;
     public bool mSetElemWidthAsViewPort;
     public bool m_CenterElemsAfterMove;
 
-    protected ScrollRect? mScrollRect_;
-
-    public event Action<ICarouselScrollViewElementPublic>? OnElementChangedEvent;
-
-    protected readonly List<ICarouselScrollViewElement> mElems = new();
-    protected int mAllElemsCntCount;
-    protected int mCreatedElemsCnt;
     protected float mElemWidth;
     protected float mViewPortWidth;
-    protected bool mExistsTempElement;
     public bool mNowGo;
-    protected Vector2 mLastScrollRectPos = Vector2.Zero;
     public Sequence? mMoveSeq;
 
     private bool _buttonsWired;
 
-    protected ScrollRect mScrollRect => mScrollRect_ ??= GetComponent<ScrollRect>()
-        ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' needs a scroll view on the same object.");
+    protected override Axis ListAxis => Axis.Horizontal;
 
-    public List<ICarouselScrollViewElementPublic> Elems => new(mElems);
+    protected override float ElemLength
+    {
+        get => mElemWidth;
+        set => mElemWidth = value;
+    }
 
-    public int ElemsCount => mAllElemsCntCount;
+    protected override Vector2 ElemPosition(int index) => new(paddingLeft + index * mElemWidth + index * elSpacing, 0);
+
+    /// <summary>With <see cref="mSetElemWidthAsViewPort"/>, each element takes the viewport's size.</summary>
+    protected override void PrepareElement(ICarouselScrollViewElement elem)
+    {
+        if (mSetElemWidthAsViewPort && viewPortRT is not null) elem.RT.SizeDelta = viewPortRT.Rect.Size;
+    }
 
     private bool HasButtons => m_LeftBtn is not null && m_RightBtn is not null;
 
@@ -71,53 +67,17 @@ public class CarouselScrollViewHorizontal : Behaviour
     {
         ClearAll();
         mScrollRect.HorizontalNormalizedPosition = 0f;
-        mExistsTempElement = false;
-        mAllElemsCntCount = 0;
-        mCreatedElemsCnt = 0;
-        mElemWidth = 0;
+        ResetCounts();
         mViewPortWidth = 0;
         mElems.Clear();
 
         mAllElemsCntCount = elemsCount;
         mViewPortWidth = viewPortRT?.Rect.Width ?? 0;
-        if (elemsCount >= 1)
-        {
-            for (var i = 0; ; i++)
-            {
-                CreateElement(i);
-                var filled = paddingLeft + (i + 1) * mElemWidth + i * elSpacing;
-                if (!(filled + paddingRight <= mViewPortWidth && i + 1 < elemsCount)) break;
-            }
-            if (mCreatedElemsCnt != elemsCount)
-            {
-                CreateElement(mCreatedElemsCnt);
-                mExistsTempElement = true;
-            }
-        }
-        SetContentExtent(paddingLeft + elemsCount * mElemWidth + (elemsCount - 1) * elSpacing + paddingRight);
+        CreateElements(elemsCount, paddingLeft, paddingRight, mViewPortWidth, exactFitTakesAnother: true);
         ListenAuto();
         mLastScrollRectPos = mScrollRect.NormalizedPosition;
         return new List<ICarouselScrollViewElementPublic>(mElems);
     }
-
-    private void CreateElement(int index)
-    {
-        if (elemTemplate is null || contentRT is null)
-            throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' needs an element template and a content rectangle.");
-        var go = elemTemplate.Instantiate(contentRT);
-        go.Transform.LocalScale = Vector3.One;
-        go.Transform.LocalPosition = Vector3.Zero;
-        var elem = go.GetComponent<ICarouselScrollViewElement>()
-            ?? throw new InvalidOperationException($"The element template '{elemTemplate.Name}' has no carousel element component.");
-        if (mSetElemWidthAsViewPort && viewPortRT is not null) elem.RT.SizeDelta = viewPortRT.Rect.Size;
-        if (mElemWidth == 0) mElemWidth = elem.RT.Rect.Width;
-        mElems.Add(elem);
-        elem.RT.AnchoredPosition = new Vector2(paddingLeft + index * mElemWidth + index * elSpacing, 0);
-        elem.ElementID = index;
-        mCreatedElemsCnt++;
-    }
-
-    private void SetContentExtent(float extent) => contentRT?.SetSizeWithCurrentAnchors(Axis.Horizontal, extent);
 
     private float ContentWidth => contentRT?.Rect.Width ?? 0;
 
@@ -156,9 +116,7 @@ public class CarouselScrollViewHorizontal : Behaviour
         {
             return false;
         }
-        mElems.Sort(static (a, b) => a.ElementID.CompareTo(b.ElementID));
-        OnElementChangedEvent?.Invoke(moved);
-        return true;
+        return ElementRecycled(moved);
     }
 
     private bool ElemLeftBordersVisibleInViewPort(ICarouselScrollViewElement elem)
@@ -316,10 +274,7 @@ public class CarouselScrollViewHorizontal : Behaviour
     public void ClearAll()
     {
         mScrollRect.HorizontalNormalizedPosition = 0f;
-        mExistsTempElement = false;
-        mAllElemsCntCount = 0;
-        mCreatedElemsCnt = 0;
-        mElemWidth = 0;
+        ResetCounts();
         mViewPortWidth = 0;
         ClearElems();
         mAllElemsCntCount = 0;
@@ -327,12 +282,6 @@ public class CarouselScrollViewHorizontal : Behaviour
         SetContentExtent(0);
         mScrollRect.OnValueChanged.RemoveAllListeners();
         mLastScrollRectPos = mScrollRect.NormalizedPosition;
-    }
-
-    public void ClearElems()
-    {
-        foreach (var e in mElems) e.DestroyElem();
-        mElems.Clear();
     }
 
     /// <summary>

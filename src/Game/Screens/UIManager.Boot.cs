@@ -49,6 +49,7 @@ public static partial class UIManager
     {
         sCalls.Add("ShowFaderNow");
         FaderShown = true;
+        SetFaderOpaque();
     }
 
     /// <summary>The fader covers the screen at once (its spinner after <paramref name="preloaderDelay"/>); reports before returning.</summary>
@@ -56,6 +57,7 @@ public static partial class UIManager
     {
         sCalls.Add("ShowFaderNow");
         FaderShown = true;
+        SetFaderOpaque();
         complete?.Invoke();
     }
 

@@ -304,13 +304,18 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private static float RubberDelta(float overStretching, float viewSize) =>
         viewSize <= 0 ? 0 : (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
 
-    private float GetNormalizedPosition(int axis)
+    /// <summary>The content's and the view's size and lower edge along <paramref name="axis"/> (0 = x), bounds refreshed.</summary>
+    private (float ContentSize, float ViewSize, float ViewMin, float ContentMin) AxisBounds(int axis)
     {
         UpdateBounds();
-        var contentSize = axis == 0 ? _contentBounds.Width : _contentBounds.Height;
-        var viewSize = axis == 0 ? _viewBounds.Width : _viewBounds.Height;
-        var viewMin = axis == 0 ? _viewBounds.XMin : _viewBounds.YMin;
-        var contentMin = axis == 0 ? _contentBounds.XMin : _contentBounds.YMin;
+        return axis == 0
+            ? (_contentBounds.Width, _viewBounds.Width, _viewBounds.XMin, _contentBounds.XMin)
+            : (_contentBounds.Height, _viewBounds.Height, _viewBounds.YMin, _contentBounds.YMin);
+    }
+
+    private float GetNormalizedPosition(int axis)
+    {
+        var (contentSize, viewSize, viewMin, contentMin) = AxisBounds(axis);
         var hidden = contentSize - viewSize;
         if (hidden <= 0.0001f) return viewMin > contentMin + 0.0001f ? 1f : 0f;
         return (viewMin - contentMin) / hidden;
@@ -320,11 +325,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     protected virtual void SetNormalizedPosition(float value, int axis)
     {
         if (_content is null) return;
-        UpdateBounds();
-        var contentSize = axis == 0 ? _contentBounds.Width : _contentBounds.Height;
-        var viewSize = axis == 0 ? _viewBounds.Width : _viewBounds.Height;
-        var viewMin = axis == 0 ? _viewBounds.XMin : _viewBounds.YMin;
-        var contentMin = axis == 0 ? _contentBounds.XMin : _contentBounds.YMin;
+        var (contentSize, viewSize, viewMin, contentMin) = AxisBounds(axis);
         var hidden = contentSize - viewSize;
         var wantedMin = viewMin - value * hidden;
         var move = wantedMin - contentMin;

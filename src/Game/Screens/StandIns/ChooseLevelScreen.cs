@@ -1,0 +1,158 @@
+using System.Collections;
+using System.Numerics;
+using Quenlark.Content;
+using Quenlark.Platform;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Tasks;
+using Quenlark.Platform.UI;
+
+namespace Quenlark.Screens;
+
+/// <summary>
+/// Level selection as a plain list: one row per level of the main track, completed ones and the current one
+/// with a Play button, later ones locked. It scrolls by dragging and opens at the current level. A tap on a
+/// row's button is reported through <see cref="UIManager.PickLevel"/> as Play.
+/// </summary>
+public sealed class ChooseLevelScreen : Behaviour
+{
+    public const float RowHeight = 150f;
+    public const float RowGap = 16f;
+    public const float TitleHeight = 200f;
+    private const int RowsPerFrame = 40;
+
+    private static readonly Color Background = new(0.93f, 0.9f, 0.84f, 1f);
+    private static readonly Color DoneColor = new(0.78f, 0.88f, 0.74f, 1f);
+    private static readonly Color CurrentColor = new(1f, 0.84f, 0.45f, 1f);
+    private static readonly Color LockedColor = new(0.8f, 0.79f, 0.77f, 1f);
+    private static readonly Color Ink = new(0.22f, 0.18f, 0.14f, 1f);
+
+    private RectTransform? mViewport;
+    private RectTransform? mContent;
+    private ScrollRect? mScroll;
+    private FrameTask? mBuild;
+
+    /// <summary>The row objects of the shown list, by level number (for scripted runs and tests).</summary>
+    public Dictionary<int, RectTransform> Rows { get; } = new();
+
+    /// <summary>Builds the empty screen under this object's rectangle and hides it.</summary>
+    public void BuildView()
+    {
+        var root = (RectTransform)Transform;
+        StandInUi.MakeFullPanel("Back", root, Background);
+        var title = StandInUi.MakeText("Title", root, Vector2.Zero, new Vector2(0, TitleHeight), "Choose a level", 80f, Ink);
+        var titleRT = (RectTransform)title.Transform;
+        titleRT.AnchorMin = new Vector2(0, 1);
+        titleRT.AnchorMax = new Vector2(1, 1);
+        titleRT.Pivot = new Vector2(0.5f, 1);
+        titleRT.AnchoredPosition = Vector2.Zero;
+
+        var viewportImage = StandInUi.MakeFullPanel("Viewport", root, new Color(0, 0, 0, 0.04f));
+        mViewport = (RectTransform)viewportImage.Transform;
+        mViewport.OffsetMin = new Vector2(40, 40);
+        mViewport.OffsetMax = new Vector2(-40, -TitleHeight);
+        viewportImage.GameObject.AddComponent<Mask>().ShowMaskGraphic = true;
+
+        var contentGo = GameObject.Create<RectTransform>("Content");
+        mContent = (RectTransform)contentGo.Transform;
+        mContent.SetParent(mViewport, false);
+        mContent.AnchorMin = new Vector2(0, 1);
+        mContent.AnchorMax = new Vector2(1, 1);
+        mContent.Pivot = new Vector2(0.5f, 1);
+        mContent.SizeDelta = Vector2.Zero;
+        mContent.AnchoredPosition = Vector2.Zero;
+
+        mScroll = viewportImage.GameObject.AddComponent<ScrollRect>();
+        mScroll.Content = mContent;
+        mScroll.Viewport = mViewport;
+        mScroll.Horizontal = false;
+        mScroll.Vertical = true;
+        mScroll.MovementType = MovementType.Clamped;
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the list for <paramref name="curLevel"/>, built over a few frames; then <paramref name="onInitComplete"/>.</summary>
+    public void Show(int curLevel, Action? onInitComplete)
+    {
+        GameObject.SetActive(true);
+        Transform.SetAsLastSibling();
+        if (mBuild is not null) StopTask(mBuild);
+        mBuild = StartTask(Build(curLevel, onInitComplete));
+    }
+
+    public void Hide()
+    {
+        if (mBuild is not null) StopTask(mBuild);
+        mBuild = null;
+        Clear();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>The level numbers of the main track, in track order.</summary>
+    private static List<int> TrackLevels()
+    {
+        var levels = new List<int>();
+        foreach (var record in LevelsRegularModel.LevelDiffs)
+            if (record.GetLvlType() == LevelTypes.Regular) levels.Add(record.lvl);
+        return levels;
+    }
+
+    private IEnumerator Build(int curLevel, Action? onInitComplete)
+    {
+        Clear();
+        var levels = TrackLevels();
+        // A current level past the listed track (the track loops) still gets its row.
+        if (curLevel > 0 && !levels.Contains(curLevel)) levels.Add(curLevel);
+        mContent!.SizeDelta = new Vector2(0, levels.Count * (RowHeight + RowGap) + RowGap);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            AddRow(i, levels[i], curLevel);
+            if ((i + 1) % RowsPerFrame == 0) yield return null;
+        }
+        ScrollTo(levels.IndexOf(curLevel));
+        mBuild = null;
+        onInitComplete?.Invoke();
+    }
+
+    private void AddRow(int index, int level, int curLevel)
+    {
+        var state = level < curLevel ? "Completed" : level == curLevel ? "Play" : "Locked";
+        var color = level < curLevel ? DoneColor : level == curLevel ? CurrentColor : LockedColor;
+        var row = StandInUi.MakePanel("Level " + level, mContent!, Vector2.Zero, new Vector2(0, RowHeight), color);
+        var rt = (RectTransform)row.Transform;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(-2 * RowGap, RowHeight);
+        rt.AnchoredPosition = new Vector2(0, -(RowGap + index * (RowHeight + RowGap)));
+        var label = StandInUi.MakeText("Name", rt, new Vector2(-180, 0), new Vector2(560, RowHeight), "Level " + level, 60f, Ink);
+        label.Alignment = TextAnchor.MiddleLeft;
+        if (level <= curLevel)
+        {
+            var button = StandInUi.MakeButton("Play", rt, new Vector2(300, 0), new Vector2(300, RowHeight - 30),
+                state, () => UIManager.PickLevel(level, LevelTypes.Regular, LevelTypes.Regular, ChooseLevelScreenLevelPreviewClickAction.Play));
+            if (level < curLevel) ((Image)button.TargetGraphic!).Color = new Color(0.36f, 0.6f, 0.3f, 1f);
+        }
+        else
+        {
+            StandInUi.MakeText("State", rt, new Vector2(300, 0), new Vector2(300, RowHeight), state, 48f, new Color(0.45f, 0.43f, 0.4f, 1f));
+        }
+        Rows[level] = rt;
+    }
+
+    /// <summary>Puts the row at <paramref name="index"/> near the top of the visible list (the first rows stay at the top).</summary>
+    private void ScrollTo(int index)
+    {
+        if (mContent is null || mViewport is null || index < 0) return;
+        var viewHeight = mViewport.Rect.Height;
+        var max = Math.Max(0f, mContent.SizeDelta.Y - viewHeight);
+        var wanted = index * (RowHeight + RowGap) - (RowHeight + RowGap);
+        mContent.AnchoredPosition = new Vector2(0, Math.Clamp(wanted, 0f, max));
+        mScroll?.StopMovement();
+    }
+
+    private void Clear()
+    {
+        foreach (var row in Rows.Values) DestroyImmediate(row.GameObject);
+        Rows.Clear();
+    }
+}
