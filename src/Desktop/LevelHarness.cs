@@ -260,7 +260,7 @@ public sealed class LevelHarness : Behaviour
     }
 
     /// <summary>A plain cover with a soft vertical gradient, dissolved away when the level starts.</summary>
-    private static Sprite CoverSprite()
+    internal static Sprite CoverSprite()
     {
         const int w = 36, h = 64;
         var px = new byte[w * h * 4];
