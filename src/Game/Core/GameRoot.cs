@@ -119,6 +119,8 @@ public sealed class GameRoot
         NextLevel.BuildView();
         UIManager.NextLevelView = NextLevel;
 
+        UIManager.BuildDeliveryViews(Root.Transform);
+
         var faderCanvas = StandInUi.MakeCanvas("FaderCanvas", Root.Transform, FaderOrder);
         var fader = StandInUi.MakeFullPanel("Fader", faderCanvas.Transform, new Color(0.07f, 0.07f, 0.09f, 1f));
         var faderGroup = fader.GameObject.AddComponent<CanvasGroup>();
