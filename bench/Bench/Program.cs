@@ -13,8 +13,9 @@ namespace Quenlark.Bench;
 /// Frame benchmark: runs the demonstration scene for a fixed number of frames in the real window with no
 /// frame cap or vsync, then a bare raylib loop drawing the same sprites, and prints the median and 99th
 /// percentile frame times of both and their ratio. With --scroll it runs the scroll benchmark of the widget
-/// gallery's long list instead (see <see cref="ScrollBench"/>).
-/// Usage: tarnwick-bench [--scroll] [--frames N] [--window WxH]
+/// gallery's long list instead (see <see cref="ScrollBench"/>); with --level, a late level of about forty
+/// pieces being dragged (see <see cref="LevelBench"/>).
+/// Usage: tarnwick-bench [--scroll | --level] [--frames N] [--window WxH]
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,7 @@ public static class Program
     {
         var frames = 600;
         var scrollBench = false;
+        var levelBench = false;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         try
         {
@@ -36,11 +38,14 @@ public static class Program
                     case "--scroll":
                         scrollBench = true;
                         break;
+                    case "--level":
+                        levelBench = true;
+                        break;
                     case "--window" when i + 1 < args.Length:
                         (width, height) = DesktopOptions.ParseSize(args[++i]);
                         break;
                     default:
-                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll] [--frames N] [--window WxH]");
+                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level] [--frames N] [--window WxH]");
                         return 2;
                 }
             }
@@ -65,6 +70,7 @@ public static class Program
         using (window)
         {
             var warmup = Math.Max(10, frames / 10);
+            if (levelBench) return LevelBench.Run(window, frames, warmup);
             if (scrollBench)
             {
                 ScrollBench.Run(window, frames, warmup);

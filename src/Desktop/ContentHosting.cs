@@ -20,6 +20,9 @@ public sealed class ContentHosting : IDisposable
         mServeDir = serveDir;
     }
 
+    /// <summary>The file at the content base the connectivity probe asks for by default.</summary>
+    public const string PingFileName = "ping";
+
     /// <summary>The embedded server's address, or null when another address was given.</summary>
     public Uri? EmbeddedAddress => mServer?.BaseAddress;
 
@@ -36,14 +39,19 @@ public sealed class ContentHosting : IDisposable
             Log.Error("[ContentHosting::Start] no painted server content found (generated/server); downloads will fail. Build once to paint it, or pass --content-url.");
             return new ContentHosting(null, null);
         }
-        // The server serves its folder at the root, and the game asks below "/quenva_cdn/Tarnwick/": a
-        // private folder links that path to the content.
+        // The server serves its folder at the root, and the game asks below "/quenva_cdn/Tarnwick/": a private
+        // folder there links to each entry of the content and holds the "ping" file the connectivity probe asks.
         var serveDir = Path.Combine(Path.GetTempPath(), "tarnwick-content-" + Environment.ProcessId);
-        var linkParent = Path.Combine(serveDir, FileUtils.ServerPath.Trim('/').Split('/')[0]);
-        var link = Path.Combine(serveDir, FileUtils.ServerPath.Trim('/').Replace('/', Path.DirectorySeparatorChar));
+        var contentRoot = Path.Combine(serveDir, FileUtils.ServerPath.Trim('/').Replace('/', Path.DirectorySeparatorChar));
         if (Directory.Exists(serveDir)) Directory.Delete(serveDir, recursive: true);
-        Directory.CreateDirectory(linkParent);
-        Directory.CreateSymbolicLink(link, content);
+        Directory.CreateDirectory(contentRoot);
+        foreach (var entry in new DirectoryInfo(content).EnumerateFileSystemInfos())
+        {
+            var link = Path.Combine(contentRoot, entry.Name);
+            if (entry is DirectoryInfo) Directory.CreateSymbolicLink(link, entry.FullName);
+            else File.CreateSymbolicLink(link, entry.FullName);
+        }
+        File.WriteAllText(Path.Combine(contentRoot, PingFileName), "ok\n");
         var server = Server.Start(serveDir);
         Use(server.BaseAddress.AbsoluteUri);
         Log.Info("[ContentHosting::Start] content server on " + server.BaseAddress + " serving " + content);

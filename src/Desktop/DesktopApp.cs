@@ -69,8 +69,10 @@ public sealed class DesktopApp
                 LevelHarness.Build(host, level, () => mFailed = true);
             else if (mOptions.Gallery)
                 Gallery.Build(host);
-            else
+            else if (mOptions.Demo)
                 DemoScene.Build(host);
+            else
+                GameStart.Build(host, mOptions);
             Loop(host, input, window);
         }
         finally

@@ -32,6 +32,8 @@ public sealed class DesktopOptions
     public string? ShowScene { get; set; }
     public LevelChoice? PlayLevel { get; set; }
     public bool Gallery { get; set; }
+    public bool Demo { get; set; }
+    public string? ProbeUrl { get; set; }
 
     public int Width => WindowWidth ?? DefaultWidth;
     public int Height => WindowHeight ?? DefaultHeight;
@@ -49,7 +51,10 @@ public sealed class DesktopOptions
           --offline              every web request fails, as with no network
           --window WxH           window size in pixels (default 540x960)
           --locale CODE          language and region to use instead of the system's (e.g. ru-RU)
-          --consent VALUE        consent regime: applies, does-not-apply or unknown
+          --consent VALUE        consent regime the ad SDK reports: applies (default),
+                                 does-not-apply or unknown
+          --probe-url URL        address the connectivity probe asks (default: the file "ping"
+                                 at the content server's base; a content server must hold it)
           --script FILE          drive the window from an input script, then exit
           --screenshot PATH      save a PNG of the window when the script ends, then exit
           --show-scene NAME      developer view: play one packaged level scene, saving screenshots
@@ -58,6 +63,7 @@ public sealed class DesktopOptions
                                  fantasy, mistery), e.g. regular:2, with saved progress
           --gallery              developer view: the reusable widgets, for looking at and for
                                  window tests
+          --demo                 developer view: the platform demo scene
 
         Settings not given on the command line are read from settings.json in the data folder
         (keys: contentUrl, offline, window, locale, consent).
@@ -67,7 +73,8 @@ public sealed class DesktopOptions
           T down X Y | T move X Y | T up X Y | T key escape | T shot PATH
           T focus lost | T focus gained | T quit
         X Y may be a point the game publishes: @NAME, or @NAME+DX,DY for a point beside it
-        (with --play-level: strip:K, piece:NAME, place:NAME, back, hint).
+        (with --play-level and in the game: strip:K, piece:NAME, place:NAME, back, hint;
+        in the game also accept, next, level:N).
         Blank lines and lines starting with # are ignored.
         """;
 
@@ -133,6 +140,13 @@ public sealed class DesktopOptions
                 case "--gallery":
                     if (inline is not null) throw new OptionsException("--gallery takes no value");
                     o.Gallery = true;
+                    break;
+                case "--demo":
+                    if (inline is not null) throw new OptionsException("--demo takes no value");
+                    o.Demo = true;
+                    break;
+                case "--probe-url":
+                    o.ProbeUrl = ParseUrl(Value(), "--probe-url");
                     break;
                 default:
                     throw new OptionsException($"unknown option '{args[i]}' (see --help)");

@@ -47,6 +47,7 @@ public sealed class LevelHarness : Behaviour
     private GamePlayController? mController;
     private LevelDiff? mDiff;
     private Canvas? mCanvas;
+    private bool mLayerStarted;
 
     /// <summary>The controller of the level (after <see cref="Build"/>), for the benchmark.</summary>
     public GamePlayController? Controller => mController;
@@ -161,7 +162,14 @@ public sealed class LevelHarness : Behaviour
                 strip.OnActionCorrectItemDragEvent += e => Log.Info($"[LevelHarness::OnLifted] lifted {((ItemsListPanelUIElement)e).ItemName}");
             }
         }
-        if (scene is not null) scene.OnNextLayerEvent += () => Log.Info($"[LevelHarness::OnNextLayer] layer {scene.CurrentLayer} started");
+        if (scene is not null)
+        {
+            scene.OnNextLayerEvent += () =>
+            {
+                mLayerStarted = true;
+                Log.Info($"[LevelHarness::OnNextLayer] layer {scene.CurrentLayer} started");
+            };
+        }
     }
 
     private void OnFinish(GamePlayController.FinishResults result)
@@ -184,6 +192,25 @@ public sealed class LevelHarness : Behaviour
         Log.Error($"[LevelHarness::Build] {why}");
         mFail();
         GameObject.Host.Quit();
+    }
+
+    /// <summary>Reports a release that comes while the strip is still coming in, the moment a press is easiest to lose.</summary>
+    protected override void Update()
+    {
+        var strip = Strip;
+        // The strip comes in right after the level's first layer has started (or continued).
+        if (strip is null || Started || !mLayerStarted || !strip.ItemsListNowAnim) return;
+        if (GameObject.Host.Input.PointerEvents.Any(e => e.Kind == PointerEventKind.Up))
+            Log.Info($"[LevelHarness::Update] pointer released during the strip's entry animation (pressed element: {strip.DraggedElement?.ItemName ?? "none"})");
+    }
+
+    /// <summary>The state of the play as the run ends, for whoever reads the log.</summary>
+    protected override void OnApplicationQuit()
+    {
+        var scene = mController?.GameManager;
+        var strip = Strip;
+        Log.Info($"[LevelHarness::OnApplicationQuit] strip: {StripOrder()}; held: {strip?.DraggedElement?.ItemName ?? "none"}"
+            + $"; placed: {string.Join(",", scene?.GetFoundItems() ?? [])}; layer {scene?.CurrentLayer}");
     }
 
     // ---- Named points ------------------------------------------------------------------------------
@@ -233,7 +260,7 @@ public sealed class LevelHarness : Behaviour
     }
 
     /// <summary>A plain cover with a soft vertical gradient, dissolved away when the level starts.</summary>
-    private static Sprite CoverSprite()
+    internal static Sprite CoverSprite()
     {
         const int w = 36, h = 64;
         var px = new byte[w * h * 4];

@@ -16,7 +16,7 @@ public sealed class WindowTests : IDisposable
     private TarnwickProcess.Result RunScript(string script, params string[] extra)
     {
         File.WriteAllText(In("script.txt"), script);
-        var args = new List<string> { "--data-dir", In("data"), "--offline", "--script", In("script.txt") };
+        var args = new List<string> { "--data-dir", In("data"), "--offline", "--demo", "--script", In("script.txt") };
         args.AddRange(extra);
         return TarnwickProcess.Run(args);
     }

@@ -1,11 +1,29 @@
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Platform.Scene;
 
 namespace Quenlark.Analytics;
 
 /// <summary>The senders the start-up, the main flow and the session clock use.</summary>
-public static partial class GameEventsAnalyticsManager
+public sealed partial class GameEventsAnalyticsManager : Behaviour, IInitOrderService
 {
+    private static GameEventsAnalyticsManager? instance;
+
+    public static GameEventsAnalyticsManager? Instance => instance;
+
+    /// <summary>The manager publishes itself at creation unless another already has.</summary>
+    protected override void Awake() => instance ??= this;
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        sManagerExists = false;
+    }
+
+    /// <summary>Its start-up step: events are handed to the sinks as they come, so there is nothing to wait for.</summary>
+    public Task InitService(CancellationToken token) => Task.CompletedTask;
+
     private static readonly List<IGameEventsAnalytics> sSinks = new();
     private static bool sManagerExists;
     private static bool sExceptionSent;
@@ -85,6 +103,7 @@ public static partial class GameEventsAnalyticsManager
         sSinks.Clear();
         sManagerExists = false;
         sExceptionSent = false;
+        instance = null;
         sSent.Clear();
     }
 }

@@ -9,7 +9,7 @@ namespace Quenlark.Analytics;
 /// sent and kept in <see cref="Sent"/>; a late event is kept in <see cref="LateEvents"/>, one per event name,
 /// a later one replacing an earlier.
 /// </summary>
-public static partial class GameEventsAnalyticsManager
+public sealed partial class GameEventsAnalyticsManager
 {
     public enum LevelFinishResultTypes
     {
@@ -28,7 +28,7 @@ public static partial class GameEventsAnalyticsManager
     public static void SendEvent__level_finish(int level_number, LevelFinishResultTypes result, int time, int hints_find, string level_name,
         int played_levels_count, List<TopWrongItem> topWrongItems, LevelTypes level_type, LevelTypes level_type_section, bool level_replay,
         int hintoffer_show_count) =>
-        sSent.Add(BuildLevelFinish(level_number, result, time, hints_find, level_name, played_levels_count, topWrongItems, level_type,
+        Send(BuildLevelFinish(level_number, result, time, hints_find, level_name, played_levels_count, topWrongItems, level_type,
             level_type_section, level_replay, hintoffer_show_count));
 
     public static void SendEventLate__level_finish(int level_number, LevelFinishResultTypes result, int time, int hints_find, string level_name,
@@ -39,14 +39,14 @@ public static partial class GameEventsAnalyticsManager
 
     public static void SendEvent__daily_challenges_level_finish(int time, int hints_find, LevelFinishResultTypes result, int progress, int day,
         int month, int year, bool today_level, int hintoffer_show_count, List<TopWrongItem> topWrongItems) =>
-        sSent.Add(BuildDailyFinish(time, hints_find, result, progress, day, month, year, today_level, hintoffer_show_count, topWrongItems));
+        Send(BuildDailyFinish(time, hints_find, result, progress, day, month, year, today_level, hintoffer_show_count, topWrongItems));
 
     public static void SendEventLate__daily_challenges_level_finish(int time, int hints_find, LevelFinishResultTypes result, int progress, int day,
         int month, int year, bool today_level, int hintoffer_show_count, List<TopWrongItem> topWrongItems) =>
         KeepLate(BuildDailyFinish(time, hints_find, result, progress, day, month, year, today_level, hintoffer_show_count, topWrongItems));
 
     public static void SendEvent__level_progress(int level_number, int time, int level_sprites, int sprites_found, LevelTypes levelType) =>
-        sSent.Add(new GameEvent("level_progress")
+        Send(new GameEvent("level_progress")
             .Add("level_number", level_number).Add("time", time).Add("level_sprites", level_sprites)
             .Add("sprites_found", sprites_found).Add("level_type", levelType.ToString()));
 

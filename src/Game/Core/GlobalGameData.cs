@@ -475,6 +475,10 @@ public static partial class GlobalGameData
         return 0;
     }
 
+    /// <summary>The daily-challenge list of a month, answered once through <paramref name="complete"/> (none when it cannot be had).</summary>
+    public static void GetDailyChallengeConfig(int year, int month, Action<LevelSettingsDC?>? complete) =>
+        LevelSettingsDC.GetConfig(year, month, complete);
+
     // ---- Developer tools --------------------------------------------------------------------------
 
     public static void DebugSetNewLevel(int newlevel)

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Quenlark.Platform.Logging;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.UI;
 
 namespace Quenlark.Core;
 
@@ -145,6 +147,17 @@ public static class OrmTools
             return new GameSizeSettings(sceneWidth / a * 0.5f * (a / t), share, gameWidth, width - gameWidth, true);
         }
         return new GameSizeSettings((float)Math.Round(sceneWidth / a * 0.5f, MidpointRounding.ToEven), 1f, width, 0, false);
+    }
+
+    /// <summary>
+    /// Whether a screen point (pixels, origin bottom-left) lies inside a UI rectangle as the main camera shows
+    /// it; without a main camera, canvas world units are screen pixels.
+    /// </summary>
+    public static bool CheckRectContainsPoint(Vector2 screenPoint, RectTransform checkedRT)
+    {
+        var world = Camera.Main is { } cam ? cam.ScreenToWorldPoint(new Vector3(screenPoint, 0f)) : new Vector3(screenPoint, 0f);
+        var local = checkedRT.InverseTransformPoint(new Vector3(world.X, world.Y, 0f));
+        return checkedRT.Rect.Contains(new Vector2(local.X, local.Y));
     }
 
     /// <summary>Whether another app is installed, logged either way; a failing query answers false.</summary>

@@ -1,11 +1,12 @@
 using Quenlark.Platform;
+using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
 
 namespace Quenlark.Core;
 
 /// <summary>
-/// Recolours the image, text and background target on its own object for the colour theme and follows every
+/// Recolours the image, text and camera on its own object for the colour theme and follows every
 /// theme change until it is destroyed. Dark means <see cref="ThemeTypes.Dark"/>; every other value is Default.
 /// </summary>
 public sealed class ThemeChanger : Behaviour
@@ -17,13 +18,13 @@ public sealed class ThemeChanger : Behaviour
 
     private Image? mImg;
     private Text? mText;
-    private IThemeBackgroundTarget? mCam;
+    private Camera? mCam;
 
     protected override void Awake()
     {
         mImg = GetComponent<Image>();
         mText = GetComponent<Text>();
-        mCam = GetComponent<IThemeBackgroundTarget>();
+        mCam = GetComponent<Camera>();
         GlobalGameData.OnThemeUpdatedEvent -= UpdateColors;
         GlobalGameData.OnThemeUpdatedEvent += UpdateColors;
         UpdateColors(GlobalGameData.CurrentTheme);
@@ -53,12 +54,7 @@ public sealed class ThemeChanger : Behaviour
         var sprites = GetCurImageColor();
         if (mImg is { IsDestroyed: false }) mImg.Color = sprites;
         if (mText is { IsDestroyed: false }) mText.Color = IsDark ? darkThemeColorTexts : defaultThemeColorTexts;
-        if (mCam is not null) mCam.BackgroundColor = sprites;
+        if (mCam is { IsDestroyed: false }) mCam.BackgroundColor = sprites;
     }
 }
 
-/// <summary>A component whose background follows the theme's sprite colour (a camera).</summary>
-public interface IThemeBackgroundTarget
-{
-    Color BackgroundColor { get; set; }
-}

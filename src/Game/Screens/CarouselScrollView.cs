@@ -53,7 +53,11 @@ public class CarouselScrollView : CarouselScrollViewBase
         return new List<ICarouselScrollViewElementPublic>(mElems);
     }
 
-    /// <summary>One recycling step toward the list end (UP) or start (DOWN); at most one element moves.</summary>
+    /// <summary>
+    /// One recycling step toward the list end (UP) or start (DOWN); at most one element moves. Toward the end,
+    /// the first element goes below the last once the last one's bottom edge has come up into the view; toward
+    /// the start, the last goes above the first once the first one's top edge has come down into the view.
+    /// </summary>
     public bool ProcessMove(MoveTypes dir)
     {
         if (!mExistsTempElement || mElems.Count == 0) return false;
@@ -61,7 +65,7 @@ public class CarouselScrollView : CarouselScrollViewBase
         if (dir == MoveTypes.UP)
         {
             var last = mElems[^1];
-            if (last.ElementID == mAllElemsCntCount - 1 || !ElemIsFullyVisibleInViewPort(last)) return false;
+            if (last.ElementID == mAllElemsCntCount - 1 || !ElemBottomIsInViewPort(last)) return false;
             moved = mElems[0];
             moved.RT.SetAsLastSibling();
             moved.RT.AnchoredPosition = new Vector2(moved.RT.AnchoredPosition.X, last.RT.AnchoredPosition.Y - mElemHeight - elSpacing);
@@ -70,7 +74,7 @@ public class CarouselScrollView : CarouselScrollViewBase
         else
         {
             var first = mElems[0];
-            if (first.ElementID == 0 || !ElemIsFullyVisibleInViewPort(first)) return false;
+            if (first.ElementID == 0 || !ElemTopIsInViewPort(first)) return false;
             moved = mElems[^1];
             moved.RT.SetAsFirstSibling();
             moved.RT.AnchoredPosition = new Vector2(moved.RT.AnchoredPosition.X, first.RT.AnchoredPosition.Y + mElemHeight + elSpacing);
@@ -79,19 +83,22 @@ public class CarouselScrollView : CarouselScrollViewBase
         return ElementRecycled(moved);
     }
 
-    private bool ElemIsFullyVisibleInViewPort(ICarouselScrollViewElement elem)
-    {
-        var top = elem.RT.AnchoredPosition.Y + (contentRT?.AnchoredPosition.Y ?? 0);
-        return top <= 0 && top - mElemHeight >= -mViewPortHeight;
-    }
+    private float ElemTop(ICarouselScrollViewElement elem) => elem.RT.AnchoredPosition.Y + (contentRT?.AnchoredPosition.Y ?? 0);
 
-    /// <summary>Value-change listener: one recycling step in the direction the list moved.</summary>
+    // In a slow scroll the element is then entirely in the view. A fast one can carry it past the view's other
+    // edge in one change; it still has empty rows behind it, so it must still count.
+    private bool ElemBottomIsInViewPort(ICarouselScrollViewElement elem) => ElemTop(elem) - mElemHeight >= -mViewPortHeight;
+
+    private bool ElemTopIsInViewPort(ICarouselScrollViewElement elem) => ElemTop(elem) <= 0;
+
+    /// <summary>Value-change listener: recycles, in the direction the list moved, every row the move uncovered.</summary>
     public void OnScrollRectMoved(Vector2 pos)
     {
         if (mElems.Count == 0) return;
         var previousY = mLastScrollRectPos.Y;
         mLastScrollRectPos = pos;
-        ProcessMove(previousY <= pos.Y ? MoveTypes.DOWN : MoveTypes.UP);
+        var dir = previousY <= pos.Y ? MoveTypes.DOWN : MoveTypes.UP;
+        RecycleWhileNeeded(() => ProcessMove(dir));
     }
 
     /// <summary>

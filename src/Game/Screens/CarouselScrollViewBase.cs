@@ -115,6 +115,19 @@ public abstract class CarouselScrollViewBase : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Runs recycling steps (<paramref name="step"/>, one element each) until a step moves nothing, so that a
+    /// scroll of several rows in one value change (a fling, a big drag step, a jump of the position) brings
+    /// every row it uncovered, reported one by one in index order as slow scrolling would. Each step moves the
+    /// end index one place toward a list end, so there are never more steps than list items.
+    /// </summary>
+    protected void RecycleWhileNeeded(Func<bool> step)
+    {
+        for (var n = 0; n < mAllElemsCntCount && step(); n++)
+        {
+        }
+    }
+
     /// <summary>Destroys every live element; counts and content size stay.</summary>
     public void ClearElems()
     {

@@ -90,6 +90,12 @@ public class CarouselScrollViewHorizontal : CarouselScrollViewBase
         mScrollRect.OnValueChanged.AddListener(OnScrollRectMovedAuto);
     }
 
+    /// <summary>
+    /// One recycling step toward the list end (LEFT) or start (RIGHT); at most one element moves. Toward the
+    /// end, the first element goes right of the last once the last one's left edge is left of four fifths of
+    /// the view; toward the start, the last goes left of the first once the first one's right edge is right of
+    /// one fifth of the view.
+    /// </summary>
     public bool ProcessMove(MoveTypes dir)
     {
         if (!mExistsTempElement || mElems.Count == 0) return false;
@@ -119,10 +125,12 @@ public class CarouselScrollViewHorizontal : CarouselScrollViewBase
         return ElementRecycled(moved);
     }
 
+    // In a slow scroll the border is then inside the view. A fast one can carry it past the view's other edge
+    // in one change; the element still has empty pages behind it, so it must still count.
     private bool ElemLeftBordersVisibleInViewPort(ICarouselScrollViewElement elem)
     {
         var left = elem.RT.AnchoredPosition.X + ContentX;
-        var ok = left > 0 && left < mViewPortWidth + mViewPortWidth / -5f;
+        var ok = left < mViewPortWidth + mViewPortWidth / -5f;
         if (ok) Log.Info("[right elem in view]" + elem.ElemID);
         return ok;
     }
@@ -130,7 +138,7 @@ public class CarouselScrollViewHorizontal : CarouselScrollViewBase
     private bool ElemRightBordersVisibleInViewPort(ICarouselScrollViewElement elem)
     {
         var right = elem.RT.AnchoredPosition.X + mElemWidth + ContentX;
-        var ok = right > mViewPortWidth / 5f && right < mViewPortWidth;
+        var ok = right > mViewPortWidth / 5f;
         if (ok) Log.Info("[left elem in view]" + elem.ElemID);
         return ok;
     }
@@ -149,7 +157,8 @@ public class CarouselScrollViewHorizontal : CarouselScrollViewBase
         if (mElems.Count == 0 || pos.X == mLastScrollRectPos.X) return;
         var previousX = mLastScrollRectPos.X;
         mLastScrollRectPos = pos;
-        ProcessMove(previousX < pos.X ? MoveTypes.LEFT : MoveTypes.RIGHT);
+        var dir = previousX < pos.X ? MoveTypes.LEFT : MoveTypes.RIGHT;
+        RecycleWhileNeeded(() => ProcessMove(dir));
     }
 
     protected override void Update()

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Quenlark.Core;
 using Quenlark.Game.Tests.Fixtures;
+using Quenlark.Platform.Headless;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.UI;
 
 namespace Quenlark.Game.Tests.Core;
 
@@ -126,4 +130,25 @@ public class OrmToolsTests : CoreTestEnv
     [InlineData(1, 0, 1, 1, 45f)]
     public void Angle_at_the_middle_point(float ax, float ay, float cx, float cy, float degrees) =>
         Assert.Equal(degrees, OrmTools.GetAngleWith3Points(new Vector2(ax, ay), Vector2.Zero, new Vector2(cx, cy)), 3);
+
+    [Theory]
+    [InlineData(640f, 960f, true)]
+    [InlineData(739f, 1009f, true)]
+    [InlineData(741f, 960f, false)]
+    [InlineData(640f, 1011f, false)]
+    [InlineData(539f, 960f, false)]
+    public void Screen_point_in_a_rectangle_seen_by_the_main_camera(float x, float y, bool inside)
+    {
+        // The main camera shows one world unit per pixel around the screen's centre (540, 960).
+        using var host = new HeadlessHost(1080, 1920);
+        var cam = new GameObject("main").AddComponent<Camera>();
+        cam.IsMain = true;
+        cam.OrthographicSize = 960f;
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var panel = GameObject.Create<RectTransform>("panel");
+        var rt = (RectTransform)panel.Transform;
+        rt.SizeDelta = new Vector2(200f, 100f);
+        rt.Position = new Vector3(100f, 0f, 0f);
+        Assert.Equal(inside, OrmTools.CheckRectContainsPoint(new Vector2(x, y), rt));
+    }
 }

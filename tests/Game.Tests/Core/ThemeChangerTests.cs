@@ -2,6 +2,7 @@ using Quenlark.Core;
 using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Platform;
 using Quenlark.Platform.Headless;
+using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
 
@@ -10,11 +11,6 @@ namespace Quenlark.Game.Tests.Core;
 public class ThemeChangerTests : CoreTestEnv
 {
     private readonly HeadlessHost mHost = new(1080, 1920);
-
-    private sealed class Background : Behaviour, IThemeBackgroundTarget
-    {
-        public Color BackgroundColor { get; set; } = Color.Clear;
-    }
 
     [Fact]
     public void Follows_the_theme_to_dark_and_back()
@@ -36,10 +32,10 @@ public class ThemeChangerTests : CoreTestEnv
     }
 
     [Fact]
-    public void Background_only_object_changes_only_its_background()
+    public void Camera_only_object_changes_only_its_background()
     {
         var go = new GameObject("cam");
-        var bg = go.AddComponent<Background>();
+        var bg = go.AddComponent<Camera>();
         go.AddComponent<ThemeChanger>();
         GlobalGameData.CurrentTheme = ThemeTypes.Dark;
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), bg.BackgroundColor);

@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Numerics;
+using Quenlark.Ads;
+using Quenlark.Core;
+using Quenlark.Platform.Device;
+using Quenlark.Platform.Input;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.UI;
+using Quenlark.Play;
+using Quenlark.Screens;
+
+namespace Quenlark.Desktop;
+
+/// <summary>
+/// Starts the game itself in the window: the settings the core reads at start, the game scene, and the named
+/// points input scripts use to press the game's controls.
+/// </summary>
+public static class GameStart
+{
+    public static GameRoot Build(SceneHost host, DesktopOptions options)
+    {
+        ApplovinMaxAdsProvider.SdkConsentState = options.Consent switch
+        {
+            ConsentOverride.DoesNotApply => ConsentDialogState.DoesNotApply,
+            ConsentOverride.Unknown => ConsentDialogState.Unknown,
+            _ => ConsentDialogState.Applies,
+        };
+        InternetChecker.echoServer = options.ProbeUrl ?? FileUtils.webpath + ContentHosting.PingFileName;
+        DeviceInfo.ScreenWidth = host.ScreenWidth;
+        DeviceInfo.ScreenHeight = host.ScreenHeight;
+        var game = GameRoot.Build(host, LevelHarness.CoverSprite());
+        Publish(host, game);
+        return game;
+    }
+
+    private static void Publish(SceneHost host, GameRoot game)
+    {
+        var play = game.GamePlay;
+        NamedPoints.PublishFamily("strip:", key =>
+            int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var k) && Strip(play)?.Elements is { } list && k < list.Count
+                ? OfRect(host, list[k].RT)
+                : null);
+        NamedPoints.PublishFamily("piece:", name => Strip(play)?.Elements.FirstOrDefault(e => e.ItemName == name) is { } e ? OfRect(host, e.RT) : null);
+        NamedPoints.PublishFamily("place:", name => PlacePoint(host, play, name));
+        NamedPoints.Publish("back", () => play.gamePlayUI?.backBtn is { } b ? OfRect(host, (RectTransform)b.Transform) : null);
+        NamedPoints.Publish("hint", () => play.gamePlayUI?.hintBtn is { } h ? OfRect(host, (RectTransform)h.Transform) : null);
+        NamedPoints.Publish("accept", () => game.ConsentPopup.AcceptButton is { } a ? OfRect(host, (RectTransform)a.Transform) : null);
+        NamedPoints.Publish("next", () => game.NextLevel.NextButton is { } n ? OfRect(host, (RectTransform)n.Transform) : null);
+        NamedPoints.PublishFamily("level:", key =>
+            int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+            && game.ChooseLevel.Rows.TryGetValue(level, out var row) && row.Transform.Find("Play") is { } button
+                ? OfRect(host, (RectTransform)button)
+                : null);
+    }
+
+    private static Play.Strip.ItemsListPanelUI? Strip(GamePlayController play) => play.gamePlayUI?.ItemsListPanelUI_Instance;
+
+    private static Vector2? PlacePoint(SceneHost host, GamePlayController play, string name)
+    {
+        if (play.GameManager is not GameSceneManager scene || play.canvasUI is not { } canvas) return null;
+        var piece = scene.itemsList.FirstOrDefault(i => i.itemType == ItemTypes.Game && i.itemName == name);
+        if (piece is null) return null;
+        var carried = GlobalGameData.CursorAddY * canvas.ScaleFactor;
+        return ToWindow(host, piece.CenteredScreenPos - new Vector2(0f, carried));
+    }
+
+    /// <summary>The centre of a shown rectangle in window pixels; null while it is not on screen.</summary>
+    private static Vector2? OfRect(SceneHost host, RectTransform rt)
+    {
+        if (!rt.GameObject.ActiveInHierarchy || rt.GetComponentInParent<Canvas>() is not { } canvas || !canvas.IsActiveAndEnabled) return null;
+        var bounds = canvas.ScreenBounds(rt);
+        var center = bounds.Center;
+        // A row scrolled out of the list's view is not on screen either.
+        if (center.Y < 0 || center.Y > host.ScreenHeight) return null;
+        return ToWindow(host, center);
+    }
+
+    // Screen pixels are y-up from the bottom-left; script points are y-down from the top-left.
+    private static Vector2 ToWindow(SceneHost host, Vector2 screen) => new(screen.X, host.ScreenHeight - screen.Y);
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Quenlark.Ads;
+using Quenlark.Analytics;
+using Quenlark.Audio;
+using Quenlark.Content;
+using Quenlark.Notifications;
+using Quenlark.Platform;
+using Quenlark.Platform.Net;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.UI;
+using Quenlark.Play;
+using Quenlark.Play.Hud;
+using Quenlark.Screens;
+
+namespace Quenlark.Core;
+
+/// <summary>
+/// Builds the one game scene under its root object: the services and their start-up order, the main controller,
+/// the level content loader, the play screen, and the screens the main flow passes through, each on its own
+/// canvas in drawing order. The root's <see cref="RootDI"/> wires them when the scene's components wake.
+/// </summary>
+public sealed class GameRoot
+{
+    // Canvas order, back to front: play, level selection, next-level overlay, fader, boot screen, consent, warning.
+    public const int ChooseLevelOrder = 20;
+    public const int NextLevelOrder = 30;
+    public const int FaderOrder = 40;
+    public const int BootOrder = 50;
+    public const int ConsentOrder = 60;
+    public const int WarningOrder = 70;
+
+    private GameRoot(GameObject root) => Root = root;
+
+    public GameObject Root { get; }
+    public MainController Main { get; private set; } = null!;
+    public ServicesInitOrderManager Services { get; private set; } = null!;
+    public DLCLoader DLCLoader { get; private set; } = null!;
+    public GamePlayController GamePlay { get; private set; } = null!;
+    public Camera LevelCamera { get; private set; } = null!;
+    public GDPRScreen ConsentPopup { get; private set; } = null!;
+    public ChooseLevelScreen ChooseLevel { get; private set; } = null!;
+    public NextLevelOverlay NextLevel { get; private set; } = null!;
+    public GamePrestartScreen BootScreen { get; private set; } = null!;
+
+    /// <summary>Builds the scene in <paramref name="host"/>; its components wake together once it is complete.</summary>
+    public static GameRoot Build(SceneHost host, Sprite? coverSprite = null)
+    {
+        host.MakeCurrent();
+        using (host.DeferAwake())
+        {
+            var root = new GameObject("GameRoot");
+            var game = new GameRoot(root);
+            game.BuildScene(coverSprite);
+            root.AddComponent<RootDI>();
+            return game;
+        }
+    }
+
+    private T Child<T>(string name) where T : Behaviour, new()
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(Root.Transform, false);
+        return go.AddComponent<T>();
+    }
+
+    private void BuildScene(Sprite? coverSprite)
+    {
+        var camGo = new GameObject("LevelCamera");
+        camGo.Transform.SetParent(Root.Transform, false);
+        camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
+        LevelCamera = camGo.AddComponent<Camera>();
+        LevelCamera.IsMain = true;
+        LevelCamera.BackgroundColor = Color.FromBytes(24, 26, 34);
+
+        // The start-up services, in an order that meets their dependencies: the second analytics SDK's check
+        // first (others ask it), the analytics sink before the manager that feeds it, the ad service before
+        // what targets or counts advertisements, notifications last.
+        var firebase = Child<FirebaseInitializer>("FirebaseInitializer");
+        var appMetrica = Child<YandexAppMetrciaManager>("YandexAppMetrciaManager");
+        var events = Child<GameEventsAnalyticsManager>("GameEventsAnalyticsManager");
+        var ads = Child<AdsManager>("AdsManager");
+        var appsflyer = Child<AppsflyerController>("AppsflyerController");
+        var social = Child<FBSDKInitializer>("FBSDKInitializer");
+        var targeting = Child<AdsTargetingAnalyticsManager>("AdsTargetingAnalyticsManager");
+        var custom = Child<CustomEventsHandlerManager>("CustomEventsHandlerManager");
+        var push = Child<PushNotifyManager>("PushNotifyManager");
+        Child<SoundsController>("SoundsController");
+        Child<EscapeManager>("EscapeManager");
+
+        DLCLoader = Child<DLCLoader>("DLCLoader");
+        GamePlay = GamePlayScreen.Create(LevelCamera, coverSprite);
+        GamePlay.Transform.SetParent(Root.Transform, false);
+        var playCanvas = GamePlay.canvasUI!;
+        playCanvas.Transform.SetParent(Root.Transform, false);
+        UIManager.GamePlayCanvas = playCanvas;
+        // The back key presses the play screen's back button while it is shown, as a tap would.
+        if (GamePlay.gamePlayUI?.backBtn is { } back) back.GameObject.AddComponent<EscapeReactBtn>();
+
+        BuildScreens();
+
+        Services = Child<ServicesInitOrderManager>("ServicesInitOrderManager");
+        Services.m_ServicesByOrderList.AddRange([firebase, appMetrica, events, ads, appsflyer, social, targeting, custom, push]);
+
+        Main = Child<MainController>("MainController");
+        Main.gamePlayController = GamePlay;
+        Child<GameRootLinks>("GameRootLinks").dlcLoader = DLCLoader;
+    }
+
+    private void BuildScreens()
+    {
+        var chooseCanvas = StandInUi.MakeCanvas("ChooseLevelCanvas", Root.Transform, ChooseLevelOrder);
+        ChooseLevel = StandInUi.MakeFull("ChooseLevelScreen", chooseCanvas.Transform).GameObject.AddComponent<ChooseLevelScreen>();
+        ChooseLevel.BuildView();
+        UIManager.ChooseLevelView = ChooseLevel;
+
+        var nextCanvas = StandInUi.MakeCanvas("NextLevelCanvas", Root.Transform, NextLevelOrder);
+        NextLevel = StandInUi.MakeFull("NextLevelOverlay", nextCanvas.Transform).GameObject.AddComponent<NextLevelOverlay>();
+        NextLevel.BuildView();
+        UIManager.NextLevelView = NextLevel;
+
+        var faderCanvas = StandInUi.MakeCanvas("FaderCanvas", Root.Transform, FaderOrder);
+        var fader = StandInUi.MakeFullPanel("Fader", faderCanvas.Transform, new Color(0.07f, 0.07f, 0.09f, 1f));
+        var faderGroup = fader.GameObject.AddComponent<CanvasGroup>();
+        faderGroup.Alpha = 0f;
+        fader.GameObject.SetActive(false);
+        UIManager.FaderView = faderGroup;
+
+        var bootCanvas = StandInUi.MakeCanvas("BootCanvas", Root.Transform, BootOrder);
+        BootScreen = StandInUi.MakeFull("GamePrestartScreen", bootCanvas.Transform).GameObject.AddComponent<GamePrestartScreen>();
+        BootScreen.BuildView();
+        UIManager.PrestartScreen = BootScreen;
+
+        var consentCanvas = StandInUi.MakeCanvas("ConsentCanvas", Root.Transform, ConsentOrder);
+        ConsentPopup = StandInUi.MakeFull("GDPRScreen", consentCanvas.Transform).GameObject.AddComponent<GDPRScreen>();
+        ConsentPopup.BuildView();
+        ConsentPopup.GameObject.SetActive(false);
+        var consent = Child<GDPRManager>("GDPRManager");
+        consent.gdprPopup = ConsentPopup;
+        consent.gdprCanvas = consentCanvas;
+
+        var warningCanvas = StandInUi.MakeCanvas("WarningCanvas", Root.Transform, WarningOrder);
+        var panel = StandInUi.MakePanel("CheckConnectionPanel", warningCanvas.Transform, new Vector2(0, 860), new Vector2(1000, 140),
+            new Color(0.75f, 0.2f, 0.18f, 0.95f));
+        var panelText = StandInUi.MakeText("Text", panel.Transform, Vector2.Zero, new Vector2(960, 120), "", 44f, Color.White);
+        var checker = Child<InternetChecker>("InternetChecker");
+        checker.checkConnectionPanel = (RectTransform)panel.Transform;
+        checker.checkConnectionPanelText = panelText;
+    }
+}
+
+/// <summary>
+/// The links between services that no wiring step of <see cref="RootDI"/> makes: side-section level starts reach
+/// the content prefetcher, and the content loader and the download popup ask the connectivity probe whether the
+/// network is there. Removed again when the scene goes.
+/// </summary>
+public sealed class GameRootLinks : Behaviour
+{
+    public DLCLoader? dlcLoader;
+
+    protected override void Awake()
+    {
+        if (dlcLoader is not null) MainController.OnAdditionalLevelStartedEvent += dlcLoader.OnAdditionalLevelChanged;
+        DLCLoader.InternetAvailable = () => InternetChecker.InternetAvailable;
+        NeedLoadLevelScreen.InternetAvailable = () => InternetChecker.InternetAvailable;
+        NeedLoadLevelScreen.CheckInternetImmediate = InternetChecker.CheckInternetConnectionImmediate;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (dlcLoader is not null) MainController.OnAdditionalLevelStartedEvent -= dlcLoader.OnAdditionalLevelChanged;
+        DLCLoader.InternetAvailable = () => !WebRequest.Offline;
+        NeedLoadLevelScreen.InternetAvailable = () => !WebRequest.Offline;
+        NeedLoadLevelScreen.CheckInternetImmediate = cb => cb(NeedLoadLevelScreen.InternetAvailable());
+    }
+}

@@ -1,0 +1,41 @@
+using Quenlark.Ads;
+using Quenlark.Analytics;
+using Quenlark.Audio;
+using Quenlark.Core;
+using Quenlark.Platform.Net;
+using Quenlark.Platform.Storage;
+using Quenlark.Screens;
+
+namespace Quenlark.Game.Tests.Core.MainFlow;
+
+public class GameRootTests : LevelLoopEnv
+{
+    [Fact]
+    public void The_built_scene_is_wired_starts_its_services_in_order_and_reaches_level_selection()
+    {
+        WebRequest.Offline = true; // the probe answers at once
+        SavedData.DeleteKey(GDPRManager.SAVEDATA_GDPR_ACCEPTED);
+        var game = GameRoot.Build(Host);
+        // The ad SDK reports that consent applies by default: the popup waits for the player.
+        StepUntil(() => game.ConsentPopup.IsShown, what: "the consent popup");
+        Assert.Equal("consent", game.Main.FlowState);
+        game.ConsentPopup.Accept();
+        // A fresh folder plays level 1 first; the fixture tables name no packaged scene, so the loop goes
+        // back to level selection.
+        StepUntil(() => game.Main.FlowState == "choosing", what: "level selection");
+
+        Assert.Equal(
+            ["FirebaseInitializer", "YandexAppMetrciaManager", "GameEventsAnalyticsManager", "AdsManager", "AppsflyerController",
+                "FBSDKInitializer", "AdsTargetingAnalyticsManager", "CustomEventsHandlerManager", "PushNotifyManager"],
+            game.Services.m_ServicesByOrderList.Select(c => c.GetType().Name));
+        Assert.Empty(game.Services.m_ServicesStartImmediateList);
+        var sink = game.Root.GetComponentInChildren<YandexAppMetrciaManager>()!;
+        Assert.Contains(sink.Received, e => e.Name == "game_started");
+        Assert.Same(AdsManager.Instance, game.Root.GetComponentInChildren<CustomEventsHandlerManager>()!.AdsWatchDispatcher);
+        Assert.IsType<SoundPlayersFactory>(SoundsController.Instance!.PlayersFactory);
+        Assert.Equal(1f, UIManager.GamePrestartProgressValues[^1]);
+        Assert.True(UIManager.ChooseLevelScreenShown);
+        Assert.True(game.ChooseLevel.Rows.ContainsKey(1));
+        Assert.Equal(1, SavedData.GetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED));
+    }
+}
