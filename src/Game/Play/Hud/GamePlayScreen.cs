@@ -38,6 +38,8 @@ public static class GamePlayScreen
         backImage.Color = new Color(0.95f, 0.95f, 0.95f, 1f);
         var backBtn = back.GameObject.AddComponent<Button>();
         backBtn.TargetGraphic = backImage;
+        // Without a mark the button is a blank square nobody reads as the way back.
+        Label(back, "Mark", Vector2.Zero, 72f, "<").Color = new Color(0.25f, 0.25f, 0.3f, 1f);
 
         var sliderRT = Panel(top, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(480f, 40f));
         sliderRT.GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.25f, 1f);
@@ -62,7 +64,9 @@ public static class GamePlayScreen
         hintButton.TargetGraphic = hintImage;
         var hintBtn = hint.GameObject.AddComponent<BoosterHintBtn>();
         hintBtn.btn = hintButton;
-        hintBtn.ImagesReactToInteractableChanges = [hintImage];
+        // The button's own tint greys the image while it is locked. Listed as reacting to the lock, the image
+        // would be repainted the plain button colour, white, on every lock change, and the white count on it lost.
+        hintBtn.ImagesReactToInteractableChanges = [];
         hintBtn.idleTrForStupidAnim = hint;
         hintBtn.counterText = Label(hint, "Count", new Vector2(40f, -40f), 32f);
         hintBtn.adsPanel = Panel(hint, "AdsBadge", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(44f, 44f)).GameObject;
@@ -130,7 +134,7 @@ public static class GamePlayScreen
         return rt;
     }
 
-    private static Text Label(RectTransform parent, string name, Vector2 at, float size)
+    private static Text Label(RectTransform parent, string name, Vector2 at, float size, string? value = null)
     {
         var rt = Panel(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(240f, size * 1.4f));
         rt.AnchoredPosition = at;
@@ -138,6 +142,7 @@ public static class GamePlayScreen
         text.FontSize = size;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Color.White;
+        if (value is not null) text.Value = value;
         return text;
     }
 
