@@ -14,8 +14,9 @@ namespace Quenlark.Bench;
 /// frame cap or vsync, then a bare raylib loop drawing the same sprites, and prints the median and 99th
 /// percentile frame times of both and their ratio. With --scroll it runs the scroll benchmark of the widget
 /// gallery's long list instead (see <see cref="ScrollBench"/>); with --level, a late level of about forty
-/// pieces being dragged (see <see cref="LevelBench"/>).
-/// Usage: tarnwick-bench [--scroll | --level] [--frames N] [--window WxH]
+/// pieces being dragged (see <see cref="LevelBench"/>); with --prefetch, that level played while twenty scenes
+/// are downloaded (see <see cref="PrefetchBench"/>).
+/// Usage: tarnwick-bench [--scroll | --level | --prefetch] [--frames N] [--window WxH]
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,7 @@ public static class Program
         var frames = 600;
         var scrollBench = false;
         var levelBench = false;
+        var prefetchBench = false;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         try
         {
@@ -41,11 +43,14 @@ public static class Program
                     case "--level":
                         levelBench = true;
                         break;
+                    case "--prefetch":
+                        prefetchBench = true;
+                        break;
                     case "--window" when i + 1 < args.Length:
                         (width, height) = DesktopOptions.ParseSize(args[++i]);
                         break;
                     default:
-                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level] [--frames N] [--window WxH]");
+                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level | --prefetch] [--frames N] [--window WxH]");
                         return 2;
                 }
             }
@@ -71,6 +76,7 @@ public static class Program
         {
             var warmup = Math.Max(10, frames / 10);
             if (levelBench) return LevelBench.Run(window, frames, warmup);
+            if (prefetchBench) return PrefetchBench.Run(window, frames, warmup);
             if (scrollBench)
             {
                 ScrollBench.Run(window, frames, warmup);
