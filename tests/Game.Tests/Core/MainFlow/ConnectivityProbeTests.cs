@@ -3,6 +3,7 @@ using Quenlark.Core;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
+using Quenlark.Play.Hud;
 
 namespace Quenlark.Game.Tests.Core.MainFlow;
 
@@ -158,6 +159,41 @@ public class ConnectivityProbeTests : MainFlowEnv
         StepSeconds(12f);
         Assert.Equal(new[] { false }, first);
         Assert.Equal(new[] { false }, second);
+    }
+
+    /// <summary>Points the probe at <paramref name="address"/> and waits for an immediate probe's answer.</summary>
+    private void ProbeNow(string address)
+    {
+        InternetChecker.echoServer = address;
+        var answered = false;
+        InternetChecker.CheckInternetConnectionImmediate(_ => answered = true);
+        StepUntil(() => answered, what: "the probe of " + address);
+    }
+
+    [Fact]
+    public void A_registered_booster_button_is_locked_while_offline_and_released_online_or_when_unregistered()
+    {
+        InternetChecker.echoServer = mReachable;
+        MakeChecker();
+        StepUntil(() => mChecks.Count > 0);
+        var booster = GameObject.Create<RectTransform>("HintBtn").AddComponent<BoosterBaseBtn>();
+        booster.btn = booster.GameObject.AddComponent<Button>();
+        InternetChecker.RegisterBoosterButton(booster);
+        InternetChecker.RegisterBoosterButton(booster);
+
+        ProbeNow(mReachable + ".missing");
+        Assert.False(booster.btn.Interactable);
+        Assert.Equal(1, booster.lockCounter); // registered twice, locked once
+        ProbeNow(mReachable);
+        Assert.True(booster.btn.Interactable);
+
+        ProbeNow(mReachable + ".missing");
+        InternetChecker.UnregisterBoosterButton(booster);
+        Assert.True(booster.btn.Interactable);
+        ProbeNow(mReachable);
+        ProbeNow(mReachable + ".missing");
+        Assert.True(booster.btn.Interactable); // no longer follows the network
+        Assert.Equal(0, booster.lockCounter);
     }
 
     [Fact]
