@@ -2,6 +2,7 @@ using System.Collections;
 using Quenlark.Core;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Logging;
+using Quenlark.Platform.Net;
 
 namespace Quenlark.Content;
 
@@ -91,7 +92,7 @@ public sealed class DLCLoadSceneWorker
                 // The hash check and the writes (flushed to disk) run on a worker while frames go on, so a
                 // download finishing during play does not stall a frame for them.
                 var (bundleBytes, manifestBytes) = (bundle, manifest);
-                var check = Task.Run(() => DownloadCheck.Mismatch(bundleBytes, manifestBytes));
+                var check = BackgroundWork.Run(() => DownloadCheck.Mismatch(bundleBytes, manifestBytes));
                 while (!check.IsCompleted) yield return null;
                 var mismatch = check.IsCompletedSuccessfully ? check.Result : "the check failed: " + check.Exception?.GetBaseException().Message;
                 if (mismatch is not null)
@@ -102,7 +103,7 @@ public sealed class DLCLoadSceneWorker
                 {
                     ClearOldLevels();
                     var target = OrmTools.PathCombine(TypeFolder(LevelType), sceneName);
-                    var write = Task.Run(() => ContentFiles.WritePair(target, bundleBytes, manifestBytes));
+                    var write = BackgroundWork.Run(() => ContentFiles.WritePair(target, bundleBytes, manifestBytes));
                     while (!write.IsCompleted) yield return null;
                     var errors = write.IsCompletedSuccessfully ? write.Result : ["the write failed: " + write.Exception?.GetBaseException().Message];
                     foreach (var e in errors) Log.Error("[DLCLoadSceneWorker] write to file error: " + e);
