@@ -14,16 +14,19 @@ namespace Quenlark.Bench;
 /// frame cap or vsync, then a bare raylib loop drawing the same sprites, and prints the median and 99th
 /// percentile frame times of both and their ratio. With --scroll it runs the scroll benchmark of the widget
 /// gallery's long list instead (see <see cref="ScrollBench"/>); with --level, a late level of about forty
-/// pieces being dragged (see <see cref="LevelBench"/>).
-/// Usage: tarnwick-bench [--scroll | --level] [--frames N] [--window WxH]
+/// pieces being dragged (see <see cref="LevelBench"/>); with --startup, the game's start-up from process start
+/// to level 1 taking a press, on a fresh and a warm data folder (see <see cref="StartupBench"/>).
+/// Usage: tarnwick-bench [--scroll | --level | --startup [--runs N]] [--frames N] [--window WxH]
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var frames = 600;
+        var runs = 3;
         var scrollBench = false;
         var levelBench = false;
+        var startupBench = false;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         try
         {
@@ -41,11 +44,20 @@ public static class Program
                     case "--level":
                         levelBench = true;
                         break;
+                    case "--startup":
+                        startupBench = true;
+                        break;
+                    case "--startup-child" when i + 2 < args.Length && long.TryParse(args[i + 2], NumberStyles.None, CultureInfo.InvariantCulture, out var stamp):
+                        return StartupBench.RunChild(args[i + 1], stamp);
+                    case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r > 0:
+                        runs = r;
+                        i++;
+                        break;
                     case "--window" when i + 1 < args.Length:
                         (width, height) = DesktopOptions.ParseSize(args[++i]);
                         break;
                     default:
-                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level] [--frames N] [--window WxH]");
+                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level | --startup [--runs N]] [--frames N] [--window WxH]");
                         return 2;
                 }
             }
@@ -55,6 +67,9 @@ public static class Program
             Console.Error.WriteLine($"tarnwick-bench: {e.Message}");
             return 2;
         }
+
+        // The start-up benchmark starts the game in processes of its own, each with its window.
+        if (startupBench) return StartupBench.Run(runs);
 
         RaylibWindow window;
         try

@@ -47,6 +47,10 @@ public static class GameStart
         NamedPoints.Publish("hint", () => play.gamePlayUI?.hintBtn is { } h ? OfRect(host, (RectTransform)h.Transform) : null);
         NamedPoints.Publish("accept", () => game.ConsentPopup.AcceptButton is { } a ? OfRect(host, (RectTransform)a.Transform) : null);
         NamedPoints.Publish("next", () => game.NextLevel.NextButton is { } n ? OfRect(host, (RectTransform)n.Transform) : null);
+        NamedPoints.PublishFamily("popup:", key => UIManager.NeedLoadLevelView is { } popup
+            && (key == "ok" ? popup.OkButton : key == "close" ? popup.CloseButton : null) is { } button
+                ? OfRect(host, (RectTransform)button.Transform)
+                : null);
         NamedPoints.PublishFamily("level:", key =>
             int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var level)
             && game.ChooseLevel.Rows.TryGetValue(level, out var row) && row.Transform.Find("Play") is { } button

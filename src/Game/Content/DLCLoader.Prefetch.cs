@@ -29,6 +29,7 @@ public sealed partial class DLCLoader
         GlobalGameData.OnLevelChangedEvent += OnRegularLevelChanged;
         mSubscribed = true;
         OnRegularLevelChanged(GlobalGameData.AchievedLevel);
+        MainController.OnAdditionalLevelStartedEvent += OnAdditionalLevelChanged;
         foreach (var type in new[] { LevelTypes.Rare, LevelTypes.Vip, LevelTypes.Fantasy, LevelTypes.Mistery, LevelTypes.DailyChallenges })
             OnAdditionalLevelChanged(1, type);
         DLCLoadPreviewActiveWorker.OnLoadProgressChangedEvent += OnPreviewActiveLoadProgress;
@@ -40,6 +41,7 @@ public sealed partial class DLCLoader
         if (!mSubscribed) return;
         mSubscribed = false;
         GlobalGameData.OnLevelChangedEvent -= OnRegularLevelChanged;
+        MainController.OnAdditionalLevelStartedEvent -= OnAdditionalLevelChanged;
         DLCLoadPreviewActiveWorker.OnLoadProgressChangedEvent -= OnPreviewActiveLoadProgress;
         DLCLoadPreviewHiddenWorker.OnLoadProgressChangedEvent -= OnPreviewHiddenLoadProgress;
     }
@@ -58,7 +60,7 @@ public sealed partial class DLCLoader
         FillWindows(level, LevelTypes.Regular, GlobalGameData.DLC_ScenesBeginLoadAtLevel, GlobalGameData.DLC_ScenesToCache,
             GlobalGameData.DLC_PreviewsBeginLoadAtLevel, GlobalGameData.DLC_PreviewsToCache);
 
-    /// <summary>Fills both windows of a side section when one of its levels starts (the level loop calls this).</summary>
+    /// <summary>Fills both windows of a side section when one of its levels starts (raised by the level loop).</summary>
     public void OnAdditionalLevelChanged(int level, LevelTypes levelType)
     {
         if (levelType is LevelTypes.DailyChallenges or LevelTypes.Regular) return;

@@ -22,8 +22,14 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
 
     internal static DLCLoader? sInstance;
 
-    /// <summary>Whether the network is reported available; the connectivity probe installs its answer.</summary>
-    public static Func<bool> InternetAvailable = () => !WebRequest.Offline;
+    /// <summary>Whether the network is reported available (replaceable for tools); <see cref="NetworkReported"/> unless set.</summary>
+    public static Func<bool> InternetAvailable = NetworkReported;
+
+    /// <summary>
+    /// The connectivity probe's last answer; with the network cut off by the offline setting it is unavailable
+    /// before the probe has answered too.
+    /// </summary>
+    public static bool NetworkReported() => !WebRequest.Offline && InternetChecker.InternetAvailable;
 
     /// <summary>A level as content delivery names it: its number within its level type, and the type.</summary>
     public readonly record struct LevelTypeKey(int Level, LevelTypes LevelType);
@@ -163,6 +169,11 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
             else
                 new SourceLoader().LoadAssetBundleFromLocalStreamingAssets(packaged, sceneName, true, OnLoaded);
             while (!done) yield return null;
+        }
+        else
+        {
+            // A refused name answers none, and like every other answer not inside the call.
+            yield return null;
         }
         complete?.Invoke(template);
     }

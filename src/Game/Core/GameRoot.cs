@@ -104,7 +104,7 @@ public sealed class GameRoot
 
         Main = Child<MainController>("MainController");
         Main.gamePlayController = GamePlay;
-        Child<GameRootLinks>("GameRootLinks").dlcLoader = DLCLoader;
+        Child<GameRootLinks>("GameRootLinks");
     }
 
     private void BuildScreens()
@@ -118,6 +118,8 @@ public sealed class GameRoot
         NextLevel = StandInUi.MakeFull("NextLevelOverlay", nextCanvas.Transform).GameObject.AddComponent<NextLevelOverlay>();
         NextLevel.BuildView();
         UIManager.NextLevelView = NextLevel;
+
+        UIManager.BuildDeliveryViews(Root.Transform);
 
         var faderCanvas = StandInUi.MakeCanvas("FaderCanvas", Root.Transform, FaderOrder);
         var fader = StandInUi.MakeFullPanel("Fader", faderCanvas.Transform, new Color(0.07f, 0.07f, 0.09f, 1f));
@@ -150,26 +152,20 @@ public sealed class GameRoot
 }
 
 /// <summary>
-/// The links between services that no wiring step of <see cref="RootDI"/> makes: side-section level starts reach
-/// the content prefetcher, and the content loader and the download popup ask the connectivity probe whether the
-/// network is there. Removed again when the scene goes.
+/// The links between services that no wiring step of <see cref="RootDI"/> makes: the download popup asks the
+/// connectivity probe whether the network is there. Removed again when the scene goes. (The content loader
+/// follows side-section level starts and the probe by itself.)
 /// </summary>
 public sealed class GameRootLinks : Behaviour
 {
-    public DLCLoader? dlcLoader;
-
     protected override void Awake()
     {
-        if (dlcLoader is not null) MainController.OnAdditionalLevelStartedEvent += dlcLoader.OnAdditionalLevelChanged;
-        DLCLoader.InternetAvailable = () => InternetChecker.InternetAvailable;
         NeedLoadLevelScreen.InternetAvailable = () => InternetChecker.InternetAvailable;
         NeedLoadLevelScreen.CheckInternetImmediate = InternetChecker.CheckInternetConnectionImmediate;
     }
 
     protected override void OnDestroy()
     {
-        if (dlcLoader is not null) MainController.OnAdditionalLevelStartedEvent -= dlcLoader.OnAdditionalLevelChanged;
-        DLCLoader.InternetAvailable = () => !WebRequest.Offline;
         NeedLoadLevelScreen.InternetAvailable = () => !WebRequest.Offline;
         NeedLoadLevelScreen.CheckInternetImmediate = cb => cb(NeedLoadLevelScreen.InternetAvailable());
     }

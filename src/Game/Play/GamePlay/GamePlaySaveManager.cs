@@ -40,8 +40,13 @@ public sealed class GamePlaySaveManager
             LevelType == (int)levelType && Level == level && string.Equals(SceneName, sceneName, StringComparison.Ordinal);
     }
 
-    /// <summary>Lets the game state store drop a finished level's record; installed when level play is created.</summary>
-    public static void InstallCoreHooks() => CoreServiceHooks.RemoveInterruptedLevelSave = RemoveSaveData;
+    /// <summary>
+    /// Lets the game state store drop a finished level's record; installed when level play is created. A
+    /// daily-challenge day is always kept under level 0, while the store's selected level never reads below 1
+    /// (and for a day still holds the last main-track level), so its removal is keyed by 0.
+    /// </summary>
+    public static void InstallCoreHooks() => CoreServiceHooks.RemoveInterruptedLevelSave = (levelType, level, sceneName) =>
+        RemoveSaveData(levelType, levelType == LevelTypes.DailyChallenges ? 0 : level, sceneName);
 
     public static string KeyFor(LevelTypes levelType) =>
         string.Format(CultureInfo.InvariantCulture, SAVEDATA_KEY_FORMAT, (int)levelType);

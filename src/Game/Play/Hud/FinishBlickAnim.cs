@@ -45,10 +45,12 @@ public sealed class FinishBlickAnim : Behaviour
         Fade(seq, t, imgMediumTopRight, imgMediumTopRightAlpha, 1f);
         Fade(seq, t, imgMediumBottomRight, imgMediumTopLeftAlpha, 1f);
         Fade(seq, t, imgMediumBottomLeft, imgMediumTopRightAlpha, 1f);
-        Fade(seq, t + 1f + 1f, imgMediumTopLeft, 0f, 1f);
-        Fade(seq, t + 1f + 1f, imgMediumBottomLeft, 0f, 1f);
-        Fade(seq, t + 1f + 0.5f, imgMediumTopRight, 0f, 1f);
-        Fade(seq, t + 1f + 0.5f, imgMediumBottomRight, 0f, 1f);
+        // The fade-outs are delayed from the same moment as the fade-ins, so the right-hand glints start going
+        // out half-way through coming in.
+        Fade(seq, t + 1f, imgMediumTopLeft, 0f, 1f);
+        Fade(seq, t + 1f, imgMediumBottomLeft, 0f, 1f);
+        Fade(seq, t + 0.5f, imgMediumTopRight, 0f, 1f);
+        Fade(seq, t + 0.5f, imgMediumBottomRight, 0f, 1f);
         seq.OnComplete(Twinkle);
         mSeq = seq;
     }

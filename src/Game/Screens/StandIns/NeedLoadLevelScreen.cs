@@ -6,9 +6,9 @@ using Quenlark.Platform.Storage;
 namespace Quenlark.Screens;
 
 /// <summary>
-/// The download popup and the no-internet play lock, without drawing: it keeps what it shows and which answer
-/// it waits for, and records every show and hide in <see cref="Shown"/>. The player's buttons are
-/// <see cref="PressOk"/>, <see cref="PressClose"/> and <see cref="PressBack"/>.
+/// The download popup and the no-internet play lock: it keeps what it shows and which answer it waits for, and
+/// records every show and hide in <see cref="Shown"/>; <see cref="NeedLoadLevelView"/> draws it in the window.
+/// The player's buttons are <see cref="PressOk"/>, <see cref="PressClose"/> and <see cref="PressBack"/>.
 /// </summary>
 public sealed class NeedLoadLevelScreen
 {
@@ -124,6 +124,7 @@ public sealed class NeedLoadLevelScreen
     {
         IsShown = false;
         mShown.Add("Hide");
+        Log.Info("[NeedLoadLevelScreen::Hide]");
         // A popup hidden while an answer is still awaited answers Close.
         if (mOkClickCallback is not null) Answer(NeedLoadLevelScreenOkClickType.Close);
     }

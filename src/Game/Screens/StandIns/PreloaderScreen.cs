@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using Quenlark.Core;
+using Quenlark.Platform.Logging;
 using Quenlark.Platform.Tasks;
 
 namespace Quenlark.Screens;
@@ -7,7 +9,8 @@ namespace Quenlark.Screens;
 /// <summary>
 /// The full-screen preloader with its progress bar, without drawing: it keeps whether it and its bar show and
 /// the bar's value, with its timings, and records every change in <see cref="Shown"/> and every bar value in
-/// <see cref="ProgressValues"/>.
+/// <see cref="ProgressValues"/>; <see cref="PreloaderView"/> draws it in the window. Showing, each new bar value and
+/// hiding are logged.
 /// </summary>
 public sealed class PreloaderScreen
 {
@@ -38,13 +41,17 @@ public sealed class PreloaderScreen
         IsShown = true;
         ProgressBarShown = false;
         mShown.Add("ShowProgress");
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[PreloaderScreen::ShowProgress] delay:{delay} hideAfterSecs:{hideAfterSecs}"));
         if (delay <= 0f) ShowBar();
         if (delay > 0f || hideAfterSecs > -1f) mTask = Coroutiner.StartCoroutine(Timed(delay, hideAfterSecs));
     }
 
     public void SetProgressValue(int percent)
     {
-        Progress = Math.Clamp(percent, 0, 100);
+        var value = Math.Clamp(percent, 0, 100);
+        if (value != Progress || mProgressValues.Count == 0)
+            Log.Info("[PreloaderScreen::SetProgressValue] " + value.ToString(CultureInfo.InvariantCulture));
+        Progress = value;
         mProgressValues.Add(Progress);
     }
 
@@ -57,6 +64,7 @@ public sealed class PreloaderScreen
             IsShown = false;
             ProgressBarShown = false;
             mShown.Add("Hide");
+            Log.Info("[PreloaderScreen::Hide]");
         }
         complete?.Invoke();
     }

@@ -112,10 +112,17 @@ public class DeliveryEnv : CoreTestEnv
     public int Heads(string pathEnd) => Server.Requests.Count(r => r.Method == "HEAD" && r.Path.EndsWith(pathEnd, StringComparison.Ordinal));
 
     /// <summary>
-    /// Steps frames until <paramref name="condition"/> holds. Real requests finish on other threads, so the
-    /// wait is also bounded in real time; it fails the test instead of hanging.
+    /// Steps frames until <paramref name="condition"/> holds, failing the test (never hanging) after
+    /// <paramref name="maxFrames"/> frames or <paramref name="maxRealSeconds"/> of real time.
+    /// <para>
+    /// Real requests are answered on other threads while frames are stepped on this one. Left free, the loop
+    /// steps a frame every few microseconds, so on a busy machine a late answer would use up any frame budget
+    /// before it arrives; frames are therefore stepped no faster than one per <see cref="MinFrameTicks"/>, and
+    /// the processor is handed to the other threads whenever the loop runs ahead of that pace. The game still
+    /// sees only the manual clock; the pace decides how many frames a late answer costs, never what they do.
+    /// </para>
     /// </summary>
-    public int Pump(Func<bool> condition, int maxFrames = 20_000, double maxRealSeconds = 20)
+    public int Pump(Func<bool> condition, int maxFrames = 250_000, double maxRealSeconds = 180)
     {
         var watch = Stopwatch.StartNew();
         for (var frames = 0; ; frames++)
@@ -124,9 +131,12 @@ public class DeliveryEnv : CoreTestEnv
             if (frames >= maxFrames || watch.Elapsed.TotalSeconds > maxRealSeconds)
                 throw new TimeoutException($"condition not met after {frames} frames and {watch.Elapsed.TotalSeconds:0.0} s");
             Host.Step();
-            Thread.Yield();
+            while (watch.Elapsed.Ticks < (frames + 1L) * MinFrameTicks) Thread.Yield();
         }
     }
+
+    /// <summary>The shortest real time a pumped frame takes (20 µs), so the frame budget covers at least 5 s of waiting for answers.</summary>
+    public const long MinFrameTicks = 200;
 
     /// <summary>Game time now, in seconds.</summary>
     public double Now => Host.Clock.UnscaledTimeAsDouble;
@@ -146,7 +156,8 @@ public class DeliveryEnv : CoreTestEnv
         TextureLoadHelper.ResetForTests();
         LevelSettingsDC.ResetForTests();
         Quenlark.Screens.UIManager.ResetDeliveryScreensForTests();
-        DLCLoader.InternetAvailable = () => !WebRequest.Offline;
+        InternetChecker.ResetForTests();
+        DLCLoader.InternetAvailable = DLCLoader.NetworkReported;
     }
 
     /// <summary>Makes the loader component; it starts at the next frame.</summary>

@@ -102,12 +102,35 @@ public sealed class LevelContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_probe_that_finds_no_network_asks_the_player_before_downloading()
+    {
+        // The content server answers, but the connectivity probe's address does not.
+        InternetChecker.echoServer = mEnv.Server.BaseAddress.AbsoluteUri + "no-probe-here";
+        var probes = 0;
+        InternetChecker.OnInternetConnectionCheckedEvent += _ => probes++;
+        new GameObject("InternetChecker").AddComponent<InternetChecker>();
+        mEnv.Pump(() => probes > 0);
+        Assert.False(InternetChecker.InternetAvailable);
+
+        mEnv.AddServerScene(LevelTypes.Regular, 30);
+        var answers = Check(30);
+        mEnv.Host.Step(2);
+        Assert.True(mPopup.IsShown);
+        Assert.Empty(mPreloader.Shown);
+        Assert.Equal(0, mEnv.Gets("regular_scene_30"));
+
+        mPopup.PressClose();
+        mEnv.Pump(() => answers.Count == 1);
+        Assert.Equal([NeedLoadLevelScreenOkClickType.Close], answers);
+    }
+
+    [Fact]
     public void A_scene_the_server_cannot_deliver_answers_Close_after_its_attempts_instead_of_spinning()
     {
         mEnv.AddServerScene(LevelTypes.Regular, 30);
         mEnv.Server.Faults.Add(new FaultRule("**/regular_scene_30", FaultKind.ServerError, method: "GET"));
         var answers = Check(30);
-        mEnv.Pump(() => answers.Count == 1, maxFrames: 60_000);
+        mEnv.Pump(() => answers.Count == 1);
 
         Assert.Equal([NeedLoadLevelScreenOkClickType.Close], answers);
         Assert.Equal(DLCLoader.MaxDownloadAttempts * 3, mEnv.Gets("scenes/regular_scene_30"));
@@ -144,5 +167,18 @@ public sealed class LevelContentLoaderTests : IDisposable
         mEnv.Pump(() => loaded);
         Assert.Null(template);
         Assert.Contains("Error loading asset bundle: scenes/regular/regular_scene_30", mEnv.Errors);
+    }
+
+    [Fact]
+    public void LoadScene_of_a_refused_scene_name_answers_none_in_a_later_frame()
+    {
+        var calls = 0;
+        Prefab? template = null;
+        mLoader.LoadScene(LevelTypes.Regular, new LevelDiff { lvl = 30, scene = "../regular_scene_30" }, t => { template = t; calls++; });
+        Assert.Equal(0, calls);
+        mEnv.Pump(() => calls > 0);
+        mEnv.Host.Step(2);
+        Assert.Equal(1, calls);
+        Assert.Null(template);
     }
 }

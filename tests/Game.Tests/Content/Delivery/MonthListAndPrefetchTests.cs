@@ -1,5 +1,6 @@
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Platform.Scene;
 
 namespace Quenlark.Game.Tests.Content.Delivery;
 
@@ -117,6 +118,33 @@ public sealed class MonthListAndPrefetchTests : IDisposable
         Assert.Equal([1, 2, 3], loader.LoadScenesQueue.Where(k => k.LevelType == LevelTypes.Rare).Select(k => k.Level));
         Assert.Equal([1, 5], loader.LoadImagesQueue.Where(k => k.LevelType == LevelTypes.Rare).Select(k => k.Level));
         Assert.DoesNotContain(loader.LoadScenesQueue, k => k.LevelType is LevelTypes.Vip or LevelTypes.DailyChallenges);
+    }
+
+    [Fact]
+    public void A_side_section_level_started_by_the_level_loop_queues_its_windows_until_the_loader_is_destroyed()
+    {
+        mEnv.WriteResource("platforms/android/levelstypes/levels_types.json", """
+            { "LevelsTypes": [
+              { "id": 0, "typename": "regular", "maxlevels": 60, "active": 1 },
+              { "id": 1, "typename": "rare", "maxlevels": 30, "active": 1, "dlc_scenes_begin_load_at_level": 5, "dlc_scenes_to_cache": 2, "dlc_previews_begin_load_at_level": 5, "dlc_previews_to_cache": 3 } ] }
+            """);
+        DeliveryEnv.ResetStatics();
+        mEnv.Restart();
+        GlobalGameData.Init();
+        var loader = mEnv.MakeLoader();
+        Assert.DoesNotContain(loader.LoadScenesQueue.Concat(loader.LoadImagesQueue), k => k.LevelType == LevelTypes.Rare);
+
+        var field = typeof(MainController).GetField(nameof(MainController.OnAdditionalLevelStartedEvent),
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        var started = (Action<int, LevelTypes>?)field.GetValue(null);
+        Assert.NotNull(started);
+        started!(10, LevelTypes.Rare);
+        Assert.Equal([10, 11, 12], loader.LoadScenesQueue.Where(k => k.LevelType == LevelTypes.Rare).Select(k => k.Level));
+        Assert.Equal([10, 13], loader.LoadImagesQueue.Where(k => k.LevelType == LevelTypes.Rare).Select(k => k.Level));
+
+        SceneObject.Destroy(loader.GameObject);
+        mEnv.Host.Step();
+        Assert.Null(field.GetValue(null));
     }
 
     [Fact]

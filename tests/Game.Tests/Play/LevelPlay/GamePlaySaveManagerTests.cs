@@ -131,16 +131,18 @@ public sealed class GamePlaySaveManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LevelTypes.Regular, 6, "regular_scene_6")]
-    [InlineData(LevelTypes.Rare, 2, "rare_scene_2")]
-    public void A_won_level_drops_its_record_through_the_store(LevelTypes type, int level, string scene)
+    [InlineData(LevelTypes.Regular, 6, "regular_scene_6", 6)]
+    [InlineData(LevelTypes.Rare, 2, "rare_scene_2", 2)]
+    [InlineData(LevelTypes.DailyChallenges, 0, "dc_scene_12", 0)]   // the selected level reads 1 here
+    [InlineData(LevelTypes.DailyChallenges, 0, "dc_scene_12", 9)]   // still the last main-track level
+    public void A_won_level_drops_its_record_through_the_store(LevelTypes type, int level, string scene, int selected)
     {
         mEnv.WriteAllChunks();
         GamePlaySaveManager.InstallCoreHooks();
         Save(type, level, scene, "a");
         Save(type, level + 1, scene + "0", "a");
         GlobalGameData.SelectedLevelType = type;
-        GlobalGameData.SelectedLevel = level;
+        GlobalGameData.SelectedLevel = selected;
         GlobalGameData.SelectedSceneName = scene;
 
         GlobalGameData.SaveDataFinishScreen();

@@ -160,4 +160,19 @@ public sealed class PlayRulesTests : IDisposable
         Assert.Equal(state == GamePlayStates.Finish, mEnv.UI.Blickanim is not null);
         Assert.Equal(state == GamePlayStates.Game, mEnv.UI.hintBtn!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_finish_sparkles_corner_glints_go_out_on_delays_from_their_fade_in()
+    {
+        mEnv.UI.SetState(GamePlayStates.Finish);
+        var sparkle = mEnv.UI.Blickanim!;
+
+        // Fade-ins run from 0.2 s to 1.2 s; the left glints go out from 1.2 s, the right ones from 0.7 s, each over 1 s.
+        mEnv.Play.Host.StepSeconds(1.95f);
+
+        Assert.InRange(sparkle.imgMediumTopLeft!.Color.A, 0.08f, 0.17f);
+        Assert.InRange(sparkle.imgMediumBottomLeft!.Color.A, 0.08f, 0.17f);
+        Assert.True(sparkle.imgMediumTopRight!.Color.A < 0.01f);
+        Assert.True(sparkle.imgMediumBottomRight!.Color.A < 0.01f);
+    }
 }
