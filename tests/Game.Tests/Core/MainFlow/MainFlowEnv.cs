@@ -36,13 +36,16 @@ public class MainFlowEnv : CoreTestEnv
         WebRequest.Offline = false;
     }
 
+    /// <summary>Runs one frame; tests whose frames depend on background work wait for it here.</summary>
+    protected virtual void StepFrame() => Host.Step();
+
     /// <summary>Steps frames until <paramref name="condition"/> holds; fails the test when it never does.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 20_000, string? what = null)
     {
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return;
-            Host.Step();
+            StepFrame();
         }
         Assert.Fail($"still waiting after {maxFrames} frames{(what is null ? "" : " for " + what)}");
     }
