@@ -59,9 +59,6 @@ public sealed class InternetChecker : Behaviour
 
     public static InternetChecker? Instance => instance;
 
-    /// <summary>The probe request in flight, if any (tests wait for its background end before stepping a frame).</summary>
-    internal WebRequest? ProbeInFlight => mRequest;
-
     /// <summary>The result of the last probe; true until the first probe has answered (and without a checker).</summary>
     public static bool InternetAvailable => instance?.internetAvailable ?? true;
 

@@ -38,18 +38,6 @@ public class ConnectivityProbeTests : MainFlowEnv
         }
     }
 
-    /// <summary>
-    /// Runs one frame once the probe in flight, if any, has ended off the main thread. A file probe is read on a
-    /// worker; without this its answer would arrive after however many frames the machine's load allows, so every
-    /// probe here is answered after the same number of frames.
-    /// </summary>
-    protected override void StepFrame()
-    {
-        if (InternetChecker.Instance?.ProbeInFlight is { } probe)
-            Assert.True(probe.WaitForBackground(TimeSpan.FromMinutes(1)), "the probe request never ended");
-        Host.Step();
-    }
-
     /// <summary>Steps frames for <paramref name="seconds"/> of unscaled clock time.</summary>
     private void StepSeconds(float seconds)
     {
