@@ -81,21 +81,15 @@ public sealed class FirebaseInitializer : Behaviour, IInitOrderService
         {
             check = Task.FromException<FirebaseDependencyStatus>(e);
         }
+        // The continuation only notes the answer; it runs on the thread that completes the SDK's task (at once
+        // when the task is already complete), and what the answer means is logged back on the main thread.
+        string? status = null;
         _ = check.ContinueWith(t =>
         {
-            if (t.IsCompletedSuccessfully && t.Result == FirebaseDependencyStatus.Available)
-            {
-                Log.Info("[FirebaseInitializer::Init] dependencies are correct");
-                success = true;
-            }
-            else
-            {
-                var status = t.IsCompletedSuccessfully ? t.Result.ToString() : t.Exception?.GetBaseException().Message ?? "cancelled";
-                Log.Error("[FirebaseInitializer::Init] Could not resolve all dependencies: " + status);
-                success = false;
-            }
+            success = t.IsCompletedSuccessfully && t.Result == FirebaseDependencyStatus.Available;
+            status = t.IsCompletedSuccessfully ? t.Result.ToString() : t.Exception?.GetBaseException().Message ?? "cancelled";
             Volatile.Write(ref done, true);
-        }, token, TaskContinuationOptions.None, TaskScheduler.Default);
+        }, token, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         while (!Volatile.Read(ref done))
         {
@@ -106,6 +100,8 @@ public sealed class FirebaseInitializer : Behaviour, IInitOrderService
                 return;
             }
         }
+        if (success) Log.Info("[FirebaseInitializer::Init] dependencies are correct");
+        else Log.Error("[FirebaseInitializer::Init] Could not resolve all dependencies: " + status);
         Answer(success);
     }
 

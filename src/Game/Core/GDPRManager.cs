@@ -138,7 +138,11 @@ public sealed class GDPRManager : Behaviour
 
     public static void SetGDPRCanvasToFirstCamera() => s_instance?.SetGDPRCanvasToFirstCam();
 
-    /// <summary>Picks the camera of greatest depth (strictly above -100, first found wins a tie).</summary>
+    /// <summary>
+    /// Picks the camera of greatest depth (strictly above -100, first found wins a tie). The choice is kept here and
+    /// not given to <see cref="gdprCanvas"/>: a canvas drawn over a camera is drawn in that camera's pass, before every
+    /// screen canvas, so the popup would sit under the boot screen it must be shown over.
+    /// </summary>
     private void SetGDPRCanvasToFirstCam()
     {
         Camera? best = null;

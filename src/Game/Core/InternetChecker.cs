@@ -6,6 +6,7 @@ using Quenlark.Platform.Scene;
 using Quenlark.Platform.Tasks;
 using Quenlark.Platform.Tweening;
 using Quenlark.Platform.UI;
+using Quenlark.Play.Hud;
 
 namespace Quenlark.Core;
 
@@ -29,7 +30,7 @@ public sealed class InternetChecker : Behaviour
 
     /// <summary>Controls that follow the network state; nothing registers any, so both stay empty.</summary>
     public readonly List<Button> btns = new();
-    public readonly List<Selectable> boosterbtns = new();
+    public readonly List<BoosterBaseBtn> boosterbtns = new();
 
     private bool internetAvailable = true;
     private readonly List<Action<bool>> mCheckInternetImmediateCallbacks = new();
@@ -119,6 +120,21 @@ public sealed class InternetChecker : Behaviour
         if (c.btns.Remove(btn)) btn.Interactable = true;
     }
 
+    /// <summary>Adds a booster button that is disabled while the network is unreachable.</summary>
+    public static void RegisterBoosterButton(BoosterBaseBtn btn)
+    {
+        if (instance is not { } c || c.boosterbtns.Contains(btn)) return;
+        c.boosterbtns.Add(btn);
+        if (!c.internetAvailable) btn.EnableBtn(false);
+    }
+
+    /// <summary>Removes a booster button; while offline it is enabled again.</summary>
+    public static void UnregisterBoosterButton(BoosterBaseBtn btn)
+    {
+        if (instance is not { } c || !c.boosterbtns.Remove(btn)) return;
+        if (!c.internetAvailable) btn.EnableBtn(true);
+    }
+
     private void RestartLoop()
     {
         if (mLoop is not null) StopTask(mLoop);
@@ -150,7 +166,7 @@ public sealed class InternetChecker : Behaviour
             if (reachable != old)
             {
                 foreach (var btn in btns) btn.Interactable = reachable;
-                foreach (var btn in boosterbtns) btn.Interactable = reachable;
+                foreach (var btn in boosterbtns) btn.EnableBtn(reachable);
             }
             yield return new WaitForSeconds(ProbePauseSecs);
             if (internetAvailable) OnInternetAvailableEvent?.Invoke();

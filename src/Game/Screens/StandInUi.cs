@@ -6,8 +6,9 @@ using Quenlark.Platform.UI;
 namespace Quenlark.Screens;
 
 /// <summary>
-/// Plain UI pieces for the screens that are still simple stand-ins: a full-screen canvas, a filled panel,
-/// a text line and a button with a label, in the 1080 × 1920 reference units of the canvas scaler.
+/// UI pieces for the screens that are still simple stand-ins: a full-screen canvas, a rounded panel, a text
+/// line and a raised button with a label, in the 1080 × 1920 reference units of the canvas scaler. Panels and
+/// buttons are nine-sliced sprites of <see cref="UiSprites"/>, tinted by their colour.
 /// </summary>
 public static class StandInUi
 {
@@ -42,10 +43,23 @@ public static class StandInUi
         return rt;
     }
 
+    /// <summary>A rounded card with a soft shadow, tinted <paramref name="color"/>.</summary>
     public static Image MakePanel(string name, Transform parent, Vector2 pos, Vector2 size, Color color)
     {
         var image = MakeRect(name, parent, pos, size).GameObject.AddComponent<Image>();
+        image.Sprite = UiSprites.Panel;
+        image.Type = ImageType.Sliced;
         image.Color = color;
+        return image;
+    }
+
+    /// <summary>A picture that takes no presses: an icon or a decoration.</summary>
+    public static Image MakeIcon(string name, Transform parent, Vector2 pos, Vector2 size, Platform.Rendering.Sprite sprite, Color color)
+    {
+        var image = MakeRect(name, parent, pos, size).GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
         return image;
     }
 
@@ -66,13 +80,29 @@ public static class StandInUi
         return text;
     }
 
+    /// <summary>
+    /// Text with a soft darker copy a little below it, so light text stays readable on bright buttons. The copy
+    /// comes first and is named after the text with "Shadow".
+    /// </summary>
+    public static Text MakeShadowedText(string name, Transform parent, Vector2 pos, Vector2 size, string value, float fontSize, Color color,
+        Color shadow)
+    {
+        MakeText(name + "Shadow", parent, pos + new Vector2(0, -fontSize * 0.06f), size, value, fontSize, shadow);
+        return MakeText(name, parent, pos, size, value, fontSize, color);
+    }
+
+    /// <summary>A raised orange button with a white label; its colour tints the face.</summary>
     public static Button MakeButton(string name, Transform parent, Vector2 pos, Vector2 size, string label, Action onClick)
     {
-        var image = MakePanel(name, parent, pos, size, new Color(0.24f, 0.52f, 0.86f, 1f));
+        var image = MakeRect(name, parent, pos, size).GameObject.AddComponent<Image>();
+        image.Sprite = UiSprites.Button;
+        image.Type = ImageType.Sliced;
+        image.Color = UiPalette.Orange;
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
-        MakeText("Label", image.Transform, Vector2.Zero, size, label, 56f, Color.White);
+        // The face sits above the button's lip, so the label is raised by half the lip.
+        MakeShadowedText("Label", image.Transform, new Vector2(0, 4), size, label, 56f, Color.White, new Color(0.35f, 0.15f, 0.05f, 0.45f));
         return button;
     }
 }

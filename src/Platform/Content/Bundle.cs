@@ -56,7 +56,7 @@ public sealed class Bundle
     public static BundleLoadOperation LoadFromFileAsync(string path)
     {
         var op = new BundleLoadOperation(path);
-        _ = Task.Run(async () =>
+        BackgroundWork.Run(async () =>
         {
             byte[] bytes;
             try
@@ -99,7 +99,7 @@ public sealed class Bundle
     {
         ArgumentNullException.ThrowIfNull(bytes);
         var op = new BundleLoadOperation("memory");
-        _ = Task.Run(() => Open(op, bytes, "bundle in memory"));
+        BackgroundWork.Run(() => Open(op, bytes, "bundle in memory"));
         return op;
     }
 
@@ -117,7 +117,7 @@ public sealed class Bundle
                 return;
             }
             request.Dispose();
-            _ = Task.Run(() => Open(op, data, url));
+            BackgroundWork.Run(() => Open(op, data, url));
         };
         return op;
     }
@@ -138,7 +138,7 @@ public sealed class Bundle
             op.CompleteNow($"Bundle '{Name}' is unloaded; '{name}' cannot be loaded from it");
             return op;
         }
-        _ = Task.Run(() =>
+        BackgroundWork.Run(() =>
         {
             try
             {
@@ -164,7 +164,7 @@ public sealed class Bundle
             op.CompleteNow($"Bundle '{Name}' is unloaded; nothing can be loaded from it");
             return op;
         }
-        _ = Task.Run(() =>
+        BackgroundWork.Run(() =>
         {
             try
             {

@@ -130,7 +130,8 @@ public sealed class WebRequest : AsyncOperation, IDisposable
             request.FinishNow(() => request.Fail(WebRequestResult.ConnectionError, "Cannot connect to destination host (offline)", 0));
             return request;
         }
-        _ = file is not null ? Task.Run(() => request.RunFileAsync(file)) : Task.Run(() => request.RunHttpAsync(method, uri!));
+        if (file is not null) BackgroundWork.Run(() => request.RunFileAsync(file));
+        else BackgroundWork.Run(() => request.RunHttpAsync(method, uri!));
         return request;
     }
 

@@ -29,50 +29,65 @@ public static class GamePlayScreen
 
         var top = Panel(root, "TopBar", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, TopBarHeight));
         var topCG = top.GameObject.AddComponent<CanvasGroup>();
+        Decor(top, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero,
+            UiSprites.Gradient("ui-topbar", new Color(1f, 0.97f, 0.9f, 1f), new Color(1f, 0.83f, 0.64f, 1f)));
+        Decor(top, "Edge", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 6f), null).Color = new Color(0.85f, 0.58f, 0.4f, 1f);
         var bottom = Panel(root, "BottomBar", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, StripHeight));
         var bottomCG = bottom.GameObject.AddComponent<CanvasGroup>();
 
         var back = Panel(top, "BackBtn", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(120f, 120f));
         back.AnchoredPosition = new Vector2(20f, 0f);
         var backImage = back.GameObject.AddComponent<Image>();
-        backImage.Color = new Color(0.95f, 0.95f, 0.95f, 1f);
+        backImage.Sprite = UiSprites.ButtonIn("ui-button-sky", UiPalette.Sky);
+        backImage.Type = ImageType.Sliced;
+        Icon(back, "Icon", new Vector2(0f, 5f), new Vector2(84f, 84f), UiSprites.BackArrow);
         var backBtn = back.GameObject.AddComponent<Button>();
         backBtn.TargetGraphic = backImage;
-        // Without a mark the button is a blank square nobody reads as the way back.
-        Label(back, "Mark", Vector2.Zero, 72f, "<").Color = new Color(0.25f, 0.25f, 0.3f, 1f);
 
         var sliderRT = Panel(top, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(480f, 40f));
-        sliderRT.GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.25f, 1f);
+        var track = sliderRT.GameObject.AddComponent<Image>();
+        track.Sprite = UiSprites.BarTrack;
+        track.Type = ImageType.Sliced;
+        track.Color = new Color(0.86f, 0.62f, 0.48f, 1f);
         var fill = Panel(sliderRT, "Fill", Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero);
-        fill.GameObject.AddComponent<Image>().Color = new Color(0.35f, 0.8f, 0.4f, 1f);
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Sprite = UiSprites.BarFill;
+        fillImage.Type = ImageType.Sliced;
+        fillImage.Color = UiPalette.Green;
         var slider = sliderRT.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.Interactable = false;
         var progress = sliderRT.GameObject.AddComponent<SliderFillImageControl2>();
         progress.sliderText = Label(sliderRT, "Percent", new Vector2(0f, -50f), 30f);
+        progress.sliderText.Color = UiPalette.InkSoft;
 
         var counter = Panel(top, "Counter", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(200f, 50f));
         counter.AnchoredPosition = new Vector2(0f, 45f);
         var counterUI = counter.GameObject.AddComponent<ItemsCounterUI>();
         counterUI.counterText = Label(counter, "Text", Vector2.Zero, 40f);
+        counterUI.counterText.Color = UiPalette.Ink;
 
         var hint = Panel(top, "HintBtn", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(120f, 120f));
         hint.AnchoredPosition = new Vector2(-20f, 0f);
         var hintImage = hint.GameObject.AddComponent<Image>();
-        hintImage.Color = new Color(1f, 0.85f, 0.3f, 1f);
+        // The button's lock sets this image's colour to the button's tints, so the face carries its own colour.
+        hintImage.Sprite = UiSprites.ButtonIn("ui-button-gold", UiPalette.Gold);
+        hintImage.Type = ImageType.Sliced;
+        var bulb = Icon(hint, "Icon", new Vector2(0f, 6f), new Vector2(92f, 92f), UiSprites.Bulb);
+        // Under the count and under the two badges that take its place when the count is 0.
+        var countBadge = Icon(hint, "CountBadge", new Vector2(38f, -38f), new Vector2(48f, 48f), UiSprites.Disc);
+        countBadge.Color = UiPalette.Berry;
         var hintButton = hint.GameObject.AddComponent<Button>();
         hintButton.TargetGraphic = hintImage;
         var hintBtn = hint.GameObject.AddComponent<BoosterHintBtn>();
         hintBtn.btn = hintButton;
-        // The button's own tint greys the image while it is locked. Listed as reacting to the lock, the image
-        // would be repainted the plain button colour, white, on every lock change, and the white count on it lost.
-        hintBtn.ImagesReactToInteractableChanges = [];
+        hintBtn.ImagesReactToInteractableChanges = [hintImage, bulb];
         hintBtn.idleTrForStupidAnim = hint;
         hintBtn.counterText = Label(hint, "Count", new Vector2(40f, -40f), 32f);
         hintBtn.adsPanel = Panel(hint, "AdsBadge", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(44f, 44f)).GameObject;
-        hintBtn.adsPanel.AddComponent<Image>().Color = new Color(0.3f, 0.6f, 1f, 1f);
+        Badge(hintBtn.adsPanel, UiPalette.Sky, UiSprites.PlayTriangle);
         hintBtn.plusPanel = Panel(hint, "PlusBadge", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(44f, 44f)).GameObject;
-        hintBtn.plusPanel.AddComponent<Image>().Color = new Color(0.3f, 0.9f, 0.4f, 1f);
+        Badge(hintBtn.plusPanel, UiPalette.Green, UiSprites.Plus);
         var spinner = Panel(hint, "Spinner", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(80f, 80f));
         spinner.GameObject.AddComponent<CanvasGroup>();
         var preloader = spinner.GameObject.AddComponent<CirclePreloader>();
@@ -82,7 +97,10 @@ public static class GamePlayScreen
         var framePlay = Frame<GamePlayFrameUI>(root, "GameFramePlay", new Vector2(0f, StripHeight), new Vector2(0f, -TopBarHeight));
         var frameFinish = Frame<GameFinishFrameUI>(root, "GameFrameFinish", new Vector2(0f, 0f), new Vector2(0f, -TopBarHeight));
 
-        var strip = ItemsListPanelUI.Create(bottom, StripHeight, new Vector2(200f, 200f));
+        var slotSize = new Vector2(200f, 200f);
+        var strip = ItemsListPanelUI.Create(bottom, StripHeight, slotSize,
+            ItemsListPanelUIElement.CreateTemplate(slotSize, UiSprites.Slot),
+            UiSprites.Gradient("ui-strip", new Color(1f, 0.86f, 0.68f, 1f), new Color(0.97f, 0.7f, 0.5f, 1f)));
 
         // The tutorial hand is drawn over everything else on the play screen, so its layer comes last.
         var tutorLayer = Panel(root, "TutorLayer", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
@@ -134,7 +152,37 @@ public static class GamePlayScreen
         return rt;
     }
 
-    private static Text Label(RectTransform parent, string name, Vector2 at, float size, string? value = null)
+    /// <summary>A picture stretched between the anchors that takes no presses (made before the parent's other children, it lies behind them).</summary>
+    private static Image Decor(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Sprite? sprite)
+    {
+        var rt = Panel(parent, name, anchorMin, anchorMax, new Vector2(0.5f, 0f), size);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A centred picture that takes no presses.</summary>
+    private static Image Icon(RectTransform parent, string name, Vector2 at, Vector2 size, Sprite sprite)
+    {
+        var rt = Panel(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size);
+        rt.AnchoredPosition = at;
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A round badge of <paramref name="colour"/> with a white <paramref name="glyph"/>.</summary>
+    private static void Badge(GameObject badge, Color colour, Sprite glyph)
+    {
+        var image = badge.AddComponent<Image>();
+        image.Sprite = UiSprites.Disc;
+        image.Color = colour;
+        Icon((RectTransform)badge.Transform, "Glyph", Vector2.Zero, new Vector2(40f, 40f), glyph);
+    }
+
+    private static Text Label(RectTransform parent, string name, Vector2 at, float size)
     {
         var rt = Panel(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(240f, size * 1.4f));
         rt.AnchoredPosition = at;
@@ -142,7 +190,6 @@ public static class GamePlayScreen
         text.FontSize = size;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Color.White;
-        if (value is not null) text.Value = value;
         return text;
     }
 

@@ -20,11 +20,10 @@ public sealed class ChooseLevelScreen : Behaviour
     public const float TitleHeight = 200f;
     private const int RowsPerFrame = 40;
 
-    private static readonly Color Background = new(0.93f, 0.9f, 0.84f, 1f);
-    private static readonly Color DoneColor = new(0.78f, 0.88f, 0.74f, 1f);
-    private static readonly Color CurrentColor = new(1f, 0.84f, 0.45f, 1f);
-    private static readonly Color LockedColor = new(0.8f, 0.79f, 0.77f, 1f);
-    private static readonly Color Ink = new(0.22f, 0.18f, 0.14f, 1f);
+    private static readonly Color DoneColor = new(0.88f, 0.96f, 0.84f, 1f);
+    private static readonly Color CurrentColor = new(1f, 0.9f, 0.62f, 1f);
+    private static readonly Color LockedColor = new(0.95f, 0.91f, 0.87f, 1f);
+    private static readonly Color Ink = UiPalette.Ink;
 
     private RectTransform? mViewport;
     private RectTransform? mContent;
@@ -38,15 +37,22 @@ public sealed class ChooseLevelScreen : Behaviour
     public void BuildView()
     {
         var root = (RectTransform)Transform;
-        StandInUi.MakeFullPanel("Back", root, Background);
-        var title = StandInUi.MakeText("Title", root, Vector2.Zero, new Vector2(0, TitleHeight), "Choose a level", 80f, Ink);
-        var titleRT = (RectTransform)title.Transform;
-        titleRT.AnchorMin = new Vector2(0, 1);
-        titleRT.AnchorMax = new Vector2(1, 1);
-        titleRT.Pivot = new Vector2(0.5f, 1);
-        titleRT.AnchoredPosition = Vector2.Zero;
+        StandInUi.MakeFullPanel("Back", root, Color.White).Sprite =
+            UiSprites.Gradient("ui-list-back", new Color(1f, 0.95f, 0.86f, 1f), new Color(1f, 0.8f, 0.62f, 1f));
+        var title = StandInUi.MakeShadowedText("Title", root, Vector2.Zero, new Vector2(0, TitleHeight), "Choose a level", 88f, Ink,
+            new Color(0.85f, 0.5f, 0.3f, 0.35f));
+        foreach (var text in new[] { (RectTransform)title.Transform, (RectTransform)root.Find("TitleShadow")! })
+        {
+            var shift = text.AnchoredPosition;
+            text.AnchorMin = new Vector2(0, 1);
+            text.AnchorMax = new Vector2(1, 1);
+            text.Pivot = new Vector2(0.5f, 1);
+            text.AnchoredPosition = new Vector2(0, shift.Y);
+        }
 
-        var viewportImage = StandInUi.MakeFullPanel("Viewport", root, new Color(0, 0, 0, 0.04f));
+        var viewportImage = StandInUi.MakeFullPanel("Viewport", root, new Color(1f, 1f, 1f, 0.4f));
+        viewportImage.Sprite = UiSprites.Panel;
+        viewportImage.Type = ImageType.Sliced;
         mViewport = (RectTransform)viewportImage.Transform;
         mViewport.OffsetMin = new Vector2(40, 40);
         mViewport.OffsetMax = new Vector2(-40, -TitleHeight);
@@ -124,17 +130,23 @@ public sealed class ChooseLevelScreen : Behaviour
         rt.Pivot = new Vector2(0.5f, 1);
         rt.SizeDelta = new Vector2(-2 * RowGap, RowHeight);
         rt.AnchoredPosition = new Vector2(0, -(RowGap + index * (RowHeight + RowGap)));
-        var label = StandInUi.MakeText("Name", rt, new Vector2(-180, 0), new Vector2(560, RowHeight), "Level " + level, 60f, Ink);
+        var (badge, glyph) = level < curLevel ? (UiPalette.Green, UiSprites.Check)
+            : level == curLevel ? (UiPalette.Orange, UiSprites.PlayTriangle)
+            : (new Color(0.78f, 0.7f, 0.63f, 1f), UiSprites.Lock);
+        var mark = StandInUi.MakeIcon("Mark", rt, new Vector2(-400, 0), new Vector2(96, 96), UiSprites.Disc, badge);
+        StandInUi.MakeIcon("Glyph", mark.Transform, Vector2.Zero, new Vector2(80, 80), glyph, Color.White);
+        var label = StandInUi.MakeText("Name", rt, new Vector2(-90, 0), new Vector2(480, RowHeight), "Level " + level, 60f,
+            level > curLevel ? UiPalette.InkSoft : Ink);
         label.Alignment = TextAnchor.MiddleLeft;
         if (level <= curLevel)
         {
             var button = StandInUi.MakeButton("Play", rt, new Vector2(300, 0), new Vector2(300, RowHeight - 30),
                 state, () => UIManager.PickLevel(level, LevelTypes.Regular, LevelTypes.Regular, ChooseLevelScreenLevelPreviewClickAction.Play));
-            if (level < curLevel) ((Image)button.TargetGraphic!).Color = new Color(0.36f, 0.6f, 0.3f, 1f);
+            if (level < curLevel) ((Image)button.TargetGraphic!).Color = UiPalette.Green;
         }
         else
         {
-            StandInUi.MakeText("State", rt, new Vector2(300, 0), new Vector2(300, RowHeight), state, 48f, new Color(0.45f, 0.43f, 0.4f, 1f));
+            StandInUi.MakeText("State", rt, new Vector2(300, 0), new Vector2(300, RowHeight), state, 48f, UiPalette.InkSoft);
         }
         Rows[level] = rt;
     }

@@ -21,8 +21,13 @@ public sealed class NextLevelOverlay : EscapeReactObjAbstract
     public void BuildView()
     {
         mGroup = GameObject.AddComponent<CanvasGroup>();
-        var panel = StandInUi.MakePanel("Panel", Transform, new Vector2(0, -560), new Vector2(900, 420), new Color(0.98f, 0.96f, 0.9f, 0.95f));
-        StandInUi.MakeText("Title", panel.Transform, new Vector2(0, 110), new Vector2(820, 120), "Well done!", 72f, new Color(0.25f, 0.2f, 0.15f, 1f));
+        var panel = StandInUi.MakePanel("Panel", Transform, new Vector2(0, -560), new Vector2(900, 420), UiPalette.Cream);
+        // A green check on a white ring, sitting on the panel's top edge.
+        var ring = StandInUi.MakeIcon("Ring", panel.Transform, new Vector2(0, 205), new Vector2(150, 150), UiSprites.Disc, Color.White);
+        var badge = StandInUi.MakeIcon("Badge", ring.Transform, Vector2.Zero, new Vector2(124, 124), UiSprites.Disc, UiPalette.Green);
+        StandInUi.MakeIcon("Check", badge.Transform, Vector2.Zero, new Vector2(110, 110), UiSprites.Check, Color.White);
+        StandInUi.MakeShadowedText("Title", panel.Transform, new Vector2(0, 80), new Vector2(820, 120), "Well done!", 84f, UiPalette.Ink,
+            new Color(0.85f, 0.5f, 0.3f, 0.3f));
         NextButton = StandInUi.MakeButton("Next", panel.Transform, new Vector2(0, -80), new Vector2(560, 150), "Next level",
             () => UIManager.PressNextLevelButton());
         GameObject.SetActive(false);

@@ -3,6 +3,7 @@ using Quenlark.Core;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
+using Quenlark.Play.Hud;
 
 namespace Quenlark.Game.Tests.Core.MainFlow;
 
@@ -37,6 +38,13 @@ public class ConnectivityProbeTests : MainFlowEnv
         }
     }
 
+    /// <summary>Steps frames for <paramref name="seconds"/> of unscaled clock time.</summary>
+    private void StepSeconds(float seconds)
+    {
+        var end = Host.Clock.UnscaledTimeAsDouble + seconds - 1e-7;
+        while (Host.Clock.UnscaledTimeAsDouble < end) StepFrame();
+    }
+
     /// <summary>Clock times at which the warning panel became active during the next <paramref name="seconds"/>.</summary>
     private List<float> PanelShowsDuring(float seconds)
     {
@@ -45,7 +53,7 @@ public class ConnectivityProbeTests : MainFlowEnv
         var end = Host.Clock.UnscaledTime + seconds;
         while (Host.Clock.UnscaledTime < end)
         {
-            Host.Step();
+            StepFrame();
             var now = mPanel.GameObject.ActiveSelf;
             if (now && !was) shows.Add(Host.Clock.UnscaledTime);
             was = now;
@@ -83,7 +91,7 @@ public class ConnectivityProbeTests : MainFlowEnv
         StepUntil(() => mChecks.Count > 0);
         StepUntil(() => mPanel.GameObject.ActiveSelf);
         var start = Host.Clock.UnscaledTime;
-        Host.StepSeconds(2f);
+        StepSeconds(2f);
         Assert.Equal(800f, mPanel.AnchoredPosition.Y, 0.01f);
         StepUntil(() => !mPanel.GameObject.ActiveSelf);
         Assert.InRange(Host.Clock.UnscaledTime - start, 5f - 0.02f, 5f + 0.05f);
@@ -121,7 +129,7 @@ public class ConnectivityProbeTests : MainFlowEnv
         InternetChecker.echoServer = mReachable;
         MakeChecker();
         StepUntil(() => mChecks.Count > 0);
-        Host.StepSeconds(1f); // inside the 5-second pause
+        StepSeconds(1f); // inside the 5-second pause
 
         InternetChecker.echoServer = mReachable + ".missing";
         var first = new List<bool>();
@@ -136,9 +144,44 @@ public class ConnectivityProbeTests : MainFlowEnv
         Assert.True(mChecks[^1].Time - asked < 3f, "the probe went out before the pause would have ended");
         Assert.False(InternetChecker.InternetAvailable);
 
-        Host.StepSeconds(12f);
+        StepSeconds(12f);
         Assert.Equal(new[] { false }, first);
         Assert.Equal(new[] { false }, second);
+    }
+
+    /// <summary>Points the probe at <paramref name="address"/> and waits for an immediate probe's answer.</summary>
+    private void ProbeNow(string address)
+    {
+        InternetChecker.echoServer = address;
+        var answered = false;
+        InternetChecker.CheckInternetConnectionImmediate(_ => answered = true);
+        StepUntil(() => answered, what: "the probe of " + address);
+    }
+
+    [Fact]
+    public void A_registered_booster_button_is_locked_while_offline_and_released_online_or_when_unregistered()
+    {
+        InternetChecker.echoServer = mReachable;
+        MakeChecker();
+        StepUntil(() => mChecks.Count > 0);
+        var booster = GameObject.Create<RectTransform>("HintBtn").AddComponent<BoosterBaseBtn>();
+        booster.btn = booster.GameObject.AddComponent<Button>();
+        InternetChecker.RegisterBoosterButton(booster);
+        InternetChecker.RegisterBoosterButton(booster);
+
+        ProbeNow(mReachable + ".missing");
+        Assert.False(booster.btn.Interactable);
+        Assert.Equal(1, booster.lockCounter); // registered twice, locked once
+        ProbeNow(mReachable);
+        Assert.True(booster.btn.Interactable);
+
+        ProbeNow(mReachable + ".missing");
+        InternetChecker.UnregisterBoosterButton(booster);
+        Assert.True(booster.btn.Interactable);
+        ProbeNow(mReachable);
+        ProbeNow(mReachable + ".missing");
+        Assert.True(booster.btn.Interactable); // no longer follows the network
+        Assert.Equal(0, booster.lockCounter);
     }
 
     [Fact]

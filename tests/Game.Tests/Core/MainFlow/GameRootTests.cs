@@ -2,7 +2,9 @@ using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Audio;
 using Quenlark.Core;
+using Quenlark.Platform.Logging;
 using Quenlark.Platform.Net;
+using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
 using Quenlark.Screens;
 
@@ -37,5 +39,17 @@ public class GameRootTests : LevelLoopEnv
         Assert.True(UIManager.ChooseLevelScreenShown);
         Assert.True(game.ChooseLevel.Rows.ContainsKey(1));
         Assert.Equal(1, SavedData.GetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED));
+    }
+
+    [Fact]
+    public void Without_an_event_manager_in_the_scene_none_is_set_up_so_an_early_exception_does_not_use_up_the_report()
+    {
+        using (Host.DeferAwake()) new GameObject("Root").AddComponent<RootDI>();
+        Host.Step();
+
+        Assert.False(GameEventsAnalyticsManager.Exists);
+        GameEventsAnalyticsManager.SendEvent__exception("early", "");
+        Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "exception");
+        Assert.Contains(Logs, l => l.Level == LogLevel.Error && l.Message.StartsWith("[RootDI::Awake]", StringComparison.Ordinal));
     }
 }

@@ -36,13 +36,24 @@ public class MainFlowEnv : CoreTestEnv
         WebRequest.Offline = false;
     }
 
+    /// <summary>
+    /// Runs one frame once the platform's worker threads are idle. Requests, bundle opening and asset loading run
+    /// on workers; without this wait their results would arrive after however many frames the machine's load
+    /// allows, so the same test could pass or fail depending on it.
+    /// </summary>
+    public void StepFrame()
+    {
+        Assert.True(BackgroundWork.WaitForIdle(TimeSpan.FromMinutes(1)), "background work still running after a minute");
+        Host.Step();
+    }
+
     /// <summary>Steps frames until <paramref name="condition"/> holds; fails the test when it never does.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 20_000, string? what = null)
     {
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return;
-            Host.Step();
+            StepFrame();
         }
         Assert.Fail($"still waiting after {maxFrames} frames{(what is null ? "" : " for " + what)}");
     }
