@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quenlark.Platform;
 using Quenlark.Platform.Rendering;
-using Quenlark.Play.Tutorial;
 
 namespace Quenlark.Screens;
 
