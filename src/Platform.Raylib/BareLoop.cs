@@ -30,7 +30,7 @@ public static class BareLoop
             textures[c.Texture] = Raylib_cs.Raylib.LoadTextureFromImage(image);
             Raylib_cs.Raylib.UnloadImage(image);
             if (c.Material is { } m && !shaders.ContainsKey(m.ShaderName) && Rendering.Shader.Find(m.ShaderName) is { } s)
-                shaders[m.ShaderName] = Raylib_cs.Raylib.LoadShader(s.VertexPath, s.FragmentPath);
+                shaders[m.ShaderName] = Raylib_cs.Raylib.LoadShaderFromMemory(Rendering.Shader.ReadSource(s.VertexPath), Rendering.Shader.ReadSource(s.FragmentPath));
         }
 
         var times = new double[frames];

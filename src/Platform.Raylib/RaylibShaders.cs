@@ -53,8 +53,8 @@ internal sealed class RaylibShaders : IDisposable
         string vs, fs;
         try
         {
-            vs = File.ReadAllText(found.VertexPath);
-            fs = File.ReadAllText(found.FragmentPath);
+            vs = PlatformShader.ReadSource(found.VertexPath);
+            fs = PlatformShader.ReadSource(found.FragmentPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
