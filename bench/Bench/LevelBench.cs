@@ -25,7 +25,7 @@ namespace Quenlark.Bench;
 internal static class LevelBench
 {
     /// <summary>Main-track level whose generated scene has 39 pieces in its layers.</summary>
-    private const int Level = 112;
+    internal const int Level = 112;
 
     public static int Run(RaylibWindow window, int frames, int warmup)
     {
@@ -52,7 +52,7 @@ internal static class LevelBench
     }
 
     /// <summary>Copies the scene's bundle and manifest from generated/server into the downloaded-content folder.</summary>
-    private static bool PlaceDownloadedScene(string scene)
+    internal static bool PlaceDownloadedScene(string scene)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tarnwick.sln"))) dir = dir.Parent;
@@ -120,7 +120,7 @@ internal static class LevelBench
     /// Feeds the pointer frame by frame: scroll the strip to a piece of the current layer, press it, pull it up,
     /// carry it to its place over 20 frames, hold, release, and start over with the next one.
     /// </summary>
-    private sealed class Driver(ItemsListPanelUI strip, RaylibInput input)
+    internal sealed class Driver(ItemsListPanelUI strip, RaylibInput input)
     {
         private const int CarryFrames = 20;
         private int mPhase;

@@ -14,9 +14,10 @@ namespace Quenlark.Bench;
 /// frame cap or vsync, then a bare raylib loop drawing the same sprites, and prints the median and 99th
 /// percentile frame times of both and their ratio. With --scroll it runs the scroll benchmark of the widget
 /// gallery's long list instead (see <see cref="ScrollBench"/>); with --level, a late level of about forty
-/// pieces being dragged (see <see cref="LevelBench"/>); with --startup, the game's start-up from process start
+/// pieces being dragged (see <see cref="LevelBench"/>); with --prefetch, that level played while twenty scenes
+/// are downloaded (see <see cref="PrefetchBench"/>); with --startup, the game's start-up from process start
 /// to level 1 taking a press, on a fresh and a warm data folder (see <see cref="StartupBench"/>).
-/// Usage: tarnwick-bench [--scroll | --level | --startup [--runs N]] [--frames N] [--window WxH]
+/// Usage: tarnwick-bench [--scroll | --level | --prefetch | --startup [--runs N]] [--frames N] [--window WxH]
 /// </summary>
 public static class Program
 {
@@ -26,6 +27,7 @@ public static class Program
         var runs = 3;
         var scrollBench = false;
         var levelBench = false;
+        var prefetchBench = false;
         var startupBench = false;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         try
@@ -44,6 +46,9 @@ public static class Program
                     case "--level":
                         levelBench = true;
                         break;
+                    case "--prefetch":
+                        prefetchBench = true;
+                        break;
                     case "--startup":
                         startupBench = true;
                         break;
@@ -57,7 +62,7 @@ public static class Program
                         (width, height) = DesktopOptions.ParseSize(args[++i]);
                         break;
                     default:
-                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level | --startup [--runs N]] [--frames N] [--window WxH]");
+                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level | --prefetch | --startup [--runs N]] [--frames N] [--window WxH]");
                         return 2;
                 }
             }
@@ -86,6 +91,7 @@ public static class Program
         {
             var warmup = Math.Max(10, frames / 10);
             if (levelBench) return LevelBench.Run(window, frames, warmup);
+            if (prefetchBench) return PrefetchBench.Run(window, frames, warmup);
             if (scrollBench)
             {
                 ScrollBench.Run(window, frames, warmup);

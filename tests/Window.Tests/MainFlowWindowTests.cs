@@ -96,6 +96,8 @@ public sealed class MainFlowWindowTests : IDisposable
         var placed = PngImage.Load(In("placed.png"));
         var back = PngImage.Load(In("back.png"));
         Assert.True(PngImage.RegionDifference(list, back, 0, 0, 540, 960) < 3.0, "the back key did not return to the list");
+        // The back key saved the level with its piece found.
+        Assert.Contains(piece, SavedFoundPieces(2, "under_the_sea_2"));
 
         // The next start resumes level 2 with its piece placed.
         var third = Run("third", $"""
@@ -107,8 +109,29 @@ public sealed class MainFlowWindowTests : IDisposable
         Assert.True(third.ExitCode == 0, $"exit {third.ExitCode}\n{third.Output}\n{third.Errors}");
         var again = PngImage.Load(In("again.png"));
         var resumed = PngImage.Load(In("resumed.png"));
-        // The top bar's counter: as it was left, not as at a fresh start.
-        Assert.True(PngImage.RegionDifference(placed, again, 150, 0, 240, 80) < PngImage.RegionDifference(resumed, again, 150, 0, 240, 80),
-            "the saved progress did not come back");
+        // Where the placement changed the picture (the outline gave way to the piece), the resumed level shows
+        // the piece as it was left, not the outline of a fresh start.
+        var place = PngImage.DifferenceBounds(resumed, placed, 0, PictureTop, 540, PictureBottom - PictureTop);
+        Assert.True(place is { W: > 10, H: > 10 }, "placing the piece changed nothing in the picture");
+        var (x, y, w, h) = place!.Value;
+        Assert.True(PngImage.RegionDifference(placed, again, x, y, w, h) < 3.0, "the placed piece is not in its place after the next start");
+        Assert.True(PngImage.RegionDifference(resumed, again, x, y, w, h) > 3.0, "the next start shows the piece's outline again");
+        Assert.Contains(piece, SavedFoundPieces(2, "under_the_sea_2"));
+    }
+
+    // The picture between the top bar and the strip, in window pixels from the top.
+    private const int PictureTop = 80, PictureBottom = 830;
+
+    /// <summary>The pieces the saved game lists as found for an interrupted main-track level.</summary>
+    private string[] SavedFoundPieces(int level, string sceneName)
+    {
+        using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(In("data"), Desktop.DesktopApp.SavedDataFileName)));
+        var key = Play.GamePlaySaveManager.KeyFor(Content.LevelTypes.Regular);
+        if (!store.RootElement.GetProperty("strings").TryGetProperty(key, out var saved)) return [];
+        using var records = JsonDocument.Parse(saved.GetString()!);
+        return records.RootElement.GetProperty("SaveDatasList").EnumerateArray()
+            .Where(r => r.GetProperty("Level").GetInt32() == level && r.GetProperty("SceneName").GetString() == sceneName)
+            .SelectMany(r => r.GetProperty("FoundItemsList").EnumerateArray().Select(i => i.GetString()!))
+            .ToArray();
     }
 }

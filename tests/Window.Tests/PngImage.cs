@@ -126,4 +126,27 @@ public sealed class PngImage
         }
         return total / (w * h * 3);
     }
+
+    /// <summary>
+    /// The smallest rectangle (x, y from the top-left, width, height) holding every pixel of the region where
+    /// some channel of the two images differs by more than <paramref name="threshold"/>; null when none does.
+    /// </summary>
+    public static (int X, int Y, int W, int H)? DifferenceBounds(PngImage a, PngImage b, int x, int y, int w, int h, int threshold = 40)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (var yy = y; yy < y + h; yy++)
+        for (var xx = x; xx < x + w; xx++)
+        {
+            var i = (yy * a.Width + xx) * 4;
+            var j = (yy * b.Width + xx) * 4;
+            var differs = false;
+            for (var k = 0; k < 3 && !differs; k++) differs = Math.Abs(a.Rgba[i + k] - b.Rgba[j + k]) > threshold;
+            if (!differs) continue;
+            minX = Math.Min(minX, xx);
+            minY = Math.Min(minY, yy);
+            maxX = Math.Max(maxX, xx);
+            maxY = Math.Max(maxY, yy);
+        }
+        return maxX < 0 ? null : (minX, minY, maxX - minX + 1, maxY - minY + 1);
+    }
 }

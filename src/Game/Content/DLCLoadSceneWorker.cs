@@ -2,6 +2,7 @@ using System.Collections;
 using Quenlark.Core;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Logging;
+using Quenlark.Platform.Net;
 
 namespace Quenlark.Content;
 
@@ -88,7 +89,13 @@ public sealed class DLCLoadSceneWorker
             var bundlePath = "bundles/scenes/" + sceneName;
             if (bundle is { Length: > 0 } && manifest is { Length: > 0 })
             {
-                if (DownloadCheck.Mismatch(bundle, manifest) is { } mismatch)
+                // The hash check and the writes (flushed to disk) run on a worker while frames go on, so a
+                // download finishing during play does not stall a frame for them.
+                var (bundleBytes, manifestBytes) = (bundle, manifest);
+                var check = BackgroundWork.Run(() => DownloadCheck.Mismatch(bundleBytes, manifestBytes));
+                while (!check.IsCompleted) yield return null;
+                var mismatch = check.IsCompletedSuccessfully ? check.Result : "the check failed: " + check.Exception?.GetBaseException().Message;
+                if (mismatch is not null)
                 {
                     Log.Error("[DLCLoadSceneWorker] " + address + " does not match its manifest (" + mismatch + "); nothing written");
                 }
@@ -96,7 +103,9 @@ public sealed class DLCLoadSceneWorker
                 {
                     ClearOldLevels();
                     var target = OrmTools.PathCombine(TypeFolder(LevelType), sceneName);
-                    var errors = ContentFiles.WritePair(target, bundle, manifest);
+                    var write = BackgroundWork.Run(() => ContentFiles.WritePair(target, bundleBytes, manifestBytes));
+                    while (!write.IsCompleted) yield return null;
+                    var errors = write.IsCompletedSuccessfully ? write.Result : ["the write failed: " + write.Exception?.GetBaseException().Message];
                     foreach (var e in errors) Log.Error("[DLCLoadSceneWorker] write to file error: " + e);
                     success = errors.Count == 0;
                 }

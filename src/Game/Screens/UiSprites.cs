@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quenlark.Platform;
 using Quenlark.Platform.Rendering;
-using Quenlark.Play.Tutorial;
 
 namespace Quenlark.Screens;
 
@@ -304,7 +303,7 @@ internal sealed class UiPainter
             bytes[i * 4 + 2] = ToByte(rgb.Z);
             bytes[i * 4 + 3] = ToByte(c.W);
         }
-        var texture = new Texture(name, mWidth, mHeight, TutorHandSprites.EncodePng(mWidth, mHeight, bytes));
+        var texture = new Texture(name, mWidth, mHeight, PngWriter.Encode(mWidth, mHeight, bytes));
         return new Sprite(name, texture, new Rect(0, 0, mWidth, mHeight), new Vector2(0.5f, 0.5f), 1f) { Border = border };
     }
 

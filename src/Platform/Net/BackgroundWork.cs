@@ -34,6 +34,34 @@ public static class BackgroundWork
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker, counted like the platform's own parts, for game code that moves
+    /// slow work (hashing, file writes) off the main thread. The task has its result or exception before the
+    /// count drops, so a frame stepped after <see cref="WaitForIdle"/> sees it ended.
+    /// </summary>
+    public static Task<T> Run<T>(Func<T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Begin();
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+            finally
+            {
+                End();
+            }
+        });
+        return done.Task;
+    }
+
     internal static void Run(Func<Task> work)
     {
         Begin();

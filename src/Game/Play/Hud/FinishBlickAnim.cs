@@ -117,7 +117,7 @@ public sealed class FinishBlickAnim : Behaviour
             px[i] = px[i + 1] = px[i + 2] = 255;
             px[i + 3] = (byte)MathF.Round(a * 255f);
         }
-        var png = Tutorial.TutorHandSprites.EncodePng(size, size, px);
+        var png = Quenlark.Platform.Rendering.PngWriter.Encode(size, size, px);
         return Platform.Rendering.Sprite.FromTexture(new Platform.Rendering.Texture("finish_glow", size, size, png), 1f, "finish_glow");
     }
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Quenlark.Desktop;
+namespace Quenlark.Platform.Rendering;
 
 /// <summary>Encodes 8-bit RGBA pixels as a PNG, for pictures generated in code.</summary>
 public static class PngWriter

@@ -1,0 +1,189 @@
+using System.Collections;
+using System.Globalization;
+using Quenlark.Content;
+using Quenlark.Core;
+using Quenlark.Desktop;
+using Quenlark.Platform.Input;
+using Quenlark.Platform.Net;
+using Quenlark.Platform.Raylib;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Storage;
+using Quenlark.Platform.Tweening;
+using Quenlark.Platform.UI;
+
+namespace Quenlark.Bench;
+
+/// <summary>
+/// Prefetch benchmark (--prefetch): the level of the level benchmark played in the real window by the same
+/// dragging driver, in rounds of frames with no download under way followed by frames in which twenty
+/// main-track scenes are prefetched from the content server the game embeds, one after another as the prefetch
+/// queue fetches them. It prints the median and 99th percentile frame times of both kinds of frames, the full
+/// collections made in each, what one blocking full collection costs at this heap, and the ratio of the 99th
+/// percentiles with and without downloads.
+/// </summary>
+internal static class PrefetchBench
+{
+    public const int Scenes = 20;
+
+    /// <summary>The first prefetched level: the first main-track level whose scene is downloaded.</summary>
+    public const int FirstLevel = 6;
+
+    /// <summary>Rounds of frames with no download followed by a prefetch of the twenty scenes.</summary>
+    public const int Rounds = 5;
+
+    /// <summary>Wall-clock cap on the download phase, so a server that does not answer cannot hang the run.</summary>
+    private const double DownloadPhaseLimitSecs = 120;
+
+    public static int Run(RaylibWindow window, int frames, int warmup)
+    {
+        var data = Directory.CreateTempSubdirectory("tarnwick-bench-").FullName;
+        try
+        {
+            AppPaths.PersistentDataPath = data;
+            SavedData.Use(SavedDataStore.InMemory());
+            WebRequest.Offline = false;
+            if (!GlobalGameData.Inited) GlobalGameData.Init();
+            var diff = LevelSettings.GetLevel(LevelTypes.Regular, LevelBench.Level);
+            if (diff is null || !LevelBench.PlaceDownloadedScene(diff.GetSceneName()))
+            {
+                Console.Error.WriteLine("tarnwick-bench: the played scene is not in the generated server content (build the solution first)");
+                return 1;
+            }
+            using var content = ContentHosting.Start(DesktopOptions.Parse([]));
+            if (content.EmbeddedAddress is null)
+            {
+                Console.Error.WriteLine("tarnwick-bench: no content server could be started over generated/server (build the solution first)");
+                return 1;
+            }
+            return Measure(window, frames, warmup, diff);
+        }
+        finally
+        {
+            NamedPoints.Clear();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static int Measure(RaylibWindow window, int frames, int warmup, LevelDiff diff)
+    {
+        var input = new RaylibInput { Scripted = true };
+        using var host = new SceneHost(new SystemClock(), input);
+        host.SetScreenSize(window.Width, window.Height);
+        host.Renderer = new SceneRenderer();
+        host.Backend = window;
+        host.Tweens = new TweenRunner();
+        EventSystem.Install(host);
+        var failed = false;
+        var harness = LevelHarness.Build(host, new LevelChoice(LevelTypes.Regular, diff.lvl), () => failed = true, diff);
+        harness.QuitOnExit = false;
+
+        var limit = host.Clock.RealtimeSinceStartup + 20;
+        while (!harness.Started && !failed && !host.IsQuitRequested && host.Clock.RealtimeSinceStartup < limit) host.RunFrame();
+        var strip = harness.Controller?.gamePlayUI?.ItemsListPanelUI_Instance;
+        if (!harness.Started || strip is null)
+        {
+            Console.Error.WriteLine($"tarnwick-bench: level {diff.lvl} did not start");
+            return 1;
+        }
+
+        var driver = new LevelBench.Driver(strip, input);
+        void Frame()
+        {
+            driver.Step();
+            host.RunFrame();
+        }
+        for (var i = 0; i < warmup; i++) Frame();
+
+        // Rounds alternate frames with no download and a prefetch of the twenty scenes (deleted again after
+        // each round), so a change in the machine's load during the run touches both kinds of frames alike.
+        var quiet = new List<double>();
+        var busy = new List<double>();
+        int quietGen2 = 0, busyGen2 = 0, written = 0;
+        long bytes = 0;
+        var sw = new System.Diagnostics.Stopwatch();
+        for (var round = 0; round < Rounds; round++)
+        {
+            var gen2 = GC.CollectionCount(2);
+            quiet.AddRange(Program.Measure(Math.Max(1, frames / Rounds), Frame));
+            quietGen2 += GC.CollectionCount(2) - gen2;
+
+            var prefetch = new Prefetch();
+            gen2 = GC.CollectionCount(2);
+            Coroutiner.StartCoroutine(prefetch.Run());
+            var phaseLimit = host.Clock.RealtimeSinceStartup + DownloadPhaseLimitSecs;
+            while (!prefetch.Done && host.Clock.RealtimeSinceStartup < phaseLimit)
+            {
+                sw.Restart();
+                Frame();
+                busy.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            busyGen2 += GC.CollectionCount(2) - gen2;
+            if (!prefetch.Done)
+            {
+                Console.Error.WriteLine($"tarnwick-bench: the prefetch did not end within {DownloadPhaseLimitSecs} s ({prefetch.Ended} of {Scenes} downloads ended)");
+                return 1;
+            }
+            written += prefetch.Succeeded;
+            bytes += prefetch.Bytes;
+            prefetch.DeleteDownloaded();
+        }
+
+        // What the sweep of unused assets after each download costs the main thread at this heap: a blocking
+        // full collection and the wait for its finalisers.
+        var blocking = Program.Measure(Scenes, () =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        });
+
+        var quietTimes = quiet.ToArray();
+        var busyTimes = busy.ToArray();
+        Console.WriteLine($"level {diff.lvl} ({diff.GetSceneName()}): {Rounds} rounds of {Scenes} scenes prefetched from level {FirstLevel}, "
+            + $"{written} written, {bytes / 1024} KiB");
+        Program.Report("no download", quietTimes);
+        Program.Report("prefetching", busyTimes);
+        Program.Report("blocking full collection", blocking);
+        Console.WriteLine($"full collections: {quietGen2} in {quietTimes.Length} frames with no download, {busyGen2} in {busyTimes.Length} frames prefetching");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ratio prefetching/no download: median {Program.Percentile(busyTimes, 50) / Program.Percentile(quietTimes, 50):0.00}x, "
+            + $"p99 {Program.Percentile(busyTimes, 99) / Program.Percentile(quietTimes, 99):0.00}x (budget 1.50x; {window.Width}x{window.Height})"));
+        foreach (var root in host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
+        return written == Rounds * Scenes ? 0 : 1;
+    }
+
+    /// <summary>Downloads the scenes one after another through the scene download worker, as the prefetch queue does.</summary>
+    private sealed class Prefetch
+    {
+        public int Ended { get; private set; }
+        public int Succeeded { get; private set; }
+        public long Bytes { get; private set; }
+        public bool Done => Ended == Scenes;
+
+        public IEnumerator Run()
+        {
+            for (var level = FirstLevel; level < FirstLevel + Scenes; level++)
+            {
+                bool? result = null;
+                DLCLoadSceneWorker.DownloadBundle(level, LevelTypes.Regular, ok => result = ok);
+                while (result is null) yield return null;
+                Ended++;
+                if (result != true) continue;
+                Succeeded++;
+                var path = DLCLoadSceneWorker.BundlePath(LevelTypes.Regular, GlobalGameData.GetSceneNameByLevel(level, LevelTypes.Regular));
+                if (path is not null && File.Exists(path)) Bytes += new FileInfo(path).Length;
+            }
+        }
+
+        /// <summary>Deletes the prefetched scenes, so the next round downloads them again.</summary>
+        public void DeleteDownloaded()
+        {
+            for (var level = FirstLevel; level < FirstLevel + Scenes; level++)
+            {
+                if (DLCLoadSceneWorker.BundlePath(LevelTypes.Regular, GlobalGameData.GetSceneNameByLevel(level, LevelTypes.Regular)) is not { } path) continue;
+                File.Delete(path);
+                File.Delete(path + ".manifest");
+            }
+        }
+    }
+}
