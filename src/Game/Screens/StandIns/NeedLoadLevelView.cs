@@ -30,12 +30,12 @@ public sealed class NeedLoadLevelView : EscapeReactObjAbstract
         mScreen = screen;
         var dim = StandInUi.MakeFullPanel("Popup", Transform, new Color(0f, 0f, 0f, 0.55f));
         mPanel = (RectTransform)dim.Transform;
-        var box = StandInUi.MakePanel("Box", mPanel, Vector2.Zero, new Vector2(920, 720), new Color(0.97f, 0.95f, 0.9f, 1f));
-        StandInUi.MakeText("Title", box.Transform, new Vector2(0, 250), new Vector2(840, 110), "Download", 68f, new Color(0.2f, 0.17f, 0.13f, 1f));
-        mMessage = StandInUi.MakeText("Message", box.Transform, new Vector2(0, 60), new Vector2(840, 240), DownloadText, 42f, new Color(0.25f, 0.22f, 0.2f, 1f));
+        var box = StandInUi.MakePanel("Box", mPanel, Vector2.Zero, new Vector2(920, 720), UiPalette.Cream);
+        StandInUi.MakeText("Title", box.Transform, new Vector2(0, 250), new Vector2(840, 110), "Download", 72f, UiPalette.Ink);
+        mMessage = StandInUi.MakeText("Message", box.Transform, new Vector2(0, 60), new Vector2(840, 240), DownloadText, 42f, UiPalette.Ink);
         OkButton = StandInUi.MakeButton("Ok", box.Transform, new Vector2(0, -130), new Vector2(560, 130), "OK", () => mScreen?.PressOk());
         CloseButton = StandInUi.MakeButton("Close", box.Transform, new Vector2(0, -280), new Vector2(560, 110), "Close", () => mScreen?.PressClose());
-        ((Image)CloseButton.TargetGraphic!).Color = new Color(0.55f, 0.52f, 0.5f, 1f);
+        ((Image)CloseButton.TargetGraphic!).Color = new Color(0.72f, 0.6f, 0.52f, 1f);
         mPanel.GameObject.SetActive(false);
     }
 

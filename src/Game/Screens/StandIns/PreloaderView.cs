@@ -25,15 +25,20 @@ public sealed class PreloaderView : Behaviour
     public void BuildView(PreloaderScreen screen)
     {
         mScreen = screen;
-        var back = StandInUi.MakeFullPanel("Preloader", Transform, new Color(0.1f, 0.11f, 0.15f, 0.92f));
+        var back = StandInUi.MakeFullPanel("Preloader", Transform, Color.White);
+        back.Sprite = UiSprites.Gradient("ui-preloader-back", new Color(0.36f, 0.22f, 0.2f, 0.96f), new Color(0.2f, 0.12f, 0.13f, 0.96f));
         mPanel = (RectTransform)back.Transform;
-        StandInUi.MakeText("Title", mPanel, new Vector2(0, 140), new Vector2(900, 110), "Loading the level", 64f, Color.White);
-        var bar = StandInUi.MakePanel("Bar", mPanel, Vector2.Zero, new Vector2(BarWidth, BarHeight), new Color(0.3f, 0.32f, 0.38f, 1f));
+        StandInUi.MakeText("Title", mPanel, new Vector2(0, 140), new Vector2(900, 110), "Loading the level", 64f, UiPalette.Cream);
+        var bar = StandInUi.MakeIcon("Bar", mPanel, Vector2.Zero, new Vector2(BarWidth, BarHeight), UiSprites.BarTrack, new Color(0.5f, 0.36f, 0.32f, 1f));
+        bar.Type = ImageType.Sliced;
         mBar = (RectTransform)bar.Transform;
-        var fill = StandInUi.MakeFullPanel("Fill", mBar, new Color(0.36f, 0.74f, 0.42f, 1f));
+        var fill = StandInUi.MakeFullPanel("Fill", mBar, UiPalette.Orange);
+        fill.Sprite = UiSprites.BarFill;
+        fill.Type = ImageType.Sliced;
+        fill.RaycastTarget = false;
         mFill = (RectTransform)fill.Transform;
         mFill.AnchorMax = new Vector2(0, 1);
-        mPercent = StandInUi.MakeText("Percent", mPanel, new Vector2(0, -100), new Vector2(600, 90), "0%", 48f, Color.White);
+        mPercent = StandInUi.MakeText("Percent", mPanel, new Vector2(0, -100), new Vector2(600, 90), "0%", 48f, UiPalette.Apricot);
         mPanel.GameObject.SetActive(false);
     }
 
