@@ -130,7 +130,6 @@ public sealed class DesktopApp
             host.RunFrame();
             DeviceInfo.ScreenWidth = host.ScreenWidth;
             DeviceInfo.ScreenHeight = host.ScreenHeight;
-            AudioSystem.Update(host.Clock.FrameCount, host.Clock.UnscaledDeltaTime);
             if (quitAfterFrame) host.Quit();
         }
         if (mShotsPending > 0)

@@ -2,7 +2,7 @@ namespace Quenlark.Platform.Audio;
 
 /// <summary>
 /// The one audio backend of the run: silent until the window installs its device. The backend is updated once
-/// per frame, by the window loop or, in hosts without one, by the first audio source that updates in the frame.
+/// per frame, by the first audio source that updates in the frame; with no source there is no voice to tend.
 /// </summary>
 public static class AudioSystem
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quenlark.Platform;
 using Quenlark.Platform.Rendering;
+using static Quenlark.Screens.UiSprites;
 
 namespace Quenlark.Play.Tutorial;
 
@@ -112,21 +113,6 @@ public static class TutorHandSprites
                 dst = new Vector4(c.X * a, c.Y * a, c.Z * a, a) + dst * (1f - a);
             }
         }
-    }
-
-    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
-    {
-        var ab = b - a;
-        var t = Mathf.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
-        return Vector2.Distance(p, a + ab * t) - r;
-    }
-
-    private static float RoundedBox(Vector2 p, Vector2 min, Vector2 max, float r)
-    {
-        var centre = (min + max) / 2f;
-        var half = (max - min) / 2f - new Vector2(r);
-        var q = Vector2.Abs(p - centre) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
     private static Vector4 Rgba(byte r, byte g, byte b) => new(r / 255f, g / 255f, b / 255f, 1f);
