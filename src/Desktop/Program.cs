@@ -19,6 +19,7 @@ public static class Program
             }
             options.DataDir = Path.GetFullPath(options.DataDir ?? Platform.Storage.AppPaths.DefaultDataFolder());
             options.FillFrom(SettingsFile.Load(options.DataDir));
+            GameStart.CheckAdSettings(options);
         }
         catch (OptionsException e)
         {

@@ -1,4 +1,5 @@
 using Quenlark.Ads;
+using Quenlark.Platform.Sdk;
 using Quenlark.Analytics;
 using Quenlark.Content;
 using Quenlark.Core;
@@ -181,7 +182,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.InRange(Host.Clock.Time - t0, 3f - 0.02f, 3f + 0.04f);
         Assert.True(UIManager.NextLevelStateShown);
         Assert.Equal([PlacementId.game_next_level], CrossPromoPopupController.Asks);
-        Assert.DoesNotContain("ShowAd:game_next_level", AdsManager.Calls);
+        Assert.DoesNotContain("game_next_level", AdShows);
         Assert.False(UIManager.PressNextLevelButton()); // still fading in
 
         PressNextLevel();
@@ -194,16 +195,23 @@ public class LevelLoopTests : LevelLoopEnv
     public void A_ready_next_level_advertisement_is_shown_over_the_overlay_instead_of_the_cross_promotion()
     {
         LaterRun(5);
+        AdSettings = new LocalAdNetworkSettings { StartSeconds = 0f, Consent = ConsentDialogState.DoesNotApply };
+        AdSettings.Interstitial.CloseAfterSeconds = 5f;
         Boot();
-        AdsManager.StandInFill.Add(PlacementId.game_next_level);
         Pick(5);
         StepUntilState("playing");
+        StepUntil(() => Ads.Interstitials.IsAdReady(AdSdkSettings.Load().InterstitialAdUnitId), what: "an interstitial loaded");
 
         Main.FinishLevelForTests(FinishResults.Success);
+        StepUntil(() => Ads.Card is not null, what: "the interstitial card");
+        Assert.Equal(["game_next_level"], AdShows);
+        Assert.False(Ads.Card!.TryClose()); // its close button comes after the countdown
+        Host.StepSeconds(5.1f);
+        Assert.True(Ads.Card!.TryClose());
         StepUntilState("next-level");
 
-        Assert.Contains("ShowAd:game_next_level", AdsManager.Calls);
         Assert.Empty(CrossPromoPopupController.Asks);
+        Assert.Equal(1, AdsManager.AdsViewsCount);
     }
 
     [Fact]
@@ -244,7 +252,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.Equal(0, Main.WinCntForRateGameShow);
         Assert.Equal(0, GlobalGameData.LevelsPerSessionFinished);
         Assert.Equal(5, GlobalGameData.AchievedLevel);
-        Assert.DoesNotContain(AdsManager.Calls, c => c.StartsWith("ShowAd", StringComparison.Ordinal));
+        Assert.Empty(AdShows);
         Assert.Empty(CrossPromoPopupController.Asks);
         Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "level_start");
     }
