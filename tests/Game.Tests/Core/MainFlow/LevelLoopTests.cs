@@ -198,20 +198,28 @@ public class LevelLoopTests : LevelLoopEnv
         AdSettings = new LocalAdNetworkSettings { StartSeconds = 0f, Consent = ConsentDialogState.DoesNotApply };
         AdSettings.Interstitial.CloseAfterSeconds = 5f;
         Boot();
+        var interstitial = AdSdkSettings.Load().InterstitialAdUnitId;
+        StepUntil(() => Ads.Interstitials.IsAdReady(interstitial), what: "an interstitial loaded");
         Pick(5);
-        StepUntilState("playing");
-        StepUntil(() => Ads.Interstitials.IsAdReady(AdSdkSettings.Load().InterstitialAdUnitId), what: "an interstitial loaded");
-
-        Main.FinishLevelForTests(FinishResults.Success);
-        StepUntil(() => Ads.Card is not null, what: "the interstitial card");
-        Assert.Equal(["game_next_level"], AdShows);
+        // Level 5 is past the start-level gate: an interstitial comes first.
+        StepUntil(() => Ads.Card is not null, what: "the start-level card");
         Assert.False(Ads.Card!.TryClose()); // its close button comes after the countdown
         Host.StepSeconds(5.1f);
         Assert.True(Ads.Card!.TryClose());
-        StepUntilState("next-level");
+        StepUntil(() => !AdsManager.NowShow, what: "the start-level show's end");
+        Clock.SetUtcNow(Clock.UtcNow.AddSeconds(91)); // past the pacing interval
+        StepUntil(() => Ads.Interstitials.IsAdReady(interstitial), what: "the next interstitial loaded");
 
+        Main.FinishLevelForTests(FinishResults.Success);
+        StepUntil(() => Ads.Card is not null, what: "the next-level card");
+        Host.StepSeconds(5.1f);
+        Assert.True(Ads.Card!.TryClose());
+        StepUntil(() => !AdsManager.NowShow, what: "the next-level show's end");
+        Assert.Equal("next-level", Main.FlowState);
+
+        Assert.Equal(["start_level_start", "game_next_level"], AdShows);
         Assert.Empty(CrossPromoPopupController.Asks);
-        Assert.Equal(1, AdsManager.AdsViewsCount);
+        Assert.Equal(2, AdsManager.AdsViewsCount);
     }
 
     [Fact]
