@@ -13,7 +13,9 @@ namespace Quenlark.DevTools;
 /// messages in its own LateUpdate, so they are on disk when the frame ends (and on quit, after the quit path's
 /// lines). A failing disk never raises out of the frame: the failure is reported once as a warning, the
 /// messages stay queued (at most <see cref="MaxQueued"/>, oldest dropped first and counted) and the write is
-/// tried again at most once a second. Past <see cref="MaxFileBytes"/> the file moves to "output.1.log".
+/// tried again at most once a second. A write that would take the file past <see cref="MaxFileBytes"/> first
+/// moves it to "output.1.log" (replacing an older one) and starts a new "output.log". The file stays open
+/// between frames, shared for reading, and is closed with the component.
 /// </summary>
 public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
 {
@@ -24,8 +26,6 @@ public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
     public const float RetrySeconds = 1f;
     public const string UserDataPlaceholder = "Put user date here like his account to know which user is playing on this device";
 
-    private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false);
-
     /// <summary>The log viewer on this object.</summary>
     public LogViewer? reporter;
 
@@ -35,6 +35,7 @@ public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
     private int mDropped;
     private bool mFailing;
     private float mRetryAt;
+    private RotatingFile? mFile;
 
     /// <summary>Messages waiting to be written.</summary>
     public int QueuedCount => logQueue.Count;
@@ -102,16 +103,21 @@ public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
         mFailing = false;
     }
 
+    protected override void OnDestroy()
+    {
+        mFile?.Dispose();
+        mFile = null;
+    }
+
     private void Append(string text)
     {
-        var path = FilePath;
-        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
         if (isFirstLog)
         {
-            stream.SetLength(0);
+            using (var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
+                stream.SetLength(0);
             isFirstLog = false;
         }
-        stream.Seek(0, SeekOrigin.End);
-        stream.Write(sUtf8.GetBytes(text));
+        mFile ??= new RotatingFile(FilePath, MaxFileBytes);
+        mFile.Append(text);
     }
 }

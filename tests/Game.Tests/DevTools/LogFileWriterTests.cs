@@ -105,4 +105,22 @@ public class LogFileWriterTests : MainFlowEnv
         Assert.Equal("m5", lines[1]);
         Assert.Equal("m" + (ReporterMessageReceiver.MaxQueued + 4), lines[ReporterMessageReceiver.MaxQueued]);
     }
+
+    [Fact]
+    public void A_write_past_the_bound_moves_the_file_to_output_1_log_and_starts_a_new_one()
+    {
+        var older = Path.Combine(DataDir, "output.1.log");
+        File.WriteAllText(older, "two runs ago\n");
+        MakeReporter();
+        var big = new string('a', (int)ReporterMessageReceiver.MaxFileBytes - 100);
+        Log.Info(big);
+        Host.Step();
+        Assert.Equal(ReporterMessageReceiver.MaxFileBytes - 99, new FileInfo(LogPath).Length);
+
+        Log.Info(new string('b', 200));
+        Host.Step();
+
+        Assert.Equal(big + "\n", File.ReadAllText(older));
+        Assert.Equal(new string('b', 200) + "\n", File.ReadAllText(LogPath));
+    }
 }
