@@ -12,6 +12,9 @@ public sealed class SettingsFile
     public string? Window { get; set; }
     public string? Locale { get; set; }
     public string? Consent { get; set; }
+    /// <summary>"on"/"off" or true/false.</summary>
+    public JsonElement? SdkLog { get; set; }
+    public string? AnalyticsApiKey { get; set; }
 
     /// <summary>The local ad network's settings, as the --ad option takes them (key to value).</summary>
     public Dictionary<string, JsonElement>? AdNetwork { get; set; }

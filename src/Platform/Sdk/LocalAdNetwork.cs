@@ -8,7 +8,8 @@ namespace Quenlark.Platform.Sdk;
 /// An ad network that runs inside the app: it starts when given the app's own SDK key, loads and fails as its
 /// settings say, and shows its advertisements as cards of invented advertisers on a canvas above everything, in
 /// the window and headless alike. It shows no real advertisement and opens nothing when one is clicked. Every call
-/// and callback is recorded (<see cref="Recorded"/>); the SDK key never is.
+/// and callback is recorded in the SDK log under the source "ads" (and in <see cref="Recorded"/>); the SDK key
+/// never is.
 /// </summary>
 public sealed class LocalAdNetwork : IAdSdk
 {
@@ -194,7 +195,7 @@ public sealed class LocalAdNetwork : IAdSdk
             ? op
             : op + " " + string.Join(" ", fields.Select(f => f.Key + "=" + Convert.ToString(f.Value, CultureInfo.InvariantCulture)));
         mRecorded.Add(line);
-        Log.Info("[LocalAdNetwork] " + line);
+        SdkLog.Write("ads", op, fields);
         try
         {
             OnRecord?.Invoke(op, fields);
