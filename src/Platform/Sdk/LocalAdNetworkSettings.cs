@@ -9,7 +9,7 @@ namespace Quenlark.Platform.Sdk;
 public sealed class LocalAdNetworkSettings
 {
     /// <summary>Seconds after <see cref="IAdSdk.InitializeSdk"/> until the network reports it has started; null: never.</summary>
-    public float? StartSeconds { get; set; } = 0.2f;
+    public float? StartSeconds { get; set; } = 0f;
 
     public string CountryCode { get; set; } = "US";
 
@@ -59,7 +59,7 @@ public sealed class LocalAdNetworkSettings
                     case "start":
                         StartSeconds = value switch
                         {
-                            "normal" => 0.2f,
+                            "normal" => 0f,
                             "never" => null,
                             _ => Seconds(key, value),
                         };
