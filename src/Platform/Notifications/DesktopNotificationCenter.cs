@@ -122,7 +122,7 @@ public sealed class DesktopNotificationCenter
         {
             if (!DateTime.TryParseExact(n.fireTime, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var at))
             {
-                Log.Error($"[DesktopNotificationCenter::Load] notification '{n.id}' has no valid fire time ('{n.fireTime}'); dropped");
+                Log.Error($"[DesktopNotificationCenter::Load] notification '{n.id}' in {PendingPath} has no valid fire time ('{n.fireTime}'); dropped");
                 continue;
             }
             mPending.Add(new LocalNotification
