@@ -19,6 +19,8 @@ public static class SoundsSetup
 
     public static SoundsController Build(Transform parent)
     {
+        // The components wake once their fields are set, as a template's do.
+        using var batch = SceneHost.RequireCurrent().DeferAwake();
         var sounds = Child(parent, "SoundsController").AddComponent<SoundsController>();
 
         var musicGo = Child(parent, "MusicController");

@@ -84,7 +84,11 @@ public sealed class PushNotifyManager : Behaviour, IInitOrderService
             answered = true;
         });
         yield return new WaitUntil(() => answered || token.IsCancellationRequested);
-        if (mNotifyCenterInited) mCurNotifyCenter.CancelAllNotify();
+        if (mNotifyCenterInited)
+        {
+            mCurNotifyCenter.CancelAllNotify();
+            Log.Info("[PushNotifyManager::SetUp] the notification centre is ready; reminders are scheduled while the game is away");
+        }
         else Log.Warning("[PushNotifyManager::SetUp] the notification centre is not available; no reminders in this run");
         done();
     }

@@ -66,6 +66,7 @@ public sealed class DesktopNotificationCenter
     public void CancelAll()
     {
         if (mPending.Count == 0 && File.Exists(PendingPath)) return;
+        Log.Info($"[DesktopNotificationCenter::CancelAll] {mPending.Count} pending notification(s) cancelled");
         mPending.Clear();
         mNextDue = DateTime.MaxValue;
         Save();
