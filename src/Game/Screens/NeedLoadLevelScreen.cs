@@ -1,5 +1,6 @@
 using Quenlark.Analytics;
 using Quenlark.Core;
+using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
 using Quenlark.Platform.UI;
@@ -69,6 +70,7 @@ public sealed class NeedLoadLevelScreen : BaseScreen
         mOkClickCallback = okClickCallback;
         SetType(PopupTypes.DLC);
         showScreen(null);
+        Log.Info("[NeedLoadLevelScreen::ShowForDLC] level:" + GlobalGameData.SelectedLevel + " connection:" + InternetChecker.InternetAvailable);
         GameEventsAnalyticsManager.SendEvent__check_internet_popup(GlobalGameData.SelectedLevel, InternetChecker.InternetAvailable);
     }
 
@@ -126,6 +128,7 @@ public sealed class NeedLoadLevelScreen : BaseScreen
 
     protected override void ScreenHided()
     {
+        Log.Info("[NeedLoadLevelScreen::Hide]");
         // Hidden before any answer (back key, covered, or hidden by its caller): the give-up answer.
         if (mOkClickCallback is { } callback)
         {

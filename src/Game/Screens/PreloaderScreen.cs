@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using Quenlark.Platform.Logging;
 using Quenlark.Platform.Tasks;
 
 namespace Quenlark.Screens;
@@ -21,6 +23,7 @@ public sealed class PreloaderScreen : BaseScreen
     private float mHideAfterSec = -1f;
 
     private bool mProgressMode;
+    private bool mProgressLogged;
 
     protected override void Awake()
     {
@@ -38,7 +41,13 @@ public sealed class PreloaderScreen : BaseScreen
     /// <summary>As <see cref="Show"/>, with the progress bar at 0 % in place of the spinner.</summary>
     public void ShowProgress(float delay, float hideAfterSecs) => StartShow(delay, hideAfterSecs, progress: true);
 
-    public void SetProgressValue(int percent) => progressSlider?.SetValue(percent);
+    public void SetProgressValue(int percent)
+    {
+        if (progressSlider is not { } bar) return;
+        if (bar.curPercent != percent || !mProgressLogged) Log.Info("[PreloaderScreen::SetProgressValue] " + percent.ToString(CultureInfo.InvariantCulture));
+        mProgressLogged = true;
+        bar.SetValue(percent);
+    }
 
     /// <summary>Hides the indicator, waits for the spinner's fade, then hides the screen; at once when hidden.</summary>
     public void Hide(Action? cb)
@@ -49,6 +58,7 @@ public sealed class PreloaderScreen : BaseScreen
             return;
         }
         StopAllTasks();
+        Log.Info("[PreloaderScreen::Hide]");
         StartTask(HideRoutine(cb));
     }
 
@@ -60,6 +70,9 @@ public sealed class PreloaderScreen : BaseScreen
         indicatorShowShowDelay = delay;
         mHideAfterSec = hideAfterSecs;
         mProgressMode = progress;
+        mProgressLogged = false;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[PreloaderScreen::{(progress ? "ShowProgress" : "Show")}] delay:{delay} hideAfterSecs:{hideAfterSecs}"));
         preloader?.GameObject.SetActive(false);
         progressSlider?.GameObject.SetActive(false);
         showScreen(null);
