@@ -152,7 +152,7 @@ public sealed class LevelContentLoaderTests : IDisposable
 
         Assert.Equal([NeedLoadLevelScreenOkClickType.Close], answers);
         Assert.InRange(mEnv.Now - started, DLCLoader.MaxDownloadSeconds, DLCLoader.MaxDownloadSeconds + 2);
-        Assert.Equal(["ShowProgress", "ProgressBar", "Hide"], mPreloader.Shown);
+        Assert.Equal(["show", "shown", "hide"], mShown.Of(mPreloader));
         Assert.False(mPreloader.IsShown);
         Assert.Contains(mEnv.Logs, l => l.Message.Contains("did not arrive within 60 s; giving up"));
         Assert.False(mEnv.HasDlcPair(LevelTypes.Regular, 30));
