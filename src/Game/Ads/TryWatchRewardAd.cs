@@ -1,5 +1,6 @@
 using System.Collections;
 using Quenlark.Core;
+using Quenlark.Screens;
 using Quenlark.Platform.Tasks;
 
 namespace Quenlark.Ads;
@@ -25,7 +26,7 @@ public static class TryWatchRewardAd
     /// <summary>The placement of the pending or the last attempt; null before the first.</summary>
     public static PlacementId? LastPlacement { get; private set; }
 
-    /// <summary>The full-screen input blocker; the screens' blocker once they provide one.</summary>
+    /// <summary>The full-screen input blocker: the screen manager's (tests may watch it here).</summary>
     internal static Action<bool> ScreenBlocker { get; set; } = DefaultScreenBlocker;
 
     /// <summary>Whether this helper holds the screen blocked now.</summary>
@@ -121,6 +122,7 @@ public static class TryWatchRewardAd
 
     private static void DefaultScreenBlocker(bool on)
     {
+        if (UIManager.instance is { IsDestroyed: false }) UIManager.ScreenBlockerEnable(on);
     }
 
     internal static void ResetForTests()

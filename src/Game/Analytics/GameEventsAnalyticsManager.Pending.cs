@@ -4,8 +4,8 @@ using Quenlark.Content;
 namespace Quenlark.Analytics;
 
 /// <summary>
-/// The senders of the advertisement events, built as they will be sent and kept with the other events until the
-/// analytics intake takes them.
+/// Senders other parts need before the full set of senders is in place: the advertisement events and the
+/// download popup's, built as they will be sent and kept with the other events until the analytics intake takes them.
 /// </summary>
 public sealed partial class GameEventsAnalyticsManager
 {
@@ -70,4 +70,8 @@ public sealed partial class GameEventsAnalyticsManager
         new GameEvent("video_ads_watch").Add("ad_type", AdTypeToString(ad_type)).Add("placement", placement.ToString())
             .Add("level_number", level_number).Add("level_name", level_name).Add("level_count", played_levels_count)
             .Add("level_type", levelType.ToString()).Add("result", result.ToString()).Add("connection", connection);
+
+    /// <summary>The download popup was shown: the level last started and whether the network was reported.</summary>
+    public static void SendEvent__check_internet_popup(int level_number, bool connection) =>
+        Send(new GameEvent("check_internet_popup").Add("level_number", level_number).Add("connection", connection));
 }

@@ -1,5 +1,6 @@
 using Quenlark.Ads;
 using System.Numerics;
+using Quenlark.Audio;
 using Quenlark.Platform;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
@@ -44,6 +45,7 @@ public static class GamePlayScreen
         Icon(back, "Icon", new Vector2(0f, 5f), new Vector2(84f, 84f), UiSprites.BackArrow);
         var backBtn = back.GameObject.AddComponent<Button>();
         backBtn.TargetGraphic = backImage;
+        back.GameObject.AddComponent<SoundClickOnBtn>();
 
         var sliderRT = Panel(top, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(480f, 40f));
         var track = sliderRT.GameObject.AddComponent<Image>();
@@ -80,6 +82,7 @@ public static class GamePlayScreen
         countBadge.Color = UiPalette.Berry;
         var hintButton = hint.GameObject.AddComponent<Button>();
         hintButton.TargetGraphic = hintImage;
+        hint.GameObject.AddComponent<SoundClickOnBtn>();
         var hintBtn = hint.GameObject.AddComponent<BoosterHintBtn>();
         hintBtn.btn = hintButton;
         hintBtn.ImagesReactToInteractableChanges = [hintImage, bulb];

@@ -31,7 +31,7 @@ public class LevelLoopTests : LevelLoopEnv
         StepUntilState("choosing");
         Assert.Equal(1, ShowChooseLevelCount);
         Assert.Equal(2, GlobalGameData.AchievedLevel);
-        Assert.Equal(2, UIManager.ChooseLevelCurLevel);
+        Assert.Equal(2, UIManager.ActiveChooseLevelScreen.CurLevel);
     }
 
     [Fact]
@@ -45,14 +45,14 @@ public class LevelLoopTests : LevelLoopEnv
         StepUntilState("choosing");
         Assert.Equal([(3, LevelTypes.Regular)], Loader.Checks);
         Assert.Empty(Loader.Loads);
-        Assert.True(UIManager.ChooseLevelScreenShown);
+        Assert.True(UIManager.ActiveChooseLevelScreen.IsShown);
 
         Loader.Default = NeedLoadLevelScreenOkClickType.Ok;
         Pick(4);
         StepUntilState("playing");
         Assert.Equal([4], Loader.Loads);
         Assert.Equal(1, ShowChooseLevelCount);
-        Assert.False(UIManager.ChooseLevelScreenShown);
+        Assert.False(UIManager.ActiveChooseLevelScreen.IsShown);
         var start = Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "level_start");
         Assert.Equal(true, start["level_replay"]);
     }
@@ -180,10 +180,10 @@ public class LevelLoopTests : LevelLoopEnv
         var t0 = Host.Clock.Time;
         StepUntilState("next-level");
         Assert.InRange(Host.Clock.Time - t0, 3f - 0.02f, 3f + 0.04f);
-        Assert.True(UIManager.NextLevelStateShown);
+        Assert.True(Screens.NextLevel.GameObject.ActiveSelf);
         Assert.Equal([PlacementId.game_next_level], CrossPromoPopupController.Asks);
         Assert.DoesNotContain("game_next_level", AdShows);
-        Assert.False(UIManager.PressNextLevelButton()); // still fading in
+        Assert.False(PressNextLevelButton()); // still fading in
 
         PressNextLevel();
         StepUntilState("choosing");
