@@ -85,6 +85,11 @@ public static class GameStart
         NamedPoints.Publish("hint", () => play.gamePlayUI?.hintBtn is { } h ? OfRect(host, (RectTransform)h.Transform) : null);
         NamedPoints.Publish("accept", () => game.ConsentPopup.AcceptButton is { } a ? OfRect(host, (RectTransform)a.Transform) : null);
         PublishScreens(host, game.Screens);
+        // The local ad network's card buttons and banner, and the play screen's no-ads button.
+        NamedPoints.Publish("ad:close", () => (AdSdk.Current as LocalAdNetwork)?.Card is { } card ? OfRect(host, (RectTransform)card.CloseButton.Transform) : null);
+        NamedPoints.Publish("ad:learn", () => (AdSdk.Current as LocalAdNetwork)?.Card is { } card ? OfRect(host, (RectTransform)card.LearnMoreButton.Transform) : null);
+        NamedPoints.Publish("ad:banner", () => (AdSdk.Current as LocalAdNetwork)?.BannerScreenRect is { } banner ? ToWindow(host, banner.Center) : null);
+        NamedPoints.Publish("noads", () => play.canvasUI?.GetComponentInChildren<NoAdsInGameBtn>() is { } noAds ? OfRect(host, (RectTransform)noAds.Transform) : null);
         NamedPoints.PublishFamily("level:", key =>
             int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && UIManager.instance is not null
             && UIManager.ActiveChooseLevelScreen.Rows.TryGetValue(level, out var row) && row.Transform.Find("Play") is { } button

@@ -103,9 +103,10 @@ public static class GamePlayScreen
         var noAdsImage = noAds.GameObject.AddComponent<Image>();
         noAdsImage.Sprite = UiSprites.ButtonIn("ui-button-berry", UiPalette.Berry);
         noAdsImage.Type = ImageType.Sliced;
-        var noAdsLabel = Label(noAds, "Label", new Vector2(0f, 4f), 40f);
+        var noAdsLabel = Label(noAds, "Label", new Vector2(0f, 4f), 38f);
         noAdsLabel.Value = "AD";
-        var strike = Decor(noAds, "Strike", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(84f, 8f), null);
+        noAdsLabel.Color = Color.White;
+        var strike = Icon(noAds, "Strike", new Vector2(0f, 4f), new Vector2(80f, 10f), UiSprites.BarFill);
         strike.Color = Color.White;
         strike.Transform.LocalEulerZ = 35f;
         var noAdsButton = noAds.GameObject.AddComponent<Button>();

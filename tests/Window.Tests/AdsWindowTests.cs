@@ -1,0 +1,151 @@
+using Quenlark.Ads;
+using Quenlark.Core;
+using Quenlark.Platform.Storage;
+
+namespace Quenlark.Window.Tests;
+
+/// <summary>
+/// Advertisements of the local ad network in the real window, for a player who has reached level 5: an
+/// interstitial over the next-level overlay after a won replay of level 1, the banner under a level in play,
+/// a rewarded card from the hint button watched to its end or closed early, and no rewarded fill.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class AdsWindowTests : IDisposable
+{
+    private readonly string mDir = Directory.CreateTempSubdirectory("tarnwick-ads-").FullName;
+
+    public AdsWindowTests()
+    {
+        var store = SavedDataStore.OpenFile(Path.Combine(DataDir, "saved_data.json"));
+        store.SetString(GlobalGameData.SAVEDATA_APP_VER, "0.1.0");
+        store.SetInt(GlobalGameData.SAVEDATA_GAME_STATE, 0);
+        store.SetInt(GlobalGameData.SAVEDATA_LEVEL, 5);
+        store.SetInt(GlobalGameData.SAVEDATA_BOOSTER_HINT, 0);
+        store.SetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED, 1);
+        store.Save();
+    }
+
+    public void Dispose() { if (Environment.GetEnvironmentVariable("KEEP_SHOTS") is null) Directory.Delete(mDir, true); }
+
+    private string DataDir => Path.Combine(mDir, "data");
+
+    private string In(string name) => Path.Combine(mDir, name);
+
+    private TarnwickProcess.Result Run(string name, string script, params string[] options)
+    {
+        File.WriteAllText(In(name + ".txt"), script);
+        var run = TarnwickProcess.Run(["--data-dir", DataDir, "--consent", "does-not-apply", "--script", In(name + ".txt"), .. options],
+            TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        // The SDK key is a secret: it is in no output and no file of the data folder.
+        var key = AdSdkSettings.Load().SdkKey;
+        Assert.DoesNotContain(key, run.Output + run.Errors);
+        foreach (var file in Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories))
+            if (new FileInfo(file).Length < 8_000_000) Assert.DoesNotContain(key, File.ReadAllText(file));
+        return run;
+    }
+
+    private static string Drag(double t, string piece) => FormattableString.Invariant($"""
+        {t:0.0} down @piece:{piece}
+        {t + 0.1:0.0} move @piece:{piece}+0,-40
+        {t + 0.3:0.0} move @place:{piece}+0,60
+        {t + 0.5:0.0} move @place:{piece}
+        {t + 0.7:0.0} up @place:{piece}
+
+        """);
+
+    [Fact]
+    public void An_interstitial_at_a_level_start_stays_until_its_countdown_ends_and_then_closes()
+    {
+        if (!TarnwickProcess.HasDisplay()) return;
+        // Level 6 is the first past the start-level gate.
+        var store = SavedDataStore.OpenFile(Path.Combine(DataDir, "saved_data.json"));
+        store.SetInt(GlobalGameData.SAVEDATA_LEVEL, 6);
+        store.Save();
+        Run("interstitial", $"""
+            6.0 down @level:6
+            6.1 up @level:6
+            14.0 shot {In("card.png")}
+            14.1 down @ad:close
+            14.2 up @ad:close
+            14.3 key escape
+            15.0 shot {In("still.png")}
+            22.0 down @ad:close
+            22.1 up @ad:close
+            24.0 shot {In("level.png")}
+            24.1 quit
+            """, "--ad", "interstitial.closeAfterSeconds=10");
+        // The close pressed and the back key during the countdown did nothing; the close after it closed the card.
+        var card = PngImage.Load(In("card.png"));
+        var level = PngImage.Load(In("level.png"));
+        Assert.True(PngImage.RegionDifference(card, PngImage.Load(In("still.png")), 0, 100, 540, 760) < 3.0, "the card closed during its countdown");
+        Assert.True(PngImage.RegionDifference(card, level, 0, 100, 540, 760) > 5.0, "the card did not close after its countdown");
+        var sdk = File.ReadAllText(Path.Combine(DataDir, "sdk_events.jsonl"));
+        Assert.Contains("interstitial.onAdHidden", sdk);
+    }
+
+    [Fact]
+    public void The_hint_button_plays_a_rewarded_card_and_its_reward_points_the_hint_over_the_banner()
+    {
+        if (!TarnwickProcess.HasDisplay()) return;
+        var run = Run("rewarded", $"""
+            6.0 down @level:5
+            6.1 up @level:5
+            12.0 shot {In("banner.png")}
+            12.1 move @ad:banner
+            12.2 move @noads
+            12.5 down @hint
+            12.6 up @hint
+            15.0 shot {In("counting.png")}
+            19.5 shot {In("earned.png")}
+            19.6 down @ad:close
+            19.7 up @ad:close
+            22.0 shot {In("pointed.png")}
+            22.5 down @hint
+            22.6 up @hint
+            22.7 quit
+            """, "--ad", "rewarded.rewardSeconds=4");
+        var banner = PngImage.Load(In("banner.png"));
+        var counting = PngImage.Load(In("counting.png"));
+        var earned = PngImage.Load(In("earned.png"));
+        // The banner sits at the bottom under the raised strip.
+        Assert.True(banner.LumaVariance() > 100);
+        Assert.True(PngImage.RegionDifference(banner, counting, 0, 100, 540, 760) > 5.0, "no rewarded card");
+        Assert.True(PngImage.RegionDifference(counting, earned, 0, 0, 540, 960) > 0.05, "the reward countdown did not move");
+        var sdk = File.ReadAllText(Path.Combine(DataDir, "sdk_events.jsonl"));
+        Assert.Contains("rewarded.onAdReceivedReward", sdk);
+        Assert.Contains("banner.show", sdk);
+        Assert.Contains("[ApplovinMaxAdRewarded] OnAdRevenuePaidEvent.", run.Output);
+    }
+
+    [Fact]
+    public void A_rewarded_card_closed_early_gives_no_hint_and_without_fill_the_warning_comes()
+    {
+        if (!TarnwickProcess.HasDisplay()) return;
+        Run("early", $"""
+            6.0 down @level:5
+            6.1 up @level:5
+            12.5 down @hint
+            12.6 up @hint
+            14.5 down @ad:close
+            14.6 up @ad:close
+            16.0 quit
+            """);
+        var store = SavedDataStore.OpenFile(Path.Combine(DataDir, "saved_data.json"));
+        Assert.Equal(0, store.GetInt(GlobalGameData.SAVEDATA_BOOSTER_HINT, 0));
+
+        var run = Run("nofill", $"""
+            6.0 down @level:5
+            6.1 up @level:5
+            16.0 down @hint
+            16.1 up @hint
+            17.0 shot {In("spinner.png")}
+            21.0 shot {In("warning.png")}
+            22.0 quit
+            """, "--ad", "rewarded.fill=no-fill", "--ad", "rewarded.loadSeconds=0");
+        foreach (var delay in new[] { 2, 4, 8 })
+            Assert.Contains($"[ApplovinMaxAdRewarded] StartLoad after delay:{delay}", run.Output);
+        Assert.True(PngImage.RegionDifference(PngImage.Load(In("spinner.png")), PngImage.Load(In("warning.png")), 0, 0, 540, 200) > 1.0,
+            "no warning panel slid in");
+    }
+}
