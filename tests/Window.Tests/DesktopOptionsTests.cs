@@ -31,6 +31,8 @@ public class DesktopOptionsTests
     [InlineData("--play-level", "rare:0")]
     [InlineData("--sdk-log", "maybe")]
     [InlineData("--analytics-api-key", "k")]
+    [InlineData("--ad", "rewarded.fill=sometimes")]
+    [InlineData("--ad", "nokey")]
     public void ABadOptionIsAnErrorSayingWhatIsExpected(params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
@@ -155,5 +157,17 @@ public class DesktopOptionsTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void AdSettingsComeFromTheFileThenTheCommandLineWithTheRunsConsentAndOffline()
+    {
+        var o = DesktopOptions.Parse(["--ad", "rewarded.fill=no-fill+fill", "--ad", "start=never", "--offline", "--consent", "unknown"]);
+        o.AdSettingsFromFile.Add(new("rewarded.fill", "error"));
+        o.AdSettingsFromFile.Add(new("countryCode", "de"));
+        var settings = o.BuildAdNetworkSettings();
+        Assert.Equal([Platform.Sdk.LocalAdFill.NoFill, Platform.Sdk.LocalAdFill.Fill], settings.Rewarded.Fill);
+        Assert.Equal(("DE", (float?)null, true, Platform.Sdk.ConsentDialogState.Unknown),
+            (settings.CountryCode, settings.StartSeconds, settings.Offline, settings.Consent));
     }
 }

@@ -16,6 +16,8 @@ internal sealed class LocalAdScheduler
 
     public void After(double seconds, Action run)
     {
+        // A callback that never comes (a load set to take for ever) is not kept.
+        if (double.IsPositiveInfinity(seconds)) return;
         var clock = SceneHost.RequireCurrent().Clock;
         mQueue.Add((clock.UnscaledTimeAsDouble + Math.Max(0, seconds), clock.FrameCount + 1, mSeq++, run));
     }
