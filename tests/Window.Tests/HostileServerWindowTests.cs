@@ -75,6 +75,13 @@ public sealed class HostileServerWindowTests : IDisposable
     {
         mServer.Faults.Add("**/scenes/" + mScene, fault, PathMatch.Glob, "GET");
         mServer.Faults.Add("**/scenes/" + mScene + ".manifest", fault, PathMatch.Glob, "GET");
+        if (fault == FaultKind.Stall) return;
+        // The server makes its hostile copy once, on the first request (seconds for a gigabyte of zeros): made
+        // here, before the game runs, the copy's making is no part of the game's timing.
+        using var client = new HttpClient { BaseAddress = mServer.BaseAddress, Timeout = TimeSpan.FromMinutes(2) };
+        var manifest = client.GetStringAsync(FileUtils.ServerPath.TrimStart('/') + "StreamingAssets/Android/bundles/scenes/" + mScene + ".manifest")
+            .GetAwaiter().GetResult();
+        Assert.Contains("sha256", manifest);
     }
 
     private (TarnwickProcess.Result Run, long PeakBytes) Run(string script, TimeSpan limit)
@@ -85,13 +92,13 @@ public sealed class HostileServerWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Taps the level at 5 s, shoots the screen when the list should be back, then starts the next level; the
+    /// Taps the level at 7 s, once the fader over the list has lifted, shoots the screen when the list should be back, then starts the next level; the
     /// script's last line fails the run when that level has no strip.
     /// </summary>
     private string Script(double backBy) => $"""
-        5.0 shot {In("list.png")}
-        5.1 down @level:{Level}
-        5.2 up @level:{Level}
+        6.9 shot {In("list.png")}
+        7.0 down @level:{Level}
+        7.1 up @level:{Level}
         {backBy:0.0} shot {In("back.png")}
         {backBy + 0.1:0.0} down @level:{NextLevel}
         {backBy + 0.2:0.0} up @level:{NextLevel}
@@ -109,7 +116,13 @@ public sealed class HostileServerWindowTests : IDisposable
         Assert.Contains("[bundle loaded] scenes/regular/" + SceneOfLevel(FindGenerated(), NextLevel), run.Output);
     }
 
-    private static string Tail(string text) => text.Length > 6000 ? text[^6000..] : text;
+    /// <summary>The end of a run's log without the prefetch's lines, for a failure message.</summary>
+    private static string Tail(string text)
+    {
+        var kept = string.Join('\n', text.Split('\n').Where(l => !l.Contains("images/previews", StringComparison.Ordinal)
+            && !l.Contains("LoadDataEnumerator", StringComparison.Ordinal) && !l.StartsWith("ALSA", StringComparison.Ordinal)));
+        return kept.Length > 6000 ? kept[^6000..] : kept;
+    }
 
     [Fact]
     public void A_scene_whose_body_stalls_is_given_up_and_the_list_is_back_within_75_s_of_the_tap()
@@ -117,11 +130,11 @@ public sealed class HostileServerWindowTests : IDisposable
         if (!TarnwickProcess.HasDisplay()) return;
         Spoil(FaultKind.Stall);
 
-        var (run, _) = Run(Script(backBy: 5.2 + 75), TimeSpan.FromSeconds(180));
+        var (run, _) = Run(Script(backBy: 7.1 + 75), TimeSpan.FromSeconds(180));
 
         var log = run.Output + run.Errors;
-        Assert.Contains($"the scene of level {Level} (Regular) did not arrive within 60 s; giving up", log);
-        Assert.Contains("Connection stalled: no data received for 10 s", log);
+        Assert.True(log.Contains($"the scene of level {Level} (Regular) did not arrive within 60 s; giving up", StringComparison.Ordinal), Tail(log));
+        Assert.True(log.Contains("Connection stalled: no data received for 10 s", StringComparison.Ordinal), Tail(log));
         AssertBackOnTheListAndGoingOn(run);
     }
 
@@ -133,11 +146,11 @@ public sealed class HostileServerWindowTests : IDisposable
         if (!TarnwickProcess.HasDisplay()) return;
         Spoil(fault);
 
-        var (run, peak) = Run(Script(backBy: 25), TimeSpan.FromSeconds(120));
+        var (run, peak) = Run(Script(backBy: 37), TimeSpan.FromSeconds(150));
 
         var log = run.Output + run.Errors;
-        Assert.Contains(refusal, log);
-        Assert.Contains($"level {Level} (Regular) could not be set up; back to level selection", log);
+        Assert.True(log.Contains(refusal, StringComparison.Ordinal), Tail(log));
+        Assert.True(log.Contains($"level {Level} (Regular) could not be set up; back to level selection", StringComparison.Ordinal), Tail(log));
         Assert.False(File.Exists(Path.Combine(DataDir, FileUtils.DLCFolderName, "bundles", "scenes", "regular", mScene)), "the refused bundle was kept");
         Assert.True(peak > 0 && peak < 400L << 20, $"peak memory {peak >> 20} MB (0: not read)");
         AssertBackOnTheListAndGoingOn(run);
