@@ -20,13 +20,16 @@ public static class TarnwickProcess
         return dll;
     }
 
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null) => RunMeasured(args, timeout ?? TimeSpan.FromSeconds(60), measure: false).Run;
+    /// <summary>Runs tarnwick with <paramref name="args"/>; <paramref name="environment"/> adds variables to its environment.</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null) =>
+        RunMeasured(args, timeout ?? TimeSpan.FromSeconds(60), environment, measure: false).Run;
 
     /// <summary>
     /// Runs as <see cref="Run"/> and also reports the process's peak resident memory (its high-water mark, read
     /// from /proc while it runs; 0 where that cannot be read).
     /// </summary>
-    public static (Result Run, long PeakBytes) RunMeasured(IEnumerable<string> args, TimeSpan timeout, bool measure = true)
+    public static (Result Run, long PeakBytes) RunMeasured(IEnumerable<string> args, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null, bool measure = true)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -34,6 +37,7 @@ public static class TarnwickProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         psi.ArgumentList.Add(ExecutablePath());
         foreach (var a in args) psi.ArgumentList.Add(a);
 
