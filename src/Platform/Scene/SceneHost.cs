@@ -30,6 +30,7 @@ public class SceneHost : IDisposable
     private readonly List<GameObject> mRoots = new();
     private readonly List<Behaviour> mBehaviours = new();
     private readonly List<Behaviour> mScratch = new();
+    private readonly List<FrameTask> mTaskScratch = new();
     private readonly List<Behaviour> mStartQueue = new();
     private readonly List<SceneObject> mDestroyQueue = new();
     private readonly List<Behaviour> mAwaitingBatch = new();
@@ -133,7 +134,11 @@ public class SceneHost : IDisposable
             Clock.BeginFrame();
             if (!RunInputStage()) return;
             // 2. pointer routing
-            if (PointerRouter is { } router) RunStage(() => router.Route(this, Input), "PointerRouting");
+            if (PointerRouter is { } router)
+            {
+                try { router.Route(this, Input); }
+                catch (Exception e) { StageFailed(e, "PointerRouting"); }
+            }
             // 3. Update
             RunStarts();
             ForEachBehaviour(static b => b.RunUpdate());
@@ -143,7 +148,11 @@ public class SceneHost : IDisposable
             mDelays.Fire(Clock);
             MainThreadContext.Pump();
             // 6. tweens
-            if (Tweens is { } tweens) RunStage(() => tweens.Run(this), "Tweens");
+            if (Tweens is { } tweens)
+            {
+                try { tweens.Run(this); }
+                catch (Exception e) { StageFailed(e, "Tweens"); }
+            }
             // 7. LateUpdate
             ForEachBehaviour(static b => b.RunLateUpdate());
             // 8. deferred destroys
@@ -152,7 +161,8 @@ public class SceneHost : IDisposable
             if (Renderer is { } renderer)
             {
                 IDrawList? list = null;
-                RunStage(() => list = renderer.BuildDrawList(this), "DrawList");
+                try { list = renderer.BuildDrawList(this); }
+                catch (Exception e) { StageFailed(e, "DrawList"); }
                 LastDrawList = list ?? EmptyDrawList.Instance;
             }
             else
@@ -160,7 +170,11 @@ public class SceneHost : IDisposable
                 LastDrawList = EmptyDrawList.Instance;
             }
             // 10. backend
-            if (Backend is { } backend) RunStage(() => backend.Submit(this, LastDrawList), "Backend");
+            if (Backend is { } backend)
+            {
+                try { backend.Submit(this, LastDrawList); }
+                catch (Exception e) { StageFailed(e, "Backend"); }
+            }
         }
         finally
         {
@@ -317,7 +331,23 @@ public class SceneHost : IDisposable
     {
         if (Tasks.Count == 0) return;
         var frame = Clock.FrameCount;
-        var snapshot = Tasks.ToArray();
+        // A snapshot, reused frame after frame: tasks started during the stage wait for the next frame.
+        var snapshot = mTaskScratch;
+        snapshot.Clear();
+        snapshot.AddRange(Tasks);
+        try
+        {
+            RunTasks(snapshot, frame);
+        }
+        finally
+        {
+            snapshot.Clear();
+        }
+        Tasks.RemoveAll(static t => t.IsDone);
+    }
+
+    private static void RunTasks(List<FrameTask> snapshot, int frame)
+    {
         foreach (var task in snapshot)
         {
             // A task only lives as long as its owner runs, whatever path the owner went away by.
@@ -326,7 +356,7 @@ public class SceneHost : IDisposable
         }
         // A task waiting on one that ended in this stage goes on in the same frame, as a nested routine would.
         var progressed = true;
-        for (var pass = 0; progressed && pass < snapshot.Length; pass++)
+        for (var pass = 0; progressed && pass < snapshot.Count; pass++)
         {
             progressed = false;
             foreach (var task in snapshot)
@@ -336,7 +366,6 @@ public class SceneHost : IDisposable
                 progressed = true;
             }
         }
-        Tasks.RemoveAll(static t => t.IsDone);
     }
 
     private void RunDestroys()
@@ -368,17 +397,9 @@ public class SceneHost : IDisposable
         }
     }
 
-    private void RunStage(Action stage, string name)
-    {
-        try
-        {
-            stage();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"[SceneHost::RunFrame] The {name} stage failed:");
-        }
-    }
+    // Stages are called directly rather than through a delegate, so a frame makes no closure per stage.
+    private static void StageFailed(Exception e, string name) =>
+        Log.Exception(e, $"[SceneHost::RunFrame] The {name} stage failed:");
 
     private void Raise(Action? handlers, string name)
     {
