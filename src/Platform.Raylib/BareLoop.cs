@@ -96,7 +96,7 @@ public sealed class BareLoop : IDisposable
         {
             var s = mShaders[c.Material!.ShaderName];
             Raylib_cs.Raylib.BeginShaderMode(s);
-            foreach (var (name, value) in c.Material.Properties)
+            foreach (var (name, value) in c.Material.PropertyTable)
             {
                 var loc = Raylib_cs.Raylib.GetShaderLocation(s, name);
                 if (loc < 0) continue;

@@ -195,7 +195,8 @@ public class SceneHost : IDisposable
             Log.Exception(e, "[SceneHost::RunFrame] Reading input failed:");
             return true;
         }
-        foreach (var focus in Input.FocusEvents) ChangeFocus(focus);
+        var focusEvents = Input.FocusEvents;
+        for (var i = 0; i < focusEvents.Count; i++) ChangeFocus(focusEvents[i]);
         if (Input.BackPressed) Raise(BackKeyPressed, nameof(BackKeyPressed));
         if (Input.QuitRequested)
         {
