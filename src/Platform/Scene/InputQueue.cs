@@ -15,6 +15,7 @@ public class InputQueue : IInputSource
     private bool mPendingQuit;
     private Vector2 mPendingPosition;
     private bool mPendingHeld;
+    private readonly System.Text.StringBuilder mPendingText = new();
 
     // The latched events of the frame; swapped with the pending lists at each latch so no frame allocates.
     private List<PointerEvent> mPointerEvents = new();
@@ -27,6 +28,7 @@ public class InputQueue : IInputSource
     public bool BackPressed { get; private set; }
     public IReadOnlyList<bool> FocusEvents => mFocusEvents;
     public bool QuitRequested { get; private set; }
+    public string TypedText { get; private set; } = string.Empty;
 
     /// <summary>The pointer went down in this frame.</summary>
     public bool PointerPressed => mPointerEvents.Exists(static e => e.Kind == PointerEventKind.Down);
@@ -48,6 +50,12 @@ public class InputQueue : IInputSource
     public void PushFocus(bool hasFocus)
     {
         lock (mLock) mPendingFocus.Add(hasFocus);
+    }
+
+    /// <summary>Types characters ('\b' is backspace, '\n' enter); seen by the next frame.</summary>
+    public void PushText(string text)
+    {
+        lock (mLock) mPendingText.Append(text);
     }
 
     public void PushQuit()
@@ -79,6 +87,8 @@ public class InputQueue : IInputSource
             mPendingQuit = false;
             PointerPosition = mPendingPosition;
             PointerHeld = mPendingHeld;
+            TypedText = mPendingText.Length == 0 ? string.Empty : mPendingText.ToString();
+            mPendingText.Clear();
         }
     }
 }
