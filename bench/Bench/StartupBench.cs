@@ -130,10 +130,11 @@ internal static class StartupBench
         ("content_server", "content server started (worker)"),
         ("window", "window opened"),
         ("services_and_window", "all three done"),
-        ("scene_build", "game scene built"),
+        ("scene_build", "boot screen built"),
         ("first_frame_run", "first frame run and presented"),
-        ("first_frame_uploads", "  of it: textures decoded and uploaded"),
-        ("first_frame_fonts", "  of it: font atlases made"),
+        ("first_frame_uploads", "  textures decoded and uploaded by then"),
+        ("first_frame_fonts", "  font atlases made by then"),
+        ("game_scene", "game scene built behind it (from start)"),
     ];
 
     /// <summary>The waits, by key, with what the prescribed figure covers.</summary>
@@ -180,9 +181,9 @@ internal static class StartupBench
             host.Tweens = new TweenRunner();
             EventSystem.Install(host);
             watch.Restart();
-            var game = GameStart.Build(host, options);
+            var launch = GameStart.Build(host, options);
             steps["scene_build"] = watch.Elapsed.TotalMilliseconds;
-            var probe = new Probe(host, input, game, startStamp, window);
+            var probe = new Probe(host, input, launch, startStamp, window);
             var limit = Stopwatch.StartNew();
             while (!probe.Interactive && limit.Elapsed < ChildLimit && !window.CloseRequested)
             {
@@ -195,6 +196,7 @@ internal static class StartupBench
             }
             var ok = probe.Interactive;
             steps["first_frame_run"] = probe.FirstFrameRun;
+            steps["game_scene"] = probe.GameSceneAt;
             steps["first_frame_uploads"] = probe.FirstFrameUploads;
             steps["first_frame_fonts"] = probe.FirstFrameFonts;
             var (textures, bytes, _) = window.TextureUploads;
@@ -205,7 +207,7 @@ internal static class StartupBench
             host.Quit();
             if (!ok)
             {
-                Console.Error.WriteLine($"tarnwick-bench: level 1 did not take a press within {ChildLimit.TotalSeconds} s (flow: {game.Main.FlowState})");
+                Console.Error.WriteLine($"tarnwick-bench: level 1 did not take a press within {ChildLimit.TotalSeconds} s (flow: {launch.Game?.Main.FlowState ?? "boot"})");
                 return 1;
             }
             Console.WriteLine(probe.ResultLine(PeakMemoryKb(), steps));
@@ -234,7 +236,7 @@ internal static class StartupBench
     }
 
     /// <summary>Watches the game frame by frame: what it waits for, and when level 1 takes a press.</summary>
-    private sealed class Probe(SceneHost host, RaylibInput input, GameRoot game, long startStamp, RaylibWindow window)
+    private sealed class Probe(SceneHost host, RaylibInput input, GameLaunch launch, long startStamp, RaylibWindow window)
     {
         private readonly Dictionary<string, double> mWaits = new();
         private readonly HashSet<string> mSeen = new();
@@ -246,6 +248,8 @@ internal static class StartupBench
         private int mPressStage;
 
         public bool Interactive => mInteractive >= 0;
+
+        private GameRoot Game => launch.Game!;
 
         private double Now => Stopwatch.GetElapsedTime(startStamp).TotalMilliseconds;
 
@@ -269,6 +273,9 @@ internal static class StartupBench
 
         public double FirstFrameFonts { get; private set; }
 
+        /// <summary>When the game scene behind the boot screen was there, ms from process start.</summary>
+        public double GameSceneAt { get; private set; } = -1;
+
         public void AfterFrame()
         {
             var now = Now;
@@ -280,14 +287,21 @@ internal static class StartupBench
                 FirstFrameUploads = window.TextureUploads.Time.TotalMilliseconds;
                 FirstFrameFonts = window.FontAtlasBuilds.Time.TotalMilliseconds;
             }
+            // The first frames show the boot screen while the game scene is being built.
+            if (launch.Game is null)
+            {
+                mPhase = null;
+                return;
+            }
+            if (GameSceneAt < 0) GameSceneAt = now;
 
-            if (GlobalGameData.SelectedLevel == 1 && game.Main.FlowState == "playing" && StripTakesPress())
+            if (GlobalGameData.SelectedLevel == 1 && Game.Main.FlowState == "playing" && StripTakesPress())
             {
                 mInteractive = now;
                 return;
             }
             PressLevel1();
-            mPhase = WaitOf(game.Main.FlowState);
+            mPhase = WaitOf(Game.Main.FlowState);
             if (mPhase is not null) mSeen.Add(mPhase);
         }
 
@@ -308,7 +322,7 @@ internal static class StartupBench
         /// <summary>On the level list, presses level 1's button once it can be pressed (down, then up a frame later).</summary>
         private void PressLevel1()
         {
-            if (game.Main.FlowState != "choosing" || mPressStage >= 2) return;
+            if (Game.Main.FlowState != "choosing" || mPressStage >= 2) return;
             if (NamedPoints.Locate("level:1") is not { } at) return;
             if (mPressStage == 0 && !Hits(at, go => go.GetComponent<Button>() is not null)) return;
             input.PushWindowPointer(mPressStage == 0 ? PointerEventKind.Down : PointerEventKind.Up, at.X, at.Y);
@@ -318,7 +332,7 @@ internal static class StartupBench
         /// <summary>The strip's first element is on screen, done with its entrance and the front-most target there.</summary>
         private bool StripTakesPress()
         {
-            if (game.GamePlay.gamePlayUI?.ItemsListPanelUI_Instance is not { } strip || strip.ItemsListNowAnim) return false;
+            if (Game.GamePlay.gamePlayUI?.ItemsListPanelUI_Instance is not { } strip || strip.ItemsListNowAnim) return false;
             if (NamedPoints.Locate("strip:0") is not { } at) return false;
             return Hits(at, go => go.GetComponentInParent<ItemsListPanelUIElement>() is not null);
         }
@@ -333,7 +347,7 @@ internal static class StartupBench
         {
             var prescribed = new Dictionary<string, double>
             {
-                ["services"] = 300 + 200 * game.Services.m_ServicesByOrderList.Count,
+                ["services"] = 300 + 200 * Game.Services.m_ServicesByOrderList.Count,
                 ["consent"] = 0,
                 ["boot_fade"] = 500,
                 ["list"] = (MainController.LevelSelectionPauseSecs + 1f) * 1000,
