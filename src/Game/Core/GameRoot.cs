@@ -99,6 +99,7 @@ public sealed class GameRoot
         UIManager.GamePlayCanvas = playCanvas;
         // The back key presses the play screen's back button while it is shown, as a tap would.
         if (GamePlay.gamePlayUI?.backBtn is { } back) back.GameObject.AddComponent<EscapeReactBtn>();
+        DevTools.Panels.DebugHud.Build(GamePlay);
 
         BuildScreens();
 
