@@ -113,6 +113,7 @@ public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
     {
         if (mIsFirstLog)
         {
+            Directory.CreateDirectory(AppPaths.PersistentDataPath);
             using (var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
                 stream.SetLength(0);
             mIsFirstLog = false;
