@@ -166,8 +166,9 @@ public class DebugPanelTests : LevelLoopEnv
     public void Set_level_OK_sets_the_level_refreshes_level_selection_and_hides_the_options_screen(string input, int? level)
     {
         LaterRun(5);
-        GlobalGameData.Init();
-        UIManager.UpdatedChooseLevel.Clear();
+        WebRequest.Offline = true;
+        var game = GameRoot.Build(Host);
+        StepUntil(() => game.Main.FlowState == "choosing", what: "level selection");
         var options = new GameObject("OptionsScreen").AddComponent<OptionsScreen>();
         var go = new GameObject("SetLevel");
         go.SetActive(false);
@@ -178,21 +179,24 @@ public class DebugPanelTests : LevelLoopEnv
         go.SetActive(true);
         Assert.Equal("5", setLevel.inputField.Text);
         setLevel.inputField.Text = input;
+        var updates = UIManager.ActiveChooseLevelScreen.Requests.Count(r => r == "Update");
 
         setLevel.okBtn.OnClick.Invoke();
 
+        var updated = UIManager.ActiveChooseLevelScreen.Requests.Count(r => r == "Update") - updates;
         if (level is null)
         {
             Assert.Equal(5, GlobalGameData.AchievedLevel);
-            Assert.Empty(UIManager.UpdatedChooseLevel);
-            Assert.Equal(0, options.Hides);
+            Assert.Equal(0, updated);
+            Assert.Equal(0, options.HideRequests);
             Assert.Contains(Logs, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[DebugPanelSetLevel::OnOkClick]", StringComparison.Ordinal));
             return;
         }
         Assert.Equal(level, GlobalGameData.AchievedLevel);
         Assert.Equal(level, SavedData.GetInt(GlobalGameData.SAVEDATA_LEVEL));
-        Assert.Equal([level.Value], UIManager.UpdatedChooseLevel);
-        Assert.Equal(1, options.Hides);
+        Assert.Equal(1, updated);
+        Assert.Equal(level, UIManager.ActiveChooseLevelScreen.CurLevel);
+        Assert.Equal(1, options.HideRequests);
     }
 
     [Fact]
