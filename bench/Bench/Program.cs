@@ -10,9 +10,9 @@ using Quenlark.Platform.UI;
 namespace Quenlark.Bench;
 
 /// <summary>
-/// Frame benchmark: runs the demonstration scene for a fixed number of frames in the real window with no
-/// frame cap or vsync, then a bare raylib loop drawing the same sprites, and prints the median and 99th
-/// percentile frame times of both and their ratio. With --scroll it runs the scroll benchmark of the widget
+/// Frame benchmark: runs the demonstration scene in the real window with no frame cap or vsync, in blocks
+/// alternating with a bare raylib loop drawing the same sprites, and prints the median and 99th percentile frame
+/// times of both, the bytes allocated a frame and the collections made, and the ratio of the times. With --scroll it runs the scroll benchmark of the widget
 /// gallery's long list instead (see <see cref="ScrollBench"/>); with --level, a late level of about forty
 /// pieces being dragged (see <see cref="LevelBench"/>); with --prefetch, that level played while twenty scenes
 /// are downloaded (see <see cref="PrefetchBench"/>); with --startup, the game's start-up from process start
@@ -97,53 +97,47 @@ public static class Program
                 ScrollBench.Run(window, frames, warmup);
                 return 0;
             }
-            double[] scene;
-            DrawList snapshot = new();
-            using (var host = new SceneHost(new SystemClock(), new RaylibInput { Scripted = true }))
-            {
-                host.SetScreenSize(window.Width, window.Height);
-                var renderer = new SceneRenderer();
-                host.Renderer = renderer;
-                host.Backend = window;
-                host.Tweens = new TweenRunner();
-                EventSystem.Install(host);
-                DemoScene.Build(host);
+            using var host = new SceneHost(new SystemClock(), new RaylibInput { Scripted = true });
+            host.SetScreenSize(window.Width, window.Height);
+            var renderer = new SceneRenderer();
+            host.Renderer = renderer;
+            host.Backend = window;
+            host.Tweens = new TweenRunner();
+            EventSystem.Install(host);
+            DemoScene.Build(host);
 
-                for (var i = 0; i < warmup; i++) host.RunFrame();
-                scene = Measure(frames, host.RunFrame);
-                snapshot = renderer.DrawList;
-                Console.WriteLine($"scene: {window.QuadsDrawn} quads a frame, {snapshot.Count} draw commands");
-            }
+            for (var i = 0; i < warmup; i++) host.RunFrame();
+            Console.WriteLine($"scene: {window.QuadsDrawn} quads a frame, {renderer.DrawList.Count} draw commands");
+            using var bareLoop = new BareLoop(renderer.DrawList, window.FontPath);
+            for (var i = 0; i < warmup; i++) bareLoop.Frame();
 
-            BareLoop.Run(snapshot, warmup, window.FontPath);
-            var bare = BareLoop.Run(snapshot, frames, window.FontPath);
-
-            Report("demonstration scene", scene);
-            Report("bare raylib loop", bare);
-            var ratioMedian = Percentile(scene, 50) / Percentile(bare, 50);
-            var ratioP99 = Percentile(scene, 99) / Percentile(bare, 99);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ratio scene/bare: median {ratioMedian:0.00}x, p99 {ratioP99:0.00}x ({frames} frames, {window.Width}x{window.Height})"));
+            var scene = new FrameStats("demonstration scene");
+            var bare = new FrameStats("bare raylib loop");
+            Interleave(frames, scene, host.RunFrame, bare, bareLoop.Frame);
+            scene.Report();
+            bare.Report();
+            Console.WriteLine(FrameStats.Ratio("scene/bare", scene, bare) + $" ({frames} frames each, in blocks of {BlockFrames}, {window.Width}x{window.Height})");
+            foreach (var root in host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
         }
         return 0;
     }
 
-    internal static double[] Measure(int frames, Action frame)
-    {
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        for (var i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            frame();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        return times;
-    }
+    /// <summary>Frames a block of one kind runs before the other kind's block.</summary>
+    internal const int BlockFrames = 50;
 
-    internal static void Report(string name, double[] times) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-24} median {Percentile(times, 50):0.000} ms   p99 {Percentile(times, 99):0.000} ms"));
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of each kind, in alternating blocks, so a change in the machine's load
+    /// during the run falls on both kinds alike.
+    /// </summary>
+    internal static void Interleave(int frames, FrameStats a, Action frameA, FrameStats b, Action frameB)
+    {
+        for (var done = 0; done < frames; done += BlockFrames)
+        {
+            var n = Math.Min(BlockFrames, frames - done);
+            a.Measure(n, frameA);
+            b.Measure(n, frameB);
+        }
+    }
 
     internal static double Percentile(double[] values, double p)
     {
