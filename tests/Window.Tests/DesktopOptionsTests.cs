@@ -1,3 +1,4 @@
+using Quenlark.Core;
 using Quenlark.Desktop;
 
 namespace Quenlark.Window.Tests;
@@ -15,7 +16,7 @@ public class DesktopOptionsTests
 
         Assert.Equal(("/tmp/d", "http://127.0.0.1:8080/c/", true, 720, 1280), (o.DataDir, o.ContentUrl, o.IsOffline, o.Width, o.Height));
         Assert.Equal(("s.txt", "p.png", "ru-RU", ConsentOverride.DoesNotApply), (o.ScriptPath, o.ScreenshotPath, o.Locale, o.Consent));
-        Assert.Equal(new LevelChoice(Content.LevelTypes.Vip, 12), o.PlayLevel);
+        Assert.Equal(new LevelChoice(Core.LevelTypes.Vip, 12), o.PlayLevel);
         Assert.Equal((540, 960, false), (DesktopOptions.Parse([]).Width, DesktopOptions.Parse([]).Height, DesktopOptions.Parse([]).IsOffline));
     }
 

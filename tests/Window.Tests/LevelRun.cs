@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.Desktop;
 using Quenlark.Platform.Storage;
 using Quenlark.Play;

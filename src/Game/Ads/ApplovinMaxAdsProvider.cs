@@ -28,8 +28,7 @@ public sealed class ApplovinMaxAdsProvider
     {
         var state = SdkConsentState;
         Log.Info("[ApplovinMaxAdsProvider::Init] consent dialog state: " + state);
-        if (state == ConsentDialogState.DoesNotApply) GDPRManager.SetAccepted();
-        else GDPRManager.SetNeedShowGDPR();
+        CoreServiceHooks.ReportConsentApplies?.Invoke(state != ConsentDialogState.DoesNotApply);
         OnConsentInitedEvent?.Invoke();
         IsInited = true;
         complete?.Invoke();

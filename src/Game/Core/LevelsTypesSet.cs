@@ -1,8 +1,9 @@
+using Quenlark.Core;
 using Quenlark.Platform;
 using Quenlark.Platform.Json;
 using Quenlark.Platform.Logging;
 
-namespace Quenlark.Content;
+namespace Quenlark.Core;
 
 /// <summary>
 /// The level-types table: one row per section with its title key, length, unlock level, saving switch, tab

@@ -5,7 +5,7 @@ using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
 using Quenlark.Play.Hud;
 
-namespace Quenlark.Game.Tests.Core.MainFlow;
+namespace Quenlark.Game.Tests.Flow;
 
 public class ConnectivityProbeTests : MainFlowEnv
 {

@@ -2,11 +2,12 @@ using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Audio;
 using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 using Quenlark.Play;
 
-namespace Quenlark.Core;
+namespace Quenlark.Flow;
 
 /// <summary>
 /// The wiring component of the game scene's root object: at creation it hands each component the collaborators

@@ -1,6 +1,5 @@
-using Quenlark.Core;
 
-namespace Quenlark.Content;
+namespace Quenlark.Core;
 
 /// <summary>Record and scene-name lookups of the Vip section, from the "vip" chunk folder, looping past its length.</summary>
 public static class LevelSettingsVip

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Quenlark.Platform.Content;
 
-namespace Quenlark.Content;
+namespace Quenlark.Core;
 
 /// <summary>
 /// Reads the packaged JSON tables. Runs of line feeds are removed before parsing (carriage returns stay and

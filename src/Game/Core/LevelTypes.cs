@@ -1,4 +1,4 @@
-namespace Quenlark.Content;
+namespace Quenlark.Core;
 
 /// <summary>The sections of the game. The lower-case names are folder and file-name parts of the content layout.</summary>
 public enum LevelTypes

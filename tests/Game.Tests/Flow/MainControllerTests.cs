@@ -1,11 +1,12 @@
 using Quenlark.Analytics;
 using Quenlark.Core;
+using Quenlark.Flow;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
 using Quenlark.Screens;
 
-namespace Quenlark.Game.Tests.Core.MainFlow;
+namespace Quenlark.Game.Tests.Flow;
 
 public class MainControllerTests : MainFlowEnv
 {

@@ -1,4 +1,5 @@
 using Quenlark.Ads;
+using Quenlark.Core;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
@@ -6,7 +7,7 @@ using Quenlark.Platform.Storage;
 using Quenlark.Platform.UI;
 using Quenlark.Screens;
 
-namespace Quenlark.Core;
+namespace Quenlark.Flow;
 
 /// <summary>
 /// Decides whether and when the player is asked for consent to personalised advertising, remembers the answer

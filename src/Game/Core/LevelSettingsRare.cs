@@ -1,14 +1,13 @@
-using Quenlark.Core;
 
-namespace Quenlark.Content;
+namespace Quenlark.Core;
 
-/// <summary>Record and scene-name lookups of the Mistery section, from the "mistery" chunk folder, looping past its length.</summary>
-public static class LevelSettingsMistery
+/// <summary>Record and scene-name lookups of the Rare section, from the "rare" chunk folder, looping past its length.</summary>
+public static class LevelSettingsRare
 {
-    internal static readonly LevelSettingsCache sCache = new("mistery", () => MaxLevel, singleChunk: false);
+    internal static readonly LevelSettingsCache sCache = new("rare", () => MaxLevel, singleChunk: false);
 
     /// <summary>The section's length: <c>maxlevels</c> of its level-types row, read at each use (0 without a row).</summary>
-    public static int MaxLevel => LevelsTypesSet.GetLevelSets(LevelTypes.Mistery)?.maxlevels ?? 0;
+    public static int MaxLevel => LevelsTypesSet.GetLevelSets(LevelTypes.Rare)?.maxlevels ?? 0;
 
     public static LevelDiff? GetLevel(int num) => sCache.GetLevel(num);
 

@@ -1,7 +1,8 @@
+using Quenlark.Core;
 using Quenlark.Platform.Scene;
 using Quenlark.Screens;
 
-namespace Quenlark.Core;
+namespace Quenlark.Flow;
 
 /// <summary>
 /// The tracking-permission manager. The desktop has no tracking permission to ask for, so at creation it removes

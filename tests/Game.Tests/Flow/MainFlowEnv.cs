@@ -1,11 +1,12 @@
 using Quenlark.Ads;
 using Quenlark.Core;
+using Quenlark.Flow;
 using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Platform.Headless;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Scene;
 
-namespace Quenlark.Game.Tests.Core.MainFlow;
+namespace Quenlark.Game.Tests.Flow;
 
 /// <summary>
 /// The core test environment with a headless host (manual clock, 60 frames a second) and the statics of the
@@ -19,6 +20,7 @@ public class MainFlowEnv : CoreTestEnv
     public MainFlowEnv()
     {
         ResetMainFlowStatics();
+        GameRoot.InstallServiceHooks();
         Host = new HeadlessHost(1080, 1920);
         // Start-up steps called from the test body resume on the host's main thread, as they do from a frame.
         mPreviousContext = SynchronizationContext.Current;

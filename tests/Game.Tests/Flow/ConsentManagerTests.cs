@@ -1,10 +1,11 @@
 using Quenlark.Ads;
 using Quenlark.Core;
+using Quenlark.Flow;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
 using Quenlark.Screens;
 
-namespace Quenlark.Game.Tests.Core.MainFlow;
+namespace Quenlark.Game.Tests.Flow;
 
 public class ConsentManagerTests : MainFlowEnv
 {

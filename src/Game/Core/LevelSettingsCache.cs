@@ -1,6 +1,5 @@
-using Quenlark.Core;
 
-namespace Quenlark.Content;
+namespace Quenlark.Core;
 
 /// <summary>
 /// The two chunk caches of one section: one for record lookups, one for scene-name lookups, each holding one

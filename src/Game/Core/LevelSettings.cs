@@ -1,8 +1,7 @@
-using Quenlark.Core;
 using Quenlark.Platform.Json;
 using Quenlark.Platform.Logging;
 
-namespace Quenlark.Content;
+namespace Quenlark.Core;
 
 /// <summary>
 /// A level settings chunk (the JSON root of "platforms/android/diffs/LevelSettings_{a}_{b}") and the main

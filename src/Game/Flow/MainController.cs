@@ -1,6 +1,7 @@
 using System.Collections;
 using Quenlark.Analytics;
 using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.Daily;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
@@ -9,7 +10,7 @@ using Quenlark.Platform.Tweening;
 using Quenlark.Play;
 using Quenlark.Screens;
 
-namespace Quenlark.Core;
+namespace Quenlark.Flow;
 
 /// <summary>
 /// Starts the game and drives it for the whole run: loads the saved state, runs the ordered start-up services

@@ -1,11 +1,12 @@
 using Quenlark.Ads;
 using Quenlark.Analytics;
+using Quenlark.Core;
 using Quenlark.DevTools;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
 
-namespace Quenlark.Core;
+namespace Quenlark.Flow;
 
 public sealed partial class MainController
 {

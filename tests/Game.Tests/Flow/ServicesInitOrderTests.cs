@@ -1,8 +1,9 @@
 using Quenlark.Core;
+using Quenlark.Flow;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 
-namespace Quenlark.Game.Tests.Core.MainFlow;
+namespace Quenlark.Game.Tests.Flow;
 
 /// <summary>A start-up step that records when it ran and ends as told.</summary>
 public sealed class RecordingStep : Behaviour, IInitOrderService

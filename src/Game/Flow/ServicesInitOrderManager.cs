@@ -1,7 +1,8 @@
+using Quenlark.Core;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 
-namespace Quenlark.Core;
+namespace Quenlark.Flow;
 
 /// <summary>
 /// Starts the services of the scene: the steps of <see cref="m_ServicesStartImmediateList"/> all at once when this

@@ -2,6 +2,7 @@ using System.Collections;
 using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.CrossPromo;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Logging;
@@ -11,7 +12,7 @@ using Quenlark.Play;
 using Quenlark.Screens;
 using FinishResults = Quenlark.Play.GamePlayController.FinishResults;
 
-namespace Quenlark.Core;
+namespace Quenlark.Flow;
 
 /// <summary>
 /// One pass of the level loop: the level choice, the content check, the level's set-up and play (or view), and
@@ -38,9 +39,6 @@ public sealed partial class MainController
 
     /// <summary>Choices reported in this pass; a check is valid only for the choice it was made for.</summary>
     private int mChoiceCount;
-
-    /// <summary>Raised when a level of a side section starts (level number, its type).</summary>
-    public static event Action<int, LevelTypes>? OnAdditionalLevelStartedEvent;
 
     /// <summary>Passes of the level loop completed in this run.</summary>
     public int GameLoopsCnt => gameLoopsCnt;
@@ -159,7 +157,7 @@ public sealed partial class MainController
         var sceneName = levelDiff?.GetSceneName() ?? "";
         needRestore = levelDiff is not null && GamePlaySaveManager.ExistsSaveData(selectedLevelType, selectedLevelNum, sceneName);
         GlobalGameData.SelectedSceneName = sceneName;
-        if (selectedLevelType != LevelTypes.Regular) OnAdditionalLevelStartedEvent?.Invoke(selectedLevelNum, selectedLevelType);
+        if (selectedLevelType != LevelTypes.Regular) FlowEvents.RaiseAdditionalLevelStarted(selectedLevelNum, selectedLevelType);
         UIManager.ShowFader(1f, null);
         yield return ReleaseAssets();
         UIManager.HideChooseLevelScreen();

@@ -2,13 +2,14 @@ using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Audio;
 using Quenlark.Core;
+using Quenlark.Flow;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
 using Quenlark.Screens;
 
-namespace Quenlark.Game.Tests.Core.MainFlow;
+namespace Quenlark.Game.Tests.Flow;
 
 public class GameRootTests : LevelLoopEnv
 {

@@ -1,6 +1,5 @@
-using Quenlark.Core;
 
-namespace Quenlark.Content;
+namespace Quenlark.Core;
 
 /// <summary>
 /// Every record of the main track's chunks, in chunk and file order, held for the whole run. The list may

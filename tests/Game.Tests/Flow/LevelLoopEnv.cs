@@ -4,6 +4,7 @@ using Quenlark.Analytics;
 using Quenlark.Content;
 using Quenlark.Core;
 using Quenlark.CrossPromo;
+using Quenlark.Flow;
 using Quenlark.Platform;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Rendering;
@@ -14,7 +15,7 @@ using Quenlark.Play.Hud;
 using Quenlark.Play.Tutorial;
 using Quenlark.Screens;
 
-namespace Quenlark.Game.Tests.Core.MainFlow;
+namespace Quenlark.Game.Tests.Flow;
 
 /// <summary>
 /// The main flow over a real play screen: a main controller with an empty ordered start-up, the level play

@@ -1,4 +1,6 @@
-namespace Quenlark.Core;
+using Quenlark.Core;
+
+namespace Quenlark.Flow;
 
 /// <summary>The ordered start-up as the main flow sees it.</summary>
 public interface IServicesInitOrderManager

@@ -3,6 +3,7 @@ using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Audio;
 using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.Notifications;
 using Quenlark.Platform;
 using Quenlark.Platform.Net;
@@ -13,7 +14,7 @@ using Quenlark.Play;
 using Quenlark.Play.Hud;
 using Quenlark.Screens;
 
-namespace Quenlark.Core;
+namespace Quenlark.Flow;
 
 /// <summary>
 /// Builds the one game scene under its root object: the services and their start-up order, the main controller,
@@ -46,6 +47,7 @@ public sealed class GameRoot
     /// <summary>Builds the scene in <paramref name="host"/>; its components wake together once it is complete.</summary>
     public static GameRoot Build(SceneHost host, Sprite? coverSprite = null)
     {
+        InstallServiceHooks();
         host.MakeCurrent();
         using (host.DeferAwake())
         {
@@ -55,6 +57,25 @@ public sealed class GameRoot
             root.AddComponent<RootDI>();
             return game;
         }
+    }
+
+    /// <summary>
+    /// Installs every hook of <see cref="CoreServiceHooks"/>, the calls the core and the subsystems make into code
+    /// above them. This is the one place they are set; tests that run a part of the flow without the scene call it.
+    /// </summary>
+    public static void InstallServiceHooks()
+    {
+        // Level play drops the interrupted-level save of a level the store marks finished.
+        GamePlaySaveManager.InstallCoreHooks();
+        // The ad SDK's start-up tells the consent manager whether the player must be asked.
+        CoreServiceHooks.ReportConsentApplies = applies =>
+        {
+            if (applies) GDPRManager.SetNeedShowGDPR();
+            else GDPRManager.SetAccepted();
+        };
+        // Not installed yet, so at run time these do nothing:
+        // SaveDailyChallengeDay belongs to the daily challenges (src/Game/Daily), which record a finished day's progress;
+        // ReportCohortGroup belongs to analytics (src/Game/Analytics), which report cohort group changes.
     }
 
     private T Child<T>(string name) where T : Behaviour, new()

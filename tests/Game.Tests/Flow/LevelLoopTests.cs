@@ -7,7 +7,7 @@ using Quenlark.Platform.Storage;
 using Quenlark.Screens;
 using FinishResults = Quenlark.Play.GamePlayController.FinishResults;
 
-namespace Quenlark.Game.Tests.Core.MainFlow;
+namespace Quenlark.Game.Tests.Flow;
 
 public class LevelLoopTests : LevelLoopEnv
 {

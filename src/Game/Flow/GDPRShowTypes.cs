@@ -1,4 +1,6 @@
-namespace Quenlark.Core;
+using Quenlark.Core;
+
+namespace Quenlark.Flow;
 
 /// <summary>When the consent question is asked: at game start or at the end of a won level.</summary>
 public enum GDPRShowTypes
