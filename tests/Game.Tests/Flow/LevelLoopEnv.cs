@@ -13,6 +13,7 @@ using Quenlark.Platform.Storage;
 using Quenlark.Play;
 using Quenlark.Play.Hud;
 using Quenlark.Play.Tutorial;
+using Quenlark.SceneFormat;
 using Quenlark.Screens;
 
 namespace Quenlark.Game.Tests.Flow;

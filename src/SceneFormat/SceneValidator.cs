@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Quenlark.Platform.Content;
+namespace Quenlark.SceneFormat;
 
 /// <summary>
 /// Checks a scene file against the rules level play relies on before the scene is built: layers numbered

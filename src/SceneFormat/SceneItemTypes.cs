@@ -1,4 +1,4 @@
-namespace Quenlark.Platform.Content;
+namespace Quenlark.SceneFormat;
 
 /// <summary>The item types a scene file names, in the order of their numeric values (BG 0 … Animation 3).</summary>
 public static class SceneItemTypes

@@ -1,4 +1,4 @@
-namespace Quenlark.Platform.Content;
+namespace Quenlark.SceneFormat;
 
 /// <summary>
 /// The end animation of a scene: keyframe tracks on the items of the end group. Every track starts when the

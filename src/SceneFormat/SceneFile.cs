@@ -1,4 +1,4 @@
-namespace Quenlark.Platform.Content;
+namespace Quenlark.SceneFormat;
 
 /// <summary>
 /// One level scene template as stored in a scene bundle (asset kind "scene"). The picture spans (0, 0) to

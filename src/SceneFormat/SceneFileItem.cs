@@ -1,4 +1,4 @@
-namespace Quenlark.Platform.Content;
+namespace Quenlark.SceneFormat;
 
 /// <summary>
 /// One object of a scene group: a sprite at a place in the picture. In the play group every item is a piece

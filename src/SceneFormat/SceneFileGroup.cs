@@ -1,4 +1,4 @@
-namespace Quenlark.Platform.Content;
+namespace Quenlark.SceneFormat;
 
 /// <summary>A named group of scene items; items are drawn by sorting order and listed in template order.</summary>
 public sealed class SceneFileGroup
