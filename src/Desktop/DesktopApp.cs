@@ -5,6 +5,7 @@ using Quenlark.Platform.Net;
 using Quenlark.Platform.Raylib;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
+using Quenlark.Platform.Sdk;
 using Quenlark.Platform.Storage;
 using Quenlark.Platform.Tweening;
 using Quenlark.Platform.UI;
@@ -45,6 +46,7 @@ public sealed class DesktopApp
         var dataDir = mOptions.DataDir ?? AppPaths.DefaultDataFolder();
         Directory.CreateDirectory(dataDir);
         AppPaths.PersistentDataPath = dataDir;
+        SdkLog.Open(dataDir, mOptions.IsSdkLogOn);
         SavedData.Use(SavedDataStore.OpenFile(Path.Combine(dataDir, SavedDataFileName)));
         WebRequest.Offline = mOptions.IsOffline;
         using var content = ContentHosting.Start(mOptions);
@@ -79,6 +81,7 @@ public sealed class DesktopApp
         {
             AudioSystem.SetBackend(null);
             (audio as IDisposable)?.Dispose();
+            SdkLog.Close();
         }
         return mScriptFailed ? 2 : mFailed ? 1 : 0;
     }

@@ -34,10 +34,15 @@ public sealed class DesktopOptions
     public bool Gallery { get; set; }
     public bool Demo { get; set; }
     public string? ProbeUrl { get; set; }
+    public bool? SdkLog { get; set; }
+
+    /// <summary>The app-analytics SDK's API key (settings.json only: a key on the command line would show in process lists).</summary>
+    public string? AnalyticsApiKey { get; set; }
 
     public int Width => WindowWidth ?? DefaultWidth;
     public int Height => WindowHeight ?? DefaultHeight;
     public bool IsOffline => Offline ?? false;
+    public bool IsSdkLogOn => SdkLog ?? true;
 
     public static string Usage =>
         """
@@ -55,6 +60,8 @@ public sealed class DesktopOptions
                                  does-not-apply or unknown
           --probe-url URL        address the connectivity probe asks (default: the file "ping"
                                  at the content server's base; a content server must hold it)
+          --sdk-log on|off       write what the SDK stand-ins are asked to sdk_events.jsonl in the
+                                 data folder (default on; off keeps it in memory only)
           --script FILE          drive the window from an input script, then exit
           --screenshot PATH      save a PNG of the window when the script ends, then exit
           --show-scene NAME      developer view: play one packaged level scene, saving screenshots
@@ -66,7 +73,8 @@ public sealed class DesktopOptions
           --demo                 developer view: the platform demo scene
 
         Settings not given on the command line are read from settings.json in the data folder
-        (keys: contentUrl, offline, window, locale, consent).
+        (keys: contentUrl, offline, window, locale, consent, sdkLog, and analyticsApiKey, the
+        app-analytics SDK's key, which is only ever read from there).
 
         Input scripts hold one event a line; times are seconds from the first frame and
         coordinates window pixels from the top left:
@@ -145,6 +153,9 @@ public sealed class DesktopOptions
                     if (inline is not null) throw new OptionsException("--demo takes no value");
                     o.Demo = true;
                     break;
+                case "--sdk-log":
+                    o.SdkLog = ParseOnOff(Value());
+                    break;
                 case "--probe-url":
                     o.ProbeUrl = ParseUrl(Value(), "--probe-url");
                     break;
@@ -164,6 +175,16 @@ public sealed class DesktopOptions
             (WindowWidth, WindowHeight) = ParseSize(file.Window, "settings.json window");
         Locale ??= file.Locale is null ? null : ParseLocale(file.Locale, "settings.json locale");
         Consent ??= file.Consent is null ? null : ParseConsent(file.Consent, "settings.json consent");
+        SdkLog ??= file.SdkLog switch
+        {
+            null => null,
+            { ValueKind: System.Text.Json.JsonValueKind.True } => true,
+            { ValueKind: System.Text.Json.JsonValueKind.False } => false,
+            { ValueKind: System.Text.Json.JsonValueKind.String } e => ParseOnOff(e.GetString() ?? string.Empty, "settings.json sdkLog"),
+            { ValueKind: System.Text.Json.JsonValueKind.Null } => null,
+            _ => throw new OptionsException("settings.json sdkLog expects \"on\", \"off\", true or false"),
+        };
+        AnalyticsApiKey ??= string.IsNullOrWhiteSpace(file.AnalyticsApiKey) ? null : file.AnalyticsApiKey.Trim();
     }
 
     public static (int, int) ParseSize(string s, string what = "--window")
@@ -202,6 +223,13 @@ public sealed class DesktopOptions
         "does-not-apply" => ConsentOverride.DoesNotApply,
         "unknown" => ConsentOverride.Unknown,
         _ => throw new OptionsException($"{what} expects applies, does-not-apply or unknown, not '{s}'"),
+    };
+
+    public static bool ParseOnOff(string s, string what = "--sdk-log") => s.ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new OptionsException($"{what} expects on or off, not '{s}'"),
     };
 
     private static string NotEmpty(string arg, string v) =>

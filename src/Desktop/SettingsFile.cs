@@ -12,6 +12,9 @@ public sealed class SettingsFile
     public string? Window { get; set; }
     public string? Locale { get; set; }
     public string? Consent { get; set; }
+    /// <summary>"on"/"off" or true/false.</summary>
+    public JsonElement? SdkLog { get; set; }
+    public string? AnalyticsApiKey { get; set; }
 
     private static readonly JsonSerializerOptions sOptions = new()
     {

@@ -30,6 +30,8 @@ public class DesktopOptionsTests
     [InlineData("--play-level", "regular")]
     [InlineData("--play-level", "daily:1")]
     [InlineData("--play-level", "rare:0")]
+    [InlineData("--sdk-log", "maybe")]
+    [InlineData("--analytics-api-key", "k")]
     public void ABadOptionIsAnErrorSayingWhatIsExpected(params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
@@ -49,6 +51,17 @@ public class DesktopOptionsTests
 
             Assert.Equal(("https://cdn.example/t/", 700, 1000, "de", true), (o.ContentUrl, o.Width, o.Height, o.Locale, o.IsOffline));
             Assert.Null(o.Consent);
+            Assert.True(o.IsSdkLogOn);
+            Assert.Null(o.AnalyticsApiKey);
+
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), """{ "sdkLog": "off", "analyticsApiKey": " key-1 " }""");
+            o = DesktopOptions.Parse([]);
+            o.FillFrom(SettingsFile.Load(dir));
+            Assert.Equal((false, "key-1"), (o.IsSdkLogOn, o.AnalyticsApiKey));
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), """{ "sdkLog": false }""");
+            o = DesktopOptions.Parse(["--sdk-log", "on"]);
+            o.FillFrom(SettingsFile.Load(dir));
+            Assert.True(o.IsSdkLogOn);
 
             File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{ not json");
             Assert.Contains(SettingsFile.FileName, Assert.Throws<OptionsException>(() => SettingsFile.Load(dir)).Message);
