@@ -22,6 +22,13 @@ public sealed class DesktopApp
     /// <summary>Frames drawn after the script's last event before the closing screenshot, so its effects show.</summary>
     private const int SettleFrames = 3;
 
+    /// <summary>
+    /// Longest wait, before a fixed-step frame, for the platform's background work (requests, bundle opening) to
+    /// end. Work that ends within it lands in the same game moment on any machine; work that takes longer (a
+    /// server that does not answer) lets the frames go on, so a run never freezes.
+    /// </summary>
+    private static readonly TimeSpan sBackgroundWaitPerFrame = TimeSpan.FromSeconds(1);
+
     private readonly DesktopOptions mOptions;
     private readonly ScriptPlayer? mScript;
     /// <summary>The saved-data store's file in the data folder.</summary>
@@ -41,6 +48,12 @@ public sealed class DesktopApp
     /// <summary>The settings of this run (command line, then settings.json, then defaults).</summary>
     public DesktopOptions Options => mOptions;
 
+    /// <summary>
+    /// True for a scripted run (an input script or a screenshot): game time then advances 1/60 s per frame, the
+    /// frame rate is not capped and script times are game seconds. A run without a script plays in real time.
+    /// </summary>
+    public bool IsFixedStep => mScript is not null;
+
     public int Run()
     {
         var dataDir = mOptions.DataDir ?? AppPaths.DefaultDataFolder();
@@ -52,13 +65,18 @@ public sealed class DesktopApp
         using var content = ContentHosting.Start(mOptions);
         if (mOptions.Locale is { } locale) DeviceInfo.OverrideLocale(locale);
 
-        using var window = RaylibWindow.Open(new WindowOptions { Width = mOptions.Width, Height = mOptions.Height });
+        using var window = RaylibWindow.Open(new WindowOptions
+        {
+            Width = mOptions.Width,
+            Height = mOptions.Height,
+            TargetFps = IsFixedStep ? 0 : 60,
+        });
         var audio = RaylibAudioBackend.Create();
         AudioSystem.SetBackend(audio);
         try
         {
             var input = new RaylibInput { Scripted = mScript is not null };
-            using var host = new SceneHost(new SystemClock(), input);
+            using var host = new SceneHost(IsFixedStep ? new FixedStepClock() : new SystemClock(), input);
             host.SetScreenSize(window.Width, window.Height);
             host.Renderer = new SceneRenderer();
             host.Backend = window;
@@ -130,6 +148,7 @@ public sealed class DesktopApp
                 }
             }
 
+            if (IsFixedStep) BackgroundWork.WaitForIdle(sBackgroundWaitPerFrame);
             host.RunFrame();
             DeviceInfo.ScreenWidth = host.ScreenWidth;
             DeviceInfo.ScreenHeight = host.ScreenHeight;
