@@ -15,6 +15,7 @@ public class InputQueue : IInputSource
     private bool mPendingQuit;
     private Vector2 mPendingPosition;
     private bool mPendingHeld;
+    private readonly System.Text.StringBuilder mPendingText = new();
 
     private PointerEvent[] mPointerEvents = [];
     private bool[] mFocusEvents = [];
@@ -25,6 +26,7 @@ public class InputQueue : IInputSource
     public bool BackPressed { get; private set; }
     public IReadOnlyList<bool> FocusEvents => mFocusEvents;
     public bool QuitRequested { get; private set; }
+    public string TypedText { get; private set; } = string.Empty;
 
     /// <summary>The pointer went down in this frame.</summary>
     public bool PointerPressed => mPointerEvents.Any(e => e.Kind == PointerEventKind.Down);
@@ -46,6 +48,12 @@ public class InputQueue : IInputSource
     public void PushFocus(bool hasFocus)
     {
         lock (mLock) mPendingFocus.Add(hasFocus);
+    }
+
+    /// <summary>Types characters ('\b' is backspace, '\n' enter); seen by the next frame.</summary>
+    public void PushText(string text)
+    {
+        lock (mLock) mPendingText.Append(text);
     }
 
     public void PushQuit()
@@ -77,6 +85,8 @@ public class InputQueue : IInputSource
             mPendingQuit = false;
             PointerPosition = mPendingPosition;
             PointerHeld = mPendingHeld;
+            TypedText = mPendingText.Length == 0 ? string.Empty : mPendingText.ToString();
+            mPendingText.Clear();
         }
     }
 }

@@ -23,7 +23,7 @@ public class FolderGraphTests
         ["DevTools"] = [],
         ["Notifications"] = [],
         ["Play"] = ["Ads", "Analytics", "Audio", "Content", "Daily", "Screens"],
-        ["Screens"] = ["Content"],
+        ["Screens"] = ["Analytics", "Content", "Play"],
     };
 
     /// <summary>The folder on top: the main flow and the scene assembly. It may use every folder; none may use it.</summary>

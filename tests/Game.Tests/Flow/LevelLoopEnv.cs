@@ -28,6 +28,7 @@ public class LevelLoopEnv : MainFlowEnv
     public readonly GateLoader Loader = new();
     public MainController Main = null!;
     public GamePlayController Play = null!;
+    public ScreenSet Screens = null!;
     private readonly Texture mAtlas = new("atlas", 256, 128, []);
 
     public LevelLoopEnv()
@@ -40,8 +41,6 @@ public class LevelLoopEnv : MainFlowEnv
     public static void ResetLoopStatics()
     {
         UIManager.ResetForTests();
-        UIManager.ResetBootForTests();
-        UIManager.ResetDeliveryScreensForTests();
         AdsManager.ResetForTests();
         RemoveAdsPopupController.ResetForTests();
         CrossPromoPopupController.ResetForTests();
@@ -83,6 +82,7 @@ public class LevelLoopEnv : MainFlowEnv
             Main.Transform.SetParent(root.Transform);
             Main.gamePlayController = Play;
             Main.SetupDI(Loader, services);
+            Screens = ScreenSet.Build(root.Transform, Play.canvasUI, Play.gamePlayUI?.preStartDissolveSprite, withBootScreen: true);
         }
         GameEventsAnalyticsManager.SetupDI(new List<IGameEventsAnalytics>());
         StepUntil(() => Main.FlowState == state, what: state);
@@ -93,7 +93,7 @@ public class LevelLoopEnv : MainFlowEnv
     /// <summary>Picks a level on the shown level selection and steps one frame.</summary>
     public void Pick(int level, LevelTypes type = LevelTypes.Regular, ChooseLevelScreenLevelPreviewClickAction action = ChooseLevelScreenLevelPreviewClickAction.Play)
     {
-        Assert.True(UIManager.PickLevel(level, type, type, action), $"level {level} could not be picked");
+        Assert.True(UIManager.ActiveChooseLevelScreen.PickLevel(level, type, type, action), $"level {level} could not be picked");
         Host.Step();
     }
 
@@ -111,12 +111,22 @@ public class LevelLoopEnv : MainFlowEnv
     /// <summary>Waits for the next-level overlay's button and presses it.</summary>
     public void PressNextLevel()
     {
-        StepUntil(() => UIManager.NextLevelButtonActive, what: "the next-level button");
-        Assert.True(UIManager.PressNextLevelButton());
+        StepUntil(() => NextLevelButtonActive, what: "the next-level button");
+        Assert.True(PressNextLevelButton());
         Host.Step();
     }
 
-    public int ShowChooseLevelCount => UIManager.Calls.Count(c => c == "ShowChooseLevelScreen");
+    public bool NextLevelButtonActive => Screens.NextLevel.btn!.IsInteractable();
+
+    /// <summary>Taps the overlay's button; false when it does not take the tap (hidden or still fading in).</summary>
+    public bool PressNextLevelButton()
+    {
+        if (!NextLevelButtonActive) return false;
+        Screens.NextLevel.btn!.OnPointerClick(new Quenlark.Platform.UI.PointerEventData());
+        return true;
+    }
+
+    public int ShowChooseLevelCount => UIManager.ActiveChooseLevelScreen.Requests.Count(c => c == "Show");
 
     private Prefab Template()
     {

@@ -15,7 +15,6 @@ public class MainControllerTests : MainFlowEnv
         WriteAllChunks();
         GameEventsAnalyticsManager.ResetCoreForTests();
         UIManager.ResetForTests();
-        UIManager.ResetBootForTests();
         RecordingStep.Started.Clear();
     }
 
@@ -24,7 +23,6 @@ public class MainControllerTests : MainFlowEnv
         base.Dispose();
         GameEventsAnalyticsManager.ResetCoreForTests();
         UIManager.ResetForTests();
-        UIManager.ResetBootForTests();
     }
 
     private MainController MakeFlow(params string[] steps)
@@ -44,6 +42,7 @@ public class MainControllerTests : MainFlowEnv
             var main = new GameObject("Main").AddComponent<MainController>();
             main.Transform.SetParent(root.Transform);
             main.SetupDI(null, services);
+            ScreenSet.Build(root.Transform, null, null, withBootScreen: true);
             return main;
         }
     }
@@ -57,11 +56,14 @@ public class MainControllerTests : MainFlowEnv
         var main = MakeFlow("a", "b", "c");
         var seen = new List<(float Value, float Time)>();
         var t0 = -1f;
+        var boot = GamePrestartScreen.Instance!;
+        var last = 0f;
         StepUntil(() =>
         {
             if (t0 < 0 && main.FlowState == "services") t0 = Host.Clock.UnscaledTime;
-            var values = UIManager.GamePrestartProgressValues;
-            if (values.Count > seen.Count) seen.Add((values[^1], Host.Clock.UnscaledTime - t0));
+            // The services' share of the bar starts at one half (the scene load gave 0.2).
+            if (boot.ProgressTarget != last && boot.ProgressTarget >= 0.5f) seen.Add((boot.ProgressTarget, Host.Clock.UnscaledTime - t0));
+            last = boot.ProgressTarget;
             return main.FlowState == "choosing";
         });
 
@@ -70,14 +72,14 @@ public class MainControllerTests : MainFlowEnv
         Assert.InRange(seen[1].Time - seen[0].Time, 0.2f - 0.02f, 0.2f + 0.04f);
         Assert.InRange(seen[2].Time - seen[1].Time, 0.2f - 0.02f, 0.2f + 0.04f);
         Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "user_props_debug");
-        Assert.Contains("HideGamePrestartScreen", UIManager.Calls);
-        Assert.Null(UIManager.GamePrestartProgress);
+        Assert.Null(GamePrestartScreen.Instance);
+        Assert.True(boot.IsDestroyed);
 
         // A second run is no longer the install run.
         foreach (var r in Host.RootObjects.ToArray()) SceneObject.DestroyImmediate(r);
         Restart();
         GameEventsAnalyticsManager.ResetCoreForTests();
-        UIManager.ResetBootForTests();
+        UIManager.ResetForTests();
         GDPRManager.SetAcceptedForNow();
         var again = MakeFlow();
         StepUntil(() => again.FlowState == "choosing");
@@ -141,6 +143,37 @@ public class MainControllerTests : MainFlowEnv
         var report = Assert.Single(reports);
         Assert.Contains("first", (string)report["msg"]!);
         Assert.False(report.Has("taps")); // no tap recorder in this build
+    }
+
+    [Fact]
+    public void An_exception_logged_by_a_worker_is_reported_in_the_next_frame_on_the_main_thread()
+    {
+        GDPRManager.SetAcceptedForNow();
+        MakeFlow();
+        Host.Step();
+        GameEventsAnalyticsManager.SetupDI(new List<IGameEventsAnalytics>());
+        var reportThreads = new List<int>();
+        void OnLog(string m, string s, LogLevel l)
+        {
+            if (l == LogLevel.Exception) reportThreads.Add(Environment.CurrentManagedThreadId);
+        }
+        Log.MainThreadMessageReceived += OnLog;
+        try
+        {
+            var worker = new Thread(() => Log.Exception(new InvalidOperationException("in a bundle open")));
+            worker.Start();
+            worker.Join();
+            Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "exception");
+
+            Host.Step();
+            var report = Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "exception");
+            Assert.Contains("in a bundle open", (string)report["msg"]!);
+            Assert.Equal([Environment.CurrentManagedThreadId], reportThreads);
+        }
+        finally
+        {
+            Log.MainThreadMessageReceived -= OnLog;
+        }
     }
 
     private sealed class FloatEq : IEqualityComparer<float>

@@ -172,6 +172,31 @@ public sealed class SourceLoaderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("with#hash")]
+    [InlineData("with%41percent")]
+    [InlineData("with space")]
+    public void Files_read_and_saved_under_folders_whose_names_hold_address_characters(string name)
+    {
+        var data = Path.Combine(mEnv.Root, name, "data");
+        var assets = Path.Combine(mEnv.Root, name, "assets");
+        Quenlark.Platform.Storage.AppPaths.PersistentDataPath = data;
+        Quenlark.Platform.Storage.AppPaths.AssetsRoot = assets;
+        Directory.CreateDirectory(Path.Combine(assets, "streaming", "lists"));
+        File.WriteAllText(Path.Combine(assets, "streaming", "lists", "a.json"), "packaged");
+        File.WriteAllText(CrossPromoFile("crosspromo/crosspromo.json"), "{\"v\":2}");
+
+        string? packaged = null, saved = null, kept = null;
+        new SourceLoader().LoadTextFromLocalStreamingAssets("lists/a.json", t => packaged = t);
+        new SourceLoader().LoadTextFromWebStreamingAssetsAndSaveToDLC("crosspromo/crosspromo.json", t => saved = t);
+        mEnv.Pump(() => packaged is not null && saved is not null);
+        new SourceLoader().LoadTextFromDLC("crosspromo/crosspromo.json", t => kept = t);
+        mEnv.Pump(() => kept is not null);
+
+        Assert.Equal(("packaged", "{\"v\":2}", "{\"v\":2}"), (packaged, saved, kept));
+        Assert.True(File.Exists(Path.Combine(data, FileUtils.DLCFolderName, "crosspromo", "crosspromo.json")));
+    }
+
+    [Theory]
     [InlineData("../escape.json")]
     [InlineData("/etc/passwd")]
     public void The_save_operations_refuse_paths_that_leave_the_content_folder(string relative)
@@ -243,6 +268,35 @@ public sealed class SourceLoaderTests : IDisposable
         Assert.Null(template);
         Assert.False(File.Exists(path));
         Assert.False(File.Exists(path + ".manifest"));
+    }
+
+    [Theory]
+    [InlineData("huge picture")]
+    [InlineData("65 MiB of zeros")]
+    public void A_downloaded_bundle_that_matches_its_manifest_but_cannot_be_used_is_deleted_with_it(string damage)
+    {
+        var path = mEnv.DlcScene(Quenlark.Core.LevelTypes.Regular, 7);
+        var writer = DeliveryEnv.SceneBundle("regular_scene_7");
+        if (damage == "huge picture")
+        {
+            var png = Quenlark.Platform.Rendering.PngWriter.Encode(1, 1, new byte[4]);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 60000);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 60000);
+            writer.AddSprite("piece", png);
+        }
+        else
+        {
+            writer.AddAsset("zeros", Quenlark.Platform.Content.BundleFormat.KindText, "zeros.txt", new byte[65 << 20]);
+        }
+        writer.Write(path);
+        Assert.True(File.Exists(path + ".manifest"));
+
+        var (template, calls, _) = OpenDlc("scenes/regular/regular_scene_7", "regular_scene_7", repeat: true);
+        Assert.Null(template);
+        Assert.Equal(1, calls);
+        Assert.False(File.Exists(path));
+        Assert.False(File.Exists(path + ".manifest"));
+        Assert.Contains(mEnv.Errors, e => e.Contains("cannot be used") && e.Contains("deleted with its manifest"));
     }
 
     [Fact]
