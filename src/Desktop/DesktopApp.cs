@@ -29,6 +29,12 @@ public sealed class DesktopApp
     /// </summary>
     private static readonly TimeSpan sBackgroundWaitPerFrame = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// In a fixed-step run every this many frames is drawn, besides every frame a screenshot waits for: drawing
+    /// is most of a frame's cost in a virtual screen, and no frame's picture depends on the one before it.
+    /// </summary>
+    private const int FixedStepPresentEvery = 6;
+
     private readonly DesktopOptions mOptions;
     private readonly ScriptPlayer? mScript;
     /// <summary>The saved-data store's file in the data folder.</summary>
@@ -149,7 +155,12 @@ public sealed class DesktopApp
                 }
             }
 
-            if (IsFixedStep) BackgroundWork.WaitForIdle(sBackgroundWaitPerFrame);
+            if (IsFixedStep)
+            {
+                BackgroundWork.WaitForIdle(sBackgroundWaitPerFrame);
+                var present = mShotsPending > 0 || quitAfterFrame || host.Clock.FrameCount % FixedStepPresentEvery == 0;
+                host.Backend = present ? window : null;
+            }
             host.RunFrame();
             DeviceInfo.ScreenWidth = host.ScreenWidth;
             DeviceInfo.ScreenHeight = host.ScreenHeight;
