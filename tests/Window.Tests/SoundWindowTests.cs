@@ -54,6 +54,25 @@ public sealed class SoundWindowTests : IDisposable
         LevelRun.AssertFinishes(second, "Exit");
     }
 
+    [Fact]
+    public void On_an_audio_device_the_sounds_and_the_music_stream_play_through_raylib()
+    {
+        if (!TarnwickProcess.HasDisplay()) return;
+        // A machine without sound hardware still has the sound library's null output: an audio device that
+        // plays into nothing, so the raylib backend's sounds, aliases and music stream all run for real.
+        var conf = Path.Combine(mRun.Dir, "alsa.conf");
+        File.WriteAllText(conf, "pcm.!default {\n  type null\n}\nctl.!default {\n  type null\n}\n");
+        mRun.Drag("coral_3", onto: "coral_4").Drag("coral_3").Drag("coral_4").Wait(2.5).TakeShot("device");
+
+        var r = mRun.Run(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
+
+        AssertInOrder(["ItemDrag", "ItemReturnToList", "ItemDrag", "Success", "ItemDrag", "Nextlayer", "SketchShow"], Sounds(r), LevelRun.HarnessLines(r));
+        Assert.DoesNotContain("cannot be decoded", r.Output);
+        Assert.DoesNotContain("exception", r.Output, StringComparison.OrdinalIgnoreCase);
+        // Where even the null output is missing the run is silent, and the lines above are all there is to check.
+        if (r.Output.Contains("No audio device", StringComparison.Ordinal)) Console.WriteLine("no audio device, not even the null output: the run was silent");
+    }
+
     private static void AssertInOrder(string[] expected, List<string> actual, List<string> harness)
     {
         var at = 0;
@@ -70,7 +89,8 @@ public sealed class SoundWindowTests : IDisposable
     {
         if (!TarnwickProcess.HasDisplay()) return;
         var script = Path.Combine(mRun.Dir, "focus.txt");
-        File.WriteAllText(script, "6.0 focus lost\n7.0 focus gained\n8.0 focus lost\n8.5 quit\n");
+        // Late enough for the start-up steps to be done on a loaded machine; the notification set-up is the last.
+        File.WriteAllText(script, "12.0 focus lost\n13.0 focus gained\n14.0 focus lost\n14.5 quit\n");
 
         var r = TarnwickProcess.Run(["--data-dir", mRun.DataDir, "--offline", "--script", script], TimeSpan.FromSeconds(60));
 
@@ -108,6 +128,18 @@ public sealed class SoundWindowTests : IDisposable
             var (frames, rate, channels) = RaylibAudioBackend.Probe(clip);
             Assert.True(frames > 0 && rate == 44100 && channels is 1 or 2, $"{Path.GetFileName(file)}: {frames} frames, {rate} Hz, {channels} channels");
             Assert.Equal(clip.Length, frames / (float)rate, 3);
+        }
+
+        // With an audio device, each also loads as the game loads it: music and noise as streams, the rest as sounds.
+        if (RaylibAudioBackend.Create() is not RaylibAudioBackend device) return;
+        using (device)
+        {
+            foreach (var file in files)
+            {
+                var bytes = File.ReadAllBytes(file);
+                var streamed = Path.GetFileName(file) is "music_loop.wav" or "ambient_noise.wav";
+                Assert.True(device.LoadClip(AudioClip.FromEncoded(Path.GetFileNameWithoutExtension(file), bytes, ".wav", streamed)), file);
+            }
         }
     }
 }

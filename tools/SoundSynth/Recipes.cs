@@ -16,7 +16,8 @@ public static class Recipes
         Dsp.Pluck(s, 0, Dsp.Note(72), Dsp.Note(79), 0.035, 9.0, 0.8, sSoftPluck, 0.32);
         Dsp.Pluck(s, 0.012, Dsp.Note(84), Dsp.Note(91), 0.03, 16.0, 0.18, sSoftPluck, 0.2);
         Dsp.NoiseSweep(s, rng, 0, 0.05, t => 3000 + t * 40000, t => Dsp.AttackDecay(t, 0.004, 0.012), amp: 0.05);
-        return s.Normalise(0.8).Edges();
+        // Heard at every lift: kept below the chimes.
+        return s.Normalise(0.55).Edges();
     }
 
     /// <summary>A released piece flying back into the strip: a soft pluck whose pitch falls, with a light swish.</summary>
@@ -25,14 +26,14 @@ public static class Recipes
         var s = new Signal(0.42);
         Dsp.Pluck(s, 0.02, Dsp.Note(81), Dsp.Note(69), 0.07, 7.5, 0.75, sSoftPluck, 0.4);
         Dsp.NoiseSweep(s, rng, 0, 0.3, t => 4200 - t * 10000, t => Dsp.AttackDecay(t, 0.06, 0.06), q: 0.5, amp: 0.09);
-        return s.Normalise(0.75).Edges();
+        return s.Normalise(0.55).Edges();
     }
 
     /// <summary>A piece placed: a bright two-note chime, the second a fifth above the first.</summary>
     public static Signal GoodMove(Rng rng)
     {
         var s = new Signal(0.95);
-        var root = 79 + (rng.Next() < 0.5 ? 0 : 0); // G5: bright but not shrill
+        const int root = 79; // G5: bright but not shrill
         Dsp.Bell(s, 0.0, Dsp.Note(root), 0.55, 5.5, 0.9, brightness: 0.9);
         Dsp.Bell(s, 0.085, Dsp.Note(root + 7), 0.6, 4.5, 0.85, brightness: 0.8);
         Dsp.Pluck(s, 0.0, Dsp.Note(root - 12), Dsp.Note(root - 12), 1, 10, 0.15, sSoftPluck, 0.3);

@@ -8,7 +8,7 @@ namespace Quenlark.Tools.SoundSynth;
 public static class SoundBank
 {
     /// <summary>Bumped whenever a recipe changes, so stale clips are made again.</summary>
-    public const string Version = "1";
+    public const string Version = "2";
 
     public static readonly (string Name, Func<Rng, Signal> Render)[] Clips =
     [
