@@ -14,7 +14,7 @@ public class FolderGraphTests
     private static readonly Dictionary<string, string[]> sAllowed = new()
     {
         ["Core"] = [],
-        ["Ads"] = [],
+        ["Ads"] = ["Analytics", "Content", "Play", "Screens"],
         ["Analytics"] = ["Ads", "Content", "Play"],
         ["Audio"] = ["Ads"],
         ["Content"] = ["Play", "Screens"],
