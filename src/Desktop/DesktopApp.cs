@@ -24,10 +24,10 @@ public sealed class DesktopApp
 
     /// <summary>
     /// Longest wait, before a fixed-step frame, for the platform's background work (requests, bundle opening) to
-    /// end. Work that ends within it lands in the same game moment on any machine; work that takes longer (a
-    /// server that does not answer) lets the frames go on, so a run never freezes.
+    /// end: one frame's length. Work that ends within it lands in the same game moment on any machine; while
+    /// longer work is out, game time runs no faster than real time, as requests time out on the real clock.
     /// </summary>
-    private static readonly TimeSpan sBackgroundWaitPerFrame = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan sBackgroundWaitPerFrame = TimeSpan.FromSeconds(1.0 / 60.0);
 
     /// <summary>
     /// In a fixed-step run every this many frames is drawn, besides every frame a screenshot waits for: drawing

@@ -1,7 +1,7 @@
 using Quenlark.Desktop;
 using Quenlark.Platform.Input;
 
-namespace Quenlark.Window.Tests;
+namespace Quenlark.Desktop.Tests;
 
 public class InputScriptTests
 {

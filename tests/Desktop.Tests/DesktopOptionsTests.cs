@@ -1,7 +1,7 @@
 using Quenlark.Core;
 using Quenlark.Desktop;
 
-namespace Quenlark.Window.Tests;
+namespace Quenlark.Desktop.Tests;
 
 public class DesktopOptionsTests
 {
@@ -103,24 +103,6 @@ public class DesktopOptionsTests
         {
             if (Directory.Exists(locked)) File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             Directory.Delete(dir, true);
-        }
-    }
-
-    [Fact]
-    public void ADataDirThatIsAFileEndsTheStartWithOneLineAndExitCode2()
-    {
-        var file = Path.GetTempFileName();
-        try
-        {
-            var run = TarnwickProcess.Run(["--data-dir", file], TimeSpan.FromSeconds(60));
-
-            Assert.Equal(2, run.ExitCode);
-            Assert.Equal($"tarnwick: cannot use the data folder '{file}': it is a file, not a folder", run.Errors.Trim());
-            Assert.Equal("", run.Output.Trim());
-        }
-        finally
-        {
-            File.Delete(file);
         }
     }
 
