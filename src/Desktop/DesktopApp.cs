@@ -64,19 +64,15 @@ public sealed class DesktopApp
     {
         var dataDir = mOptions.DataDir ?? AppPaths.DefaultDataFolder();
         Directory.CreateDirectory(dataDir);
-        AppPaths.PersistentDataPath = dataDir;
         SdkLog.Open(dataDir, mOptions.IsSdkLogOn);
-        SavedData.Use(SavedDataStore.OpenFile(Path.Combine(dataDir, SavedDataFileName)));
-        WebRequest.Offline = mOptions.IsOffline;
-        using var content = ContentHosting.Start(mOptions);
-        if (mOptions.Locale is { } locale) DeviceInfo.OverrideLocale(locale);
-
-        using var window = RaylibWindow.Open(new WindowOptions
+        var (window, content) = DesktopStart.Begin(mOptions, new WindowOptions
         {
             Width = mOptions.Width,
             Height = mOptions.Height,
             TargetFps = IsFixedStep ? 0 : 60,
         });
+        using var contentScope = content;
+        using var windowScope = window;
         var audio = RaylibAudioBackend.Create();
         AudioSystem.SetBackend(audio);
         try
