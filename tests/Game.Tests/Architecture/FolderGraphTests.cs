@@ -20,7 +20,7 @@ public class FolderGraphTests
         ["Content"] = ["Play", "Screens"],
         ["CrossPromo"] = ["Ads"],
         ["Daily"] = ["Play"],
-        ["DevTools"] = [],
+        ["DevTools"] = ["Ads", "Play", "Screens"],
         ["Notifications"] = ["Ads"],
         ["Play"] = ["Ads", "Analytics", "Audio", "Content", "Daily", "Screens"],
         ["Screens"] = ["Analytics", "Content", "Play"],
