@@ -61,7 +61,7 @@ public sealed class SourceLoaderTests : IDisposable
         WebRequest.StallTimeout = TimeSpan.FromMilliseconds(500);
         try
         {
-            var file = mEnv.AddServerScene(Quenlark.Content.LevelTypes.Regular, 5);
+            var file = mEnv.AddServerScene(Quenlark.Core.LevelTypes.Regular, 5);
             mEnv.Server.Faults.SlowDelay = TimeSpan.FromMilliseconds(20);
             mEnv.Server.Faults.Add(new FaultRule("**/regular_scene_5", fault, method: "GET"));
             var r = LoadData(SceneAddress(5), tryRepeat: true);
