@@ -1,5 +1,6 @@
 using Quenlark.Ads;
 using Quenlark.Core;
+using Quenlark.Flow;
 using Quenlark.Platform.Storage;
 
 namespace Quenlark.Window.Tests;
