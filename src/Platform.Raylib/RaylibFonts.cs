@@ -8,7 +8,8 @@ namespace Quenlark.Platform.Raylib;
 /// <summary>
 /// The UI font: a system TrueType font rasterised with Latin and Cyrillic glyphs at a few sizes
 /// (the nearest size at or above the one asked is scaled down, which keeps glyphs sharp), or raylib's
-/// built-in font when no system font is found. Also measures text for layout.
+/// built-in font when no system font is found. Font number 1 is its bold face when the system has one, else
+/// the regular face. Also measures text for layout.
 /// </summary>
 internal sealed class RaylibFonts : ITextMeasurer, IDisposable
 {
@@ -16,12 +17,14 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
     private static readonly int[] sCodepoints = BuildCodepoints();
 
     private readonly string? mPath;
-    private readonly Dictionary<int, Font> mLoaded = new();
+    private readonly string? mBoldPath;
+    private readonly Dictionary<(int Bucket, bool Bold), Font> mLoaded = new();
     private Font? mBuiltIn;
 
-    public RaylibFonts(string? path)
+    public RaylibFonts(string? path, string? boldPath = null)
     {
         mPath = path;
+        mBoldPath = path is null ? null : boldPath;
         if (path is null)
             Log.Warning("[RaylibFonts::RaylibFonts] No system font found through fontconfig; text uses the built-in font (Latin only).");
     }
@@ -39,27 +42,29 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
         return list.ToArray();
     }
 
-    private (Font Font, float Spacing) Pick(float size)
+    private (Font Font, float Spacing) Pick(float size, int fontId)
     {
+        var bold = fontId == 1 && mBoldPath is not null;
+        var path = bold ? mBoldPath : mPath;
         if (mPath is null) return (mBuiltIn ??= Raylib_cs.Raylib.GetFontDefault(), MathF.Max(1f, size / 10f));
         var bucket = sSizes[^1];
         foreach (var s in sSizes)
         {
             if (s >= size) { bucket = s; break; }
         }
-        if (!mLoaded.TryGetValue(bucket, out var font))
+        if (!mLoaded.TryGetValue((bucket, bold), out var font))
         {
-            font = Raylib_cs.Raylib.LoadFontEx(mPath, bucket, sCodepoints, sCodepoints.Length);
+            font = Raylib_cs.Raylib.LoadFontEx(path, bucket, sCodepoints, sCodepoints.Length);
             if (font.Texture.Id == 0 || font.GlyphCount == 0)
             {
-                Log.Error($"[RaylibFonts::Pick] Font '{mPath}' could not be loaded; text uses the built-in font.");
+                Log.Error($"[RaylibFonts::Pick] Font '{path}' could not be loaded; text uses the built-in font.");
                 font = Raylib_cs.Raylib.GetFontDefault();
             }
             else
             {
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             }
-            mLoaded[bucket] = font;
+            mLoaded[(bucket, bold)] = font;
         }
         return (font, 0f);
     }
@@ -67,15 +72,15 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
     public Vector2 Measure(string text, float size, int fontId = 0)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, MathF.Max(0, size));
-        var (font, spacing) = Pick(size);
+        var (font, spacing) = Pick(size, fontId);
         return Raylib_cs.Raylib.MeasureTextEx(font, text, size, spacing);
     }
 
     /// <summary>Draws a line with its top-left at <paramref name="topLeft"/> in raylib's y-down window pixels.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, int fontId = 0)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
-        var (font, spacing) = Pick(size);
+        var (font, spacing) = Pick(size, fontId);
         Raylib_cs.Raylib.DrawTextEx(font, text, topLeft, size, spacing, color);
     }
 

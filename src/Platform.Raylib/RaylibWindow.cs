@@ -35,7 +35,8 @@ public sealed class RaylibWindow : IRenderBackend, IDisposable
 
         mTextures = new RaylibTextures();
         mShaders = new RaylibShaders(mTextures);
-        mFonts = new RaylibFonts(options.FontPath ?? SystemFont.Find());
+        var fontPath = options.FontPath ?? SystemFont.Find();
+        mFonts = new RaylibFonts(fontPath, options.FontPath is null ? SystemFont.FindBold() : null);
         mDrawer = new RaylibDrawer(mTextures, mShaders, mFonts);
         TextMetrics.Measurer = mFonts;
     }
