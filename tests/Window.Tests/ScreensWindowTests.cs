@@ -89,7 +89,7 @@ public sealed class ScreensWindowTests : IDisposable
         var spin = (width / 2 - 50, height / 2 - 50);
         Assert.True(PngImage.RegionDifference(early, Shot("fader-1"), spin.Item1, spin.Item2, 100, 100) > 3.0, "no spinner after the delay");
         Assert.True(PngImage.RegionDifference(early, Shot("fader-0"), spin.Item1, spin.Item2, 100, 100) > 3.0, "the spinner shows before its delay");
-        // The boot screen's bar grows from 0.2 to 0.7.
-        Assert.True(PngImage.RegionDifference(Shot("boot-20"), Shot("boot-70"), 0, height / 2, width, height / 2) > 1.0, "the boot bar did not grow");
+        // The boot screen's bar (800 × 40 units, 260 below the middle; half a pixel a unit here) grows from 0.2 to 0.7.
+        Assert.True(PngImage.RegionDifference(Shot("boot-20"), Shot("boot-70"), width / 2 - 200, height / 2 + 120, 400, 20) > 3.0, "the boot bar did not grow");
     }
 }

@@ -135,6 +135,8 @@ public sealed class ScreenSet
 
         var dynamicCanvas = ScreenArt.ScreenCanvas("DynamicPopupsCanvas", root, DynamicPopupsOrder);
         DynamicPopups = StandInUi.MakeFull("DynamicPopupsContainer", dynamicCanvas.Transform);
+        DynamicPopups.GameObject.AddComponent<CanvasGroup>();
+        DynamicPopups.GameObject.AddComponent<MultiTouchCheckerCanvasGroup>();
 
         var blockerCanvas = ScreenArt.ScreenCanvas("BlockerCanvas", root, BlockerOrder);
         var blocker = StandInUi.MakeFullPanel("ScreenBlocker", blockerCanvas.Transform, Color.Clear);
