@@ -9,19 +9,21 @@ namespace Quenlark.Platform.Scene;
 public class InputQueue : IInputSource
 {
     private readonly object mLock = new();
-    private readonly List<PointerEvent> mPendingPointer = new();
-    private readonly List<bool> mPendingFocus = new();
+    private List<PointerEvent> mPendingPointer = new();
+    private List<bool> mPendingFocus = new();
     private bool mPendingBack;
     private bool mPendingQuit;
     private Vector2 mPendingPosition;
     private bool mPendingHeld;
     private readonly System.Text.StringBuilder mPendingText = new();
 
-    private PointerEvent[] mPointerEvents = [];
-    private bool[] mFocusEvents = [];
+    // The latched events of the frame; swapped with the pending lists at each latch so no frame allocates.
+    private List<PointerEvent> mPointerEvents = new();
+    private List<bool> mFocusEvents = new();
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
+    /// <summary>This frame's pointer events; the list is reused, so read it during the frame.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => mPointerEvents;
     public bool BackPressed { get; private set; }
     public IReadOnlyList<bool> FocusEvents => mFocusEvents;
@@ -29,10 +31,10 @@ public class InputQueue : IInputSource
     public string TypedText { get; private set; } = string.Empty;
 
     /// <summary>The pointer went down in this frame.</summary>
-    public bool PointerPressed => mPointerEvents.Any(e => e.Kind == PointerEventKind.Down);
+    public bool PointerPressed => mPointerEvents.Exists(static e => e.Kind == PointerEventKind.Down);
 
     /// <summary>The pointer went up in this frame.</summary>
-    public bool PointerReleased => mPointerEvents.Any(e => e.Kind == PointerEventKind.Up);
+    public bool PointerReleased => mPointerEvents.Exists(static e => e.Kind == PointerEventKind.Up);
 
     public void PushPointerDown(Vector2 position) => PushPointer(PointerEventKind.Down, position, held: true);
 
@@ -75,9 +77,9 @@ public class InputQueue : IInputSource
     {
         lock (mLock)
         {
-            mPointerEvents = mPendingPointer.ToArray();
+            (mPointerEvents, mPendingPointer) = (mPendingPointer, mPointerEvents);
             mPendingPointer.Clear();
-            mFocusEvents = mPendingFocus.ToArray();
+            (mFocusEvents, mPendingFocus) = (mPendingFocus, mFocusEvents);
             mPendingFocus.Clear();
             BackPressed = mPendingBack;
             mPendingBack = false;
