@@ -16,8 +16,9 @@ namespace Quenlark.Bench;
 /// gallery's long list instead (see <see cref="ScrollBench"/>); with --level, a late level of about forty
 /// pieces being dragged (see <see cref="LevelBench"/>); with --prefetch, that level played while twenty scenes
 /// are downloaded (see <see cref="PrefetchBench"/>); with --startup, the game's start-up from process start
-/// to level 1 taking a press, on a fresh and a warm data folder (see <see cref="StartupBench"/>).
-/// Usage: tarnwick-bench [--scroll | --level | --prefetch | --startup [--runs N]] [--frames N] [--window WxH]
+/// to level 1 taking a press, on a fresh and a warm data folder (see <see cref="StartupBench"/>); with --logfile,
+/// that level dragged while 200 lines a frame are logged, with and without output.log (see <see cref="LogFileBench"/>).
+/// Usage: tarnwick-bench [--scroll | --level | --prefetch | --logfile | --startup [--runs N]] [--frames N] [--window WxH]
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
         var levelBench = false;
         var prefetchBench = false;
         var startupBench = false;
+        var logFileBench = false;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         try
         {
@@ -52,6 +54,9 @@ public static class Program
                     case "--startup":
                         startupBench = true;
                         break;
+                    case "--logfile":
+                        logFileBench = true;
+                        break;
                     case "--startup-child" when i + 2 < args.Length && long.TryParse(args[i + 2], NumberStyles.None, CultureInfo.InvariantCulture, out var stamp):
                         return StartupBench.RunChild(args[i + 1], stamp);
                     case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r > 0:
@@ -62,7 +67,7 @@ public static class Program
                         (width, height) = DesktopOptions.ParseSize(args[++i]);
                         break;
                     default:
-                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level | --prefetch | --startup [--runs N]] [--frames N] [--window WxH]");
+                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level | --prefetch | --logfile | --startup [--runs N]] [--frames N] [--window WxH]");
                         return 2;
                 }
             }
@@ -91,6 +96,7 @@ public static class Program
         {
             var warmup = Math.Max(10, frames / 10);
             if (levelBench) return LevelBench.Run(window, frames, warmup);
+            if (logFileBench) return LogFileBench.Run(window, frames, warmup);
             if (prefetchBench) return PrefetchBench.Run(window, frames, warmup);
             if (scrollBench)
             {
