@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quenlark.Ads;
 using Quenlark.Core;
+using Quenlark.Flow;
 using Quenlark.Platform.Device;
 using Quenlark.Platform.Input;
 using Quenlark.Platform.Rendering;

@@ -1,5 +1,6 @@
 using Quenlark.Ads;
 using Quenlark.Content;
+using Quenlark.Core;
 
 namespace Quenlark.Analytics;
 

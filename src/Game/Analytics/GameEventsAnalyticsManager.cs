@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.Play;
 
 namespace Quenlark.Analytics;
