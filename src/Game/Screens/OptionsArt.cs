@@ -74,6 +74,25 @@ public static class OptionsArt
         return p.ToSprite("ui-icon-moon");
     });
 
+    /// <summary>A gear with eight teeth and a round hole.</summary>
+    public static Sprite Gear => Get("ui-icon-gear", () =>
+    {
+        var p = new UiPainter(128, 128);
+        var c = new Vector2(64, 64);
+        p.Fill(q =>
+        {
+            var body = Vector2.Distance(q, c) - 38f;
+            for (var i = 0; i < 8; i++)
+            {
+                var a = MathF.Tau * i / 8f;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                body = MathF.Min(body, UiSprites.Capsule(q, c + dir * 36f, c + dir * 50f, 9f));
+            }
+            return MathF.Max(body, -(Vector2.Distance(q, c) - 16f));
+        }, Vector4.One);
+        return p.ToSprite("ui-icon-gear");
+    });
+
     /// <summary>The knob of a switch: a white disc with a soft shadow.</summary>
     public static Sprite Knob => Get("ui-switch-knob", () =>
     {
