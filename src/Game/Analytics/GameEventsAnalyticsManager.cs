@@ -38,6 +38,11 @@ public sealed partial class GameEventsAnalyticsManager
         KeepLate(BuildLevelFinish(level_number, result, time, hints_find, level_name, played_levels_count, topWrongItems, level_type,
             level_type_section, level_replay, hintoffer_show_count));
 
+    public static void SendEvent__daily_challenges_level_start(string level_name, bool today_level, int day, int month, int year, int progress) =>
+        Send(new GameEvent("daily_challenges_level_start")
+            .Add("level_name", level_name).Add("today_level", today_level).Add("day", day).Add("month", month)
+            .Add("year", year).Add("progress", progress));
+
     public static void SendEvent__daily_challenges_level_finish(int time, int hints_find, LevelFinishResultTypes result, int progress, int day,
         int month, int year, bool today_level, int hintoffer_show_count, List<TopWrongItem> topWrongItems) =>
         Send(BuildDailyFinish(time, hints_find, result, progress, day, month, year, today_level, hintoffer_show_count, topWrongItems));
