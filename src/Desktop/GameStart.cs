@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quenlark.Ads;
+using Quenlark.Analytics;
 using Quenlark.Core;
 using Quenlark.Platform.Device;
 using Quenlark.Platform.Input;
@@ -30,6 +31,9 @@ public static class GameStart
         DeviceInfo.ScreenWidth = host.ScreenWidth;
         DeviceInfo.ScreenHeight = host.ScreenHeight;
         var game = GameRoot.Build(host, LevelHarness.CoverSprite());
+        // The analytics SDK's key is read at the SDK's start-up step, after the scene is built.
+        if (game.Root.GetComponentInChildren<YandexAppMetricaLifeCycleModule>(includeInactive: true) is { } analytics)
+            analytics.ApiKey = options.AnalyticsApiKey ?? string.Empty;
         Publish(host, game);
         return game;
     }

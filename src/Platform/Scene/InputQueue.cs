@@ -11,6 +11,7 @@ public class InputQueue : IInputSource
     private readonly object mLock = new();
     private readonly List<PointerEvent> mPendingPointer = new();
     private readonly List<bool> mPendingFocus = new();
+    private readonly List<bool> mPendingPause = new();
     private bool mPendingBack;
     private bool mPendingQuit;
     private Vector2 mPendingPosition;
@@ -18,12 +19,14 @@ public class InputQueue : IInputSource
 
     private PointerEvent[] mPointerEvents = [];
     private bool[] mFocusEvents = [];
+    private bool[] mPauseEvents = [];
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public IReadOnlyList<PointerEvent> PointerEvents => mPointerEvents;
     public bool BackPressed { get; private set; }
     public IReadOnlyList<bool> FocusEvents => mFocusEvents;
+    public IReadOnlyList<bool> PauseEvents => mPauseEvents;
     public bool QuitRequested { get; private set; }
 
     /// <summary>The pointer went down in this frame.</summary>
@@ -46,6 +49,11 @@ public class InputQueue : IInputSource
     public void PushFocus(bool hasFocus)
     {
         lock (mLock) mPendingFocus.Add(hasFocus);
+    }
+
+    public void PushPause(bool paused)
+    {
+        lock (mLock) mPendingPause.Add(paused);
     }
 
     public void PushQuit()
@@ -71,6 +79,8 @@ public class InputQueue : IInputSource
             mPendingPointer.Clear();
             mFocusEvents = mPendingFocus.ToArray();
             mPendingFocus.Clear();
+            mPauseEvents = mPendingPause.ToArray();
+            mPendingPause.Clear();
             BackPressed = mPendingBack;
             mPendingBack = false;
             QuitRequested = mPendingQuit;

@@ -1,3 +1,4 @@
+using Quenlark.Analytics;
 using Quenlark.Core;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Net;
@@ -40,6 +41,7 @@ public sealed class NeedLoadLevelScreen
         CloseButtonShown = true;
         mShown.Add("ShowForDLC");
         Log.Info("[NeedLoadLevelScreen::ShowForDLC] check_internet_popup level:" + GlobalGameData.SelectedLevel + " internet:" + InternetAvailable());
+        GameEventsAnalyticsManager.SendEvent__check_internet_popup(GlobalGameData.SelectedLevel, InternetAvailable());
     }
 
     /// <summary>Ok: the callback gets Ok and is forgotten; the popup stays shown. The play lock checks the network first.</summary>

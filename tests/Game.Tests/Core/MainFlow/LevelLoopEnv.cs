@@ -2,6 +2,7 @@ using System.Numerics;
 using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Content;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Core;
 using Quenlark.CrossPromo;
 using Quenlark.Platform;
@@ -26,6 +27,9 @@ public class LevelLoopEnv : MainFlowEnv
     public readonly GateLoader Loader = new();
     public MainController Main = null!;
     public GamePlayController Play = null!;
+
+    /// <summary>What reached the analytics sink since <see cref="Boot"/>.</summary>
+    public RecordingAnalyticsSink Analytics = new();
     private readonly Texture mAtlas = new("atlas", 256, 128, []);
 
     public LevelLoopEnv()
@@ -44,7 +48,6 @@ public class LevelLoopEnv : MainFlowEnv
         RemoveAdsPopupController.ResetForTests();
         CrossPromoPopupController.ResetForTests();
         GameEventsAnalyticsManager.ResetForTests();
-        GameEventsAnalyticsManager.ResetCoreForTests();
         TutorialManager.ResetForTests();
     }
 
@@ -82,7 +85,7 @@ public class LevelLoopEnv : MainFlowEnv
             Main.gamePlayController = Play;
             Main.SetupDI(Loader, services);
         }
-        GameEventsAnalyticsManager.SetupDI(new List<IGameEventsAnalytics>());
+        Analytics = RecordingAnalyticsSink.Install();
         StepUntil(() => Main.FlowState == state, what: state);
     }
 

@@ -22,7 +22,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.Equal(1, GlobalGameData.SelectedLevel);
         Assert.True(GlobalGameData.IsInGamePlayNow);
         Assert.False(UIManager.FaderShown);
-        var start = Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "level_start");
+        var start = Assert.Single(Analytics.Sent, e => e.Name == "level_start");
         Assert.Equal(1, start["level_number"]);
 
         WinByPlay();
@@ -52,7 +52,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.Equal([4], Loader.Loads);
         Assert.Equal(1, ShowChooseLevelCount);
         Assert.False(UIManager.ChooseLevelScreenShown);
-        var start = Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "level_start");
+        var start = Assert.Single(Analytics.Sent, e => e.Name == "level_start");
         Assert.Equal(true, start["level_replay"]);
     }
 
@@ -69,7 +69,7 @@ public class LevelLoopTests : LevelLoopEnv
 
         Assert.Equal([5], Loader.Loads);
         Assert.False(GlobalGameData.IsInGamePlayNow);
-        Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "level_start");
+        Assert.DoesNotContain(Analytics.Sent, e => e.Name == "level_start");
         Assert.Contains(Errors, e => e.Contains("could not be set up"));
     }
 
@@ -246,6 +246,6 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.Equal(5, GlobalGameData.AchievedLevel);
         Assert.DoesNotContain(AdsManager.Calls, c => c.StartsWith("ShowAd", StringComparison.Ordinal));
         Assert.Empty(CrossPromoPopupController.Asks);
-        Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "level_start");
+        Assert.DoesNotContain(Analytics.Sent, e => e.Name == "level_start");
     }
 }

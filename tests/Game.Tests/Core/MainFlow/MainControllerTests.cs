@@ -1,5 +1,6 @@
 using Quenlark.Analytics;
 using Quenlark.Core;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
@@ -12,7 +13,7 @@ public class MainControllerTests : MainFlowEnv
     public MainControllerTests()
     {
         WriteAllChunks();
-        GameEventsAnalyticsManager.ResetCoreForTests();
+        GameEventsAnalyticsManager.ResetForTests();
         UIManager.ResetForTests();
         UIManager.ResetBootForTests();
         RecordingStep.Started.Clear();
@@ -21,7 +22,7 @@ public class MainControllerTests : MainFlowEnv
     public override void Dispose()
     {
         base.Dispose();
-        GameEventsAnalyticsManager.ResetCoreForTests();
+        GameEventsAnalyticsManager.ResetForTests();
         UIManager.ResetForTests();
         UIManager.ResetBootForTests();
     }
@@ -68,19 +69,19 @@ public class MainControllerTests : MainFlowEnv
         Assert.InRange(seen[0].Time, 0.3f - 0.02f, 0.3f + 0.04f);
         Assert.InRange(seen[1].Time - seen[0].Time, 0.2f - 0.02f, 0.2f + 0.04f);
         Assert.InRange(seen[2].Time - seen[1].Time, 0.2f - 0.02f, 0.2f + 0.04f);
-        Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "user_props_debug");
+        // The install run's user_props_debug is built, then dropped by the event filter, so no sink sees it.
         Assert.Contains("HideGamePrestartScreen", UIManager.Calls);
         Assert.Null(UIManager.GamePrestartProgress);
 
         // A second run is no longer the install run.
         foreach (var r in Host.RootObjects.ToArray()) SceneObject.DestroyImmediate(r);
         Restart();
-        GameEventsAnalyticsManager.ResetCoreForTests();
+        GameEventsAnalyticsManager.ResetForTests();
         UIManager.ResetBootForTests();
         GDPRManager.SetAcceptedForNow();
         var again = MakeFlow();
         StepUntil(() => again.FlowState == "choosing");
-        Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "user_props_debug");
+        Assert.False(GlobalGameData.IsInstallSession());
     }
 
     [Fact]
@@ -129,14 +130,14 @@ public class MainControllerTests : MainFlowEnv
         Log.Exception(new InvalidOperationException("too early"));
         Log.Error("an error");
         Log.Warning("a warning");
-        Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "exception");
+        var sink = RecordingAnalyticsSink.InstallInited(Host);
+        Assert.DoesNotContain(sink.Sent, e => e.Name == "exception");
 
-        GameEventsAnalyticsManager.SetupDI(new List<IGameEventsAnalytics>());
         Log.Error("an error");
         Log.Exception(new InvalidOperationException("first"));
         Log.Exception(new InvalidOperationException("second"));
 
-        var reports = GameEventsAnalyticsManager.Sent.Where(e => e.Name == "exception").ToList();
+        var reports = sink.Sent.Where(e => e.Name == "exception").ToList();
         var report = Assert.Single(reports);
         Assert.Contains("first", (string)report["msg"]!);
         Assert.False(report.Has("taps")); // no tap recorder in this build

@@ -1,5 +1,6 @@
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
@@ -22,6 +23,9 @@ public sealed class LevelEnv : IDisposable
     public readonly LevelDiff Level = new() { lvl = 3, scene = "regular_scene_3", sprites = 3 };
     public bool? SetupOk;
 
+    /// <summary>What reached the analytics sink.</summary>
+    public readonly RecordingAnalyticsSink Analytics;
+
     public LevelEnv(int achievedLevel = 5, string config = "{}")
     {
         Play = new PlaySceneEnv(achievedLevel: achievedLevel);
@@ -37,6 +41,7 @@ public sealed class LevelEnv : IDisposable
         Quenlark.Platform.UI.EventSystem.Install(Play.Host);
         Controller = GamePlayScreen.Create(Play.Camera, Play.SpriteFor("cover"));
         Controller.SetupDI(Loader);
+        Analytics = RecordingAnalyticsSink.Install();
         Play.Host.Step();
     }
 
