@@ -7,12 +7,17 @@ namespace Quenlark.Core;
 /// Starts the services of the scene: the steps of <see cref="m_ServicesStartImmediateList"/> all at once when this
 /// component starts (not awaited), and the steps of <see cref="m_ServicesByOrderList"/> one after another when the
 /// main flow calls <see cref="InitServices"/>, 200 ms apart, reporting progress for the boot screen.
-/// A step that fails with an exception is logged and the run goes on with the next one, so the boot never stalls.
+/// A step that fails with an exception is logged and the run goes on with the next one, and an ordered step that has
+/// not completed after <see cref="StepTimeout"/> of unscaled time is given up (logged, its later end ignored), so an
+/// SDK that never answers cannot hold the boot screen.
 /// </summary>
 public sealed class ServicesInitOrderManager : Behaviour, IServicesInitOrderManager
 {
     private static readonly TimeSpan StartDelay = TimeSpan.FromMilliseconds(300);
     private static readonly TimeSpan StepGap = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>How long the ordered run waits for one step before it goes on with the next.</summary>
+    public static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
 
     /// <summary>Components whose step starts at once, side by side; each carries an <see cref="IInitOrderService"/>.</summary>
     public List<Component> m_ServicesStartImmediateList = new();
@@ -70,7 +75,7 @@ public sealed class ServicesInitOrderManager : Behaviour, IServicesInitOrderMana
         foreach (var component in m_ServicesByOrderList)
         {
             var service = ServiceOf(component);
-            if (service is not null) await RunStep(service, component, token);
+            if (service is not null) await RunStepBounded(service, component, host, token);
             if (token.IsCancellationRequested)
             {
                 complete?.Invoke();
@@ -86,6 +91,23 @@ public sealed class ServicesInitOrderManager : Behaviour, IServicesInitOrderMana
             }
         }
         complete?.Invoke();
+    }
+
+    /// <summary>Runs one step until it ends or <see cref="StepTimeout"/> passes, whichever comes first.</summary>
+    private static async Task RunStepBounded(IInitOrderService service, Component component, SceneHost host, CancellationToken token)
+    {
+        var step = RunStep(service, component, token);
+        if (step.IsCompleted) return;
+        using var stopTimer = CancellationTokenSource.CreateLinkedTokenSource(token);
+        var timer = host.Delay(StepTimeout, stopTimer.Token);
+        var first = await Task.WhenAny(step, timer);
+        if (first == step)
+        {
+            stopTimer.Cancel();
+            return;
+        }
+        if (token.IsCancellationRequested) return;
+        Log.Warning($"[ServicesInitOrderManager] step {component.GetType().Name} timed out");
     }
 
     /// <summary>Runs one step to its end; an exception (thrown or carried by the task) is logged, never passed on.</summary>

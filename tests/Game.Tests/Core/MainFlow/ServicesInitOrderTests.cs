@@ -12,11 +12,14 @@ public sealed class RecordingStep : Behaviour, IInitOrderService
     public bool Throws;
     public bool ThrowsSync;
     public int Frames;
+    /// <summary>When set, the step's task is this one: it ends only when the test ends it.</summary>
+    public TaskCompletionSource? Pending;
 
     public Task InitService(CancellationToken token)
     {
         Started.Add((StepName, Time.UnscaledTime));
         if (ThrowsSync) throw new InvalidOperationException(StepName + " broke");
+        if (Pending is not null) return Pending.Task;
         return Run(token);
     }
 
@@ -107,6 +110,29 @@ public class ServicesInitOrderTests : MainFlowEnv
 
         Assert.Single(mComplete);
         Assert.Equal(new[] { "a", "slow" }, RecordingStep.Started.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void A_step_that_never_ends_is_given_up_after_10_s_and_its_late_end_is_ignored()
+    {
+        var hung = Step("hung");
+        hung.Pending = new TaskCompletionSource();
+        var manager = MakeManager(Step("a"), hung, Step("c"));
+        var t0 = Host.Clock.UnscaledTime;
+        manager.InitServices(v => mProgress.Add((v, Host.Clock.UnscaledTime - t0)), () => mComplete.Add(Host.Clock.UnscaledTime - t0));
+        StepUntil(() => RecordingStep.Started.Count == 2);
+        Host.StepSeconds(9.5f);
+        Assert.Equal(2, RecordingStep.Started.Count);
+
+        StepUntil(() => mComplete.Count > 0, what: "complete");
+        Assert.Equal(new[] { "a", "hung", "c" }, RecordingStep.Started.Select(s => s.Name));
+        Assert.InRange(mProgress[1].Time - mProgress[0].Time, 10.2f - 1e-3f, 10.3f);
+        Assert.Contains(Logs, l => l.Message == "[ServicesInitOrderManager] step RecordingStep timed out");
+
+        hung.Pending.SetResult();
+        Host.StepSeconds(1f);
+        Assert.Equal(3, mProgress.Count);
+        Assert.Single(mComplete);
     }
 
     [Fact]
