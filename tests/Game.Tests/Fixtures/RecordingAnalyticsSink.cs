@@ -18,15 +18,15 @@ public sealed class RecordingAnalyticsSink : IGameEventsAnalytics
         Sent.Add(new RecordedEvent(eventName, new Dictionary<string, object?>(parameters), new Dictionary<string, object?>(additionalParams)));
 
     /// <summary>
-    /// Adds an event manager feeding a new recording sink to the current scene and starts its start-up task;
-    /// from the next frame on, events reach the sink as they are sent.
+    /// Adds an event manager feeding a new recording sink to the current scene and, unless told otherwise,
+    /// starts its start-up task; from the next frame on, events reach the sink as they are sent.
     /// </summary>
-    public static RecordingAnalyticsSink Install(out GameEventsAnalyticsManager manager)
+    public static RecordingAnalyticsSink Install(out GameEventsAnalyticsManager manager, bool start = true)
     {
         var sink = new RecordingAnalyticsSink();
         manager = new GameObject("GameEventsAnalyticsManager").AddComponent<GameEventsAnalyticsManager>();
         manager.SetupDI([sink]);
-        manager.StartTask(manager.Init(null));
+        if (start) manager.StartTask(manager.Init(null));
         return sink;
     }
 
