@@ -62,6 +62,7 @@ public sealed class DesktopApp
             host.SetScreenSize(window.Width, window.Height);
             host.Renderer = new SceneRenderer();
             host.Backend = window;
+            host.SystemCursor = new RaylibCursor();
             host.Tweens = new TweenRunner();
             EventSystem.Install(host);
 

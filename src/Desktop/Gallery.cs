@@ -15,7 +15,8 @@ namespace Quenlark.Desktop;
 /// <summary>
 /// Developer view of the reusable widgets (--gallery): an animating percent bar, the four-dot loader, the
 /// spinner with a switch that shows and hides it, a button with its press animation, a radio group of tabs,
-/// a long recycling list nested in an outer scroll view and a paged carousel. Laid out on a 1080×1920
+/// a long recycling list nested in an outer scroll view and a paged carousel, under a pointer drawn in code
+/// (<see cref="GalleryCursor"/>) that shrinks and tilts while pressed. Laid out on a 1080×1920
 /// reference page. When the app quits it logs which row is the first whole one in the list and which page
 /// the carousel shows, with a point of each one's colour swatch in window pixels, so scripted runs can check
 /// their screenshots against what the widgets report.
@@ -100,6 +101,7 @@ public sealed class Gallery : Behaviour
         }
         gallery.mCanvas.UpdateLayout();
         gallery.Fill(rows);
+        GalleryCursor.Build(host, new Vector2(PageWidth, PageHeight));
         return gallery;
     }
 

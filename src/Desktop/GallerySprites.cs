@@ -6,7 +6,7 @@ namespace Quenlark.Desktop;
 
 /// <summary>
 /// The white shapes the widget gallery tints: a rounded rectangle and a pill for nine-slicing, a disc and
-/// left and right chevrons, drawn once with anti-aliased edges.
+/// left and right chevrons and the mouse pointer with its outline, drawn once with anti-aliased edges.
 /// </summary>
 internal static class GallerySprites
 {
@@ -23,6 +23,32 @@ internal static class GallerySprites
     public static Sprite ChevronRight { get; } = Plain("gallery-chevron-right", (x, y) => Chevron(x, y));
 
     public static Sprite ChevronLeft { get; } = Plain("gallery-chevron-left", (x, y) => Chevron(Size - x, y));
+
+    /// <summary>The corners of the drawn mouse pointer in texels from the top-left: tip, left edge, notch, tail, wing.</summary>
+    private static readonly Vector2[] sArrow =
+        [new(8, 4), new(8, 50), new(19, 40), new(28, 58), new(36, 54), new(27, 36), new(42, 36)];
+
+    /// <summary>Where the pointer's tip lies in its texture, as a pivot (0..1, origin bottom-left).</summary>
+    public static Vector2 PointerTip { get; } = new(8f / Size, 1f - 4f / Size);
+
+    /// <summary>The mouse pointer's face.</summary>
+    public static Sprite Pointer { get; } = Plain("gallery-pointer", (x, y) => Coverage(Polygon(new Vector2(x, y), sArrow)));
+
+    /// <summary>The pointer grown by three texels: its outline, and its shadow.</summary>
+    public static Sprite PointerOutline { get; } = Plain("gallery-pointer-outline", (x, y) => Coverage(Polygon(new Vector2(x, y), sArrow) - 3f));
+
+    /// <summary>Signed distance to a closed polygon: negative inside (even-odd rule).</summary>
+    private static float Polygon(Vector2 p, Vector2[] v)
+    {
+        var d = float.MaxValue;
+        var inside = false;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
+        {
+            d = MathF.Min(d, SegmentDistance(p, v[j], v[i]));
+            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X) inside = !inside;
+        }
+        return inside ? -d : d;
+    }
 
     private static Sprite Sliced(string name, float radius, float border)
     {

@@ -45,6 +45,7 @@ public sealed class RaylibInput : InputQueue
             mMinimised = minimised;
             PushPause(minimised);
         }
+        PollTyping();
         if (!Scripted)
         {
             var focused = Raylib_cs.Raylib.IsWindowFocused();
@@ -56,6 +57,14 @@ public sealed class RaylibInput : InputQueue
             PollMouse();
         }
         base.BeginFrame();
+    }
+
+    private void PollTyping()
+    {
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) PushText(char.ConvertFromUtf32(c));
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib_cs.Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) PushText("\b");
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)) PushText("\n");
     }
 
     private void PollMouse()

@@ -6,12 +6,13 @@ using Color = Quenlark.Platform.Color;
 
 namespace Quenlark.Window.Tests;
 
-/// <summary>The widget gallery in the real window: a scripted scroll of its long list and a page of its carousel.</summary>
+/// <summary>The widget gallery in the real window: a scripted scroll of its long list, a page of its carousel and the
+/// pointer it draws.</summary>
 [Trait("Category", "Window")]
 public sealed partial class GalleryWindowTests : IDisposable
 {
     // Window pixels of a 540×960 window (half the reference page), from the top-left.
-    private const int ListX = 270, ButtonX = 110, ButtonY = 316, RightArrowX = 492, RightArrowY = 850;
+    private const int ListX = 270, ButtonX = 110, ButtonY = 316, RightArrowX = 492, RightArrowY = 850, ParkX = 530, ParkY = 950;
     private static readonly (int X, int Y, int W, int H) ListArea = (40, 360, 460, 260);
     private static readonly (int X, int Y, int W, int H) CarouselArea = (80, 780, 380, 140);
     private static readonly (int X, int Y, int W, int H) ButtonArea = (40, 298, 140, 36);
@@ -53,6 +54,8 @@ public sealed partial class GalleryWindowTests : IDisposable
             Line($"up {ListX} {y}");
             t += 0.2;
         }
+        // The drawn pointer is parked in the corner, away from every area compared below.
+        Line($"move {ParkX} {ParkY}");
         t += 0.3;
         Line($"shot {In("scrolled.png")}");
         t += 0.2;
@@ -61,7 +64,9 @@ public sealed partial class GalleryWindowTests : IDisposable
         Line($"shot {In("pressed.png")}");
         t += 0.1;
         Line($"up {ButtonX} {ButtonY}");
-        t += 0.2;
+        t += 0.15;
+        Line($"shot {In("released.png")}");
+        t += 0.05;
         Line($"down {RightArrowX} {RightArrowY}");
         t += 0.1;
         Line($"up {RightArrowX} {RightArrowY}");
@@ -108,6 +113,38 @@ public sealed partial class GalleryWindowTests : IDisposable
         Assert.True(Differ(scrolled, final, CarouselArea) > 5, "the carousel looks the same after the click");
         Assert.True(Differ(scrolled, pressed, ButtonArea) > 3, "the held button looks like the idle one");
         Assert.True(Differ(scrolled, final, ButtonArea) > 1, "the clicked button's label did not change");
+
+        // The drawn pointer: at the pointer in both shots, smaller and tilted while held.
+        var released = PngImage.Load(In("released.png"));
+        var down = PointerFace(pressed, ButtonX, ButtonY);
+        var idle = PointerFace(released, ButtonX, ButtonY);
+        Assert.True(idle.Count > 150, $"no drawn pointer at the released pointer ({idle.Count} white pixels)");
+        Assert.InRange(down.Count / (double)idle.Count, 0.45, 0.85);
+        Assert.True(Math.Abs(idle.Left - ButtonX) <= 4 && Math.Abs(idle.Top - ButtonY) <= 4, $"the idle pointer starts at ({idle.Left},{idle.Top})");
+        Assert.True(Math.Abs(down.Left - ButtonX) <= 6 && Math.Abs(down.Top - ButtonY) <= 6, $"the held pointer starts at ({down.Left},{down.Top})");
+        Assert.True(Math.Abs(idle.Angle - down.Angle) > 8, $"the held pointer is not tilted ({idle.Angle:0.0}° against {down.Angle:0.0}°)");
+    }
+
+    /// <summary>
+    /// The pure white pixels of the drawn pointer's face in the square below and right of its tip: how many, where
+    /// the leftmost and topmost are, and the angle from the tip to their centre (degrees, 90 straight down).
+    /// </summary>
+    private static (int Count, int Left, int Top, double Angle) PointerFace(PngImage image, int tipX, int tipY)
+    {
+        int count = 0, left = int.MaxValue, top = int.MaxValue;
+        double sx = 0, sy = 0;
+        for (var y = tipY - 6; y < tipY + 48; y++)
+        for (var x = tipX - 6; x < tipX + 48; x++)
+        {
+            var i = (y * image.Width + x) * 4;
+            if (image.Rgba[i] < 250 || image.Rgba[i + 1] < 250 || image.Rgba[i + 2] < 250) continue;
+            count++;
+            left = Math.Min(left, x);
+            top = Math.Min(top, y);
+            sx += x - tipX;
+            sy += y - tipY;
+        }
+        return (count, left, top, count == 0 ? 0 : Math.Atan2(sy / count, sx / count) * 180 / Math.PI);
     }
 
     private static double Differ(PngImage a, PngImage b, (int X, int Y, int W, int H) area) =>

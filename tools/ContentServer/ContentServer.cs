@@ -283,6 +283,11 @@ public sealed class ContentServer : IDisposable
     /// <summary>Sends the body as the fault asks; false when fewer bytes than announced went out.</summary>
     private async Task<bool> SendBodyAsync(NetworkStream stream, FileStream file, long length, FaultKind? fault, CancellationToken token)
     {
+        if (fault == FaultKind.Stall)
+        {
+            await HoldUntilClosedAsync(stream, token).ConfigureAwait(false);
+            return false;
+        }
         var limit = fault == FaultKind.DroppedConnection ? length / 2 : length;
         var chunk = fault == FaultKind.SlowBody ? Faults.SlowChunkBytes : BufferBytes;
         var delay = Faults.SlowDelay;
@@ -302,6 +307,22 @@ public sealed class ContentServer : IDisposable
                 await Task.Delay(delay, token).ConfigureAwait(false);
         }
         return sent == length;
+    }
+
+    /// <summary>Sends nothing more and waits until the client closes the connection or the server stops.</summary>
+    private static async Task HoldUntilClosedAsync(NetworkStream stream, CancellationToken token)
+    {
+        var sink = new byte[256];
+        try
+        {
+            while (await stream.ReadAsync(sink, token).ConfigureAwait(false) > 0)
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException)
+        {
+            // The client went away or the server is stopping: either ends the hold.
+        }
     }
 
     /// <summary>Flips every 64th byte of the body, counted from its start.</summary>

@@ -21,6 +21,8 @@ public enum FaultKind
     DroppedConnection,
     /// <summary>Send a body of the right length with bytes flipped.</summary>
     CorruptBody,
+    /// <summary>Announce the full length, then send nothing and hold the connection until the client gives up.</summary>
+    Stall,
 }
 
 /// <summary>How a rule's pattern is compared with a request path.</summary>
@@ -244,7 +246,7 @@ public sealed class FaultSet
     }
 
     internal static bool IsBodyFault(FaultKind kind) =>
-        kind is FaultKind.SlowBody or FaultKind.DroppedConnection or FaultKind.CorruptBody;
+        kind is FaultKind.SlowBody or FaultKind.DroppedConnection or FaultKind.CorruptBody or FaultKind.Stall;
 
     /// <summary>The fault that answers this request, if any. Counts the request against rules and draws.</summary>
     public FaultKind? Choose(string method, string path)

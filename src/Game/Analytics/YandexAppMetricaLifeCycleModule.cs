@@ -65,14 +65,14 @@ public sealed class YandexAppMetricaLifeCycleModule : Behaviour
     protected override void OnEnable()
     {
         if (!ExceptionsReporting || mSubscribed || mDuplicate) return;
-        Log.MessageReceived += HandleLog;
+        Log.MainThreadMessageReceived += HandleLog;
         mSubscribed = true;
     }
 
     protected override void OnDisable()
     {
         if (!mSubscribed) return;
-        Log.MessageReceived -= HandleLog;
+        Log.MainThreadMessageReceived -= HandleLog;
         mSubscribed = false;
     }
 
@@ -119,7 +119,7 @@ public sealed class YandexAppMetricaLifeCycleModule : Behaviour
         }
     }
 
-    /// <summary>A logged exception becomes an SDK error; any thread.</summary>
+    /// <summary>A logged exception becomes an SDK error (delivered on the main thread).</summary>
     public void HandleLog(string condition, string stackTrace, LogLevel type)
     {
         if (type == LogLevel.Exception) Instance.ReportError(condition, stackTrace);

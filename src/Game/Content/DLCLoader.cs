@@ -20,6 +20,15 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
     /// </summary>
     public const int MaxDownloadAttempts = 3;
 
+    /// <summary>
+    /// Seconds of downloading, over all attempts, after which one check gives up and answers Close: a server that
+    /// accepts the connection and then stalls would otherwise hold the preloader for several minutes.
+    /// Counted in unscaled game time; tests that step frames faster than real answers arrive may raise it.
+    /// </summary>
+    public static float MaxDownloadSeconds = DefaultMaxDownloadSeconds;
+
+    public const float DefaultMaxDownloadSeconds = 60f;
+
     internal static DLCLoader? sInstance;
 
     /// <summary>Whether the network is reported available (replaceable for tools); <see cref="NetworkReported"/> unless set.</summary>
@@ -94,6 +103,7 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
         }
 
         var attempts = 0;
+        var downloadSeconds = 0f;
         var result = NeedLoadLevelScreenOkClickType.Close;
         while (true)
         {
@@ -114,11 +124,18 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
                 DLCLoadSceneWorker.OnLoadProgressChangedEvent -= OnProgress;
                 DLCLoadSceneWorker.OnLoadProgressChangedEvent += OnProgress;
                 preloader.ShowProgress(0f, -1f);
+                var outOfTime = false;
                 if (!SceneBundleLoaded(level, levelType))
                 {
                     var ended = false;
                     DLCLoadSceneWorker.DownloadBundle(level, levelType, _ => ended = true);
-                    while (!ended) yield return null;
+                    var startedAt = Time.UnscaledTime;
+                    while (!ended && !outOfTime)
+                    {
+                        yield return null;
+                        outOfTime = downloadSeconds + (Time.UnscaledTime - startedAt) >= MaxDownloadSeconds;
+                    }
+                    downloadSeconds += Time.UnscaledTime - startedAt;
                     attempts++;
                 }
                 // Hiding the preloader
@@ -127,6 +144,12 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
                 while (!preloaderHidden) yield return null;
                 if (!SceneBundleLoaded(level, levelType))
                 {
+                    if (outOfTime)
+                    {
+                        // The download may still end later; its files are then kept for the next check.
+                        Log.Error("[DLCLoader::CheckNeedLoadSceneLogic] the scene of level " + level + " (" + levelType + ") did not arrive within " + MaxDownloadSeconds + " s; giving up");
+                        break;
+                    }
                     if (attempts < MaxDownloadAttempts) continue;
                     Log.Error("[DLCLoader::CheckNeedLoadSceneLogic] the scene of level " + level + " (" + levelType + ") could not be downloaded after " + attempts + " attempts");
                     break;

@@ -221,7 +221,8 @@ public sealed class SourceLoader
                 {
                     Log.Info((web ? "error load from web bundle sourceURL = " : "error load from local bundle sourceURL = ") + fullPath + ";");
                     if (open.Error is { } error) Log.Info(error);
-                    if (deleteOnMismatch) DeleteWhenNotMatching(fullPath);
+                    if (deleteOnMismatch && open.IsDamaged) DeleteDamaged(fullPath, open.Error);
+                    else if (deleteOnMismatch) DeleteWhenNotMatching(fullPath);
                 }
             }
             Log.Info("!!![LoadBundleResult]" + url + " : success:" + (bundle is not null ? "True" : "False") + "; tries left:" + tries);
@@ -280,6 +281,17 @@ public sealed class SourceLoader
             }
             yield return current;
         }
+    }
+
+    /// <summary>
+    /// A downloaded bundle that matches its manifest but cannot be used (over its bounds, a picture that does not
+    /// decode) is deleted with it, so it is fetched again rather than refused on every later run.
+    /// </summary>
+    private static void DeleteDamaged(string bundlePath, string? why)
+    {
+        Log.Error("[SourceLoader::LoadAssetBundleFromLocalDLC] " + bundlePath + " cannot be used (" + why + "); deleted with its manifest to be downloaded again");
+        ContentFiles.TryDelete(bundlePath);
+        ContentFiles.TryDelete(BundleManifest.PathFor(bundlePath));
     }
 
     /// <summary>A downloaded bundle that no longer matches its manifest is deleted with it, so it is fetched again.</summary>

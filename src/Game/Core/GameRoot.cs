@@ -3,8 +3,10 @@ using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Audio;
 using Quenlark.Content;
+using Quenlark.DevTools;
 using Quenlark.Notifications;
 using Quenlark.Platform;
+using Quenlark.Platform.Logging;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
@@ -92,6 +94,7 @@ public sealed class GameRoot
         var push = Child<PushNotifyManager>("PushNotifyManager");
         Child<SoundsController>("SoundsController");
         Child<EscapeManager>("EscapeManager");
+        BuildDevTools();
 
         DLCLoader = Child<DLCLoader>("DLCLoader");
         GamePlay = GamePlayScreen.Create(LevelCamera, coverSprite);
@@ -110,6 +113,17 @@ public sealed class GameRoot
         Main = Child<MainController>("MainController");
         Main.gamePlayController = GamePlay;
         Child<GameRootLinks>("GameRootLinks");
+    }
+
+    /// <summary>The tap recorder, the frame-rate counter and the log viewer with its log-file writer (viewer first:
+    /// it hands the frame's entries over in LateUpdate before the writer writes them).</summary>
+    private void BuildDevTools()
+    {
+        Child<UserActionsRegistrator>("UserActionsRegistrator");
+        Child<FPSCounterLight>("FPSCounterLight");
+        var reporter = Child<LogViewer>("Reporter").GameObject;
+        reporter.AddComponent<ReporterMessageReceiver>();
+        reporter.AddComponent<ReporterManager>();
     }
 
     private void BuildScreens()

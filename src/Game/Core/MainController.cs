@@ -48,9 +48,9 @@ public sealed partial class MainController : Behaviour
         if (gamePlayController is not null) DailyChallengesGameController.Init(gamePlayController);
     }
 
-    protected override void OnEnable() => Log.MessageReceived += LogCallback;
+    protected override void OnEnable() => Log.MainThreadMessageReceived += LogCallback;
 
-    protected override void OnDisable() => Log.MessageReceived -= LogCallback;
+    protected override void OnDisable() => Log.MainThreadMessageReceived -= LogCallback;
 
     protected override void Start()
     {

@@ -1,24 +1,85 @@
+using System.Collections;
+using Quenlark.Platform.Logging;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Tasks;
+
 namespace Quenlark.DevTools;
 
-/// <summary>The session's frame-rate counter; samples are added once a second by its owner.</summary>
-public static class FPSCounterLight
+/// <summary>
+/// The frame-rate counter: samples the frame rate every <see cref="frequency"/> seconds of unscaled time (frames
+/// counted ÷ real seconds passed) and keeps the mean of the samples since the app last gained focus, which the
+/// session event reads when focus is lost. Its sampling task starts in Start and ends with the component.
+/// </summary>
+public sealed class FPSCounterLight : Behaviour
 {
-    private static long sSum;
-    private static int sCount;
+    /// <summary>The sum stops growing here (10 000 below the largest int), so it can never overflow.</summary>
+    public const int SumLimit = 2147473647;
 
-    /// <summary>The session's mean frame rate (integer division), 0 without samples.</summary>
-    public static int SessionFPS => sCount == 0 ? 0 : (int)(sSum / sCount);
+    private static FPSCounterLight? instance;
 
-    public static void AddSample(int fps)
+    /// <summary>Seconds between samples.</summary>
+    public float frequency = 0.5f;
+
+    /// <summary>The last sample, unrounded.</summary>
+    public float fpscount;
+
+    private int sessionFpsSum;
+    private int sessionFpsSumCnt;
+
+    public static FPSCounterLight? Instance => instance;
+
+    /// <summary>The integer mean of the session's samples; 0 with no sample or no counter in the scene.</summary>
+    public static int SessionFPS => instance is { } counter ? counter.Average : 0;
+
+    /// <summary>This counter's integer mean (the fraction dropped); 0 with no sample.</summary>
+    public int Average => sessionFpsSumCnt == 0 ? 0 : sessionFpsSum / sessionFpsSumCnt;
+
+    public int SampleCount => sessionFpsSumCnt;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => StartTask(Sample());
+
+    protected override void OnDestroy()
     {
-        sSum += fps;
-        sCount++;
+        if (instance == this) instance = null;
     }
 
-    /// <summary>A new session starts counting afresh.</summary>
-    public static void Restart()
+    protected override void OnApplicationFocus(bool hasFocus)
     {
-        sSum = 0;
-        sCount = 0;
+        if (hasFocus)
+        {
+            sessionFpsSum = 0;
+            sessionFpsSumCnt = 0;
+        }
+        else
+        {
+            Log.Info("[Session FPS] " + Average);
+        }
+    }
+
+    private IEnumerator Sample()
+    {
+        var clock = GameObject.Host.Clock;
+        while (true)
+        {
+            var frames = clock.FrameCount;
+            var since = clock.RealtimeSinceStartup;
+            yield return new WaitForSecondsRealtime(frequency);
+            var seconds = clock.RealtimeSinceStartup - since;
+            // A wait that took no measurable real time gives no rate.
+            if (seconds > 0f) AddSample((clock.FrameCount - frames) / seconds);
+        }
+    }
+
+    /// <summary>Stores a sample and adds it, rounded half to even, to the session's mean while the sum is below <see cref="SumLimit"/>.</summary>
+    public void AddSample(float fps)
+    {
+        fpscount = fps;
+        if (sessionFpsSum >= SumLimit || !float.IsFinite(fps)) return;
+        var rounded = (long)Math.Round(fps, MidpointRounding.ToEven);
+        if (sessionFpsSum + rounded > int.MaxValue) return;
+        sessionFpsSum += (int)rounded;
+        sessionFpsSumCnt++;
     }
 }

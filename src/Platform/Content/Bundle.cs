@@ -229,7 +229,7 @@ public sealed class Bundle
         }
         catch (BundleException e)
         {
-            op.Fail(e.Message);
+            op.Fail(e.Message, damaged: true);
             return;
         }
         catch (Exception e)

@@ -8,9 +8,29 @@ namespace Quenlark.Platform.Content;
 /// <summary>
 /// A bundle file read into memory and checked: its index, every asset's file and the side files of atlases and
 /// sprites. Reading fails with <see cref="BundleException"/> and a message that says what is wrong.
+/// <para>
+/// A bundle comes from a server, and its manifest from the same one, so a matching hash proves nothing about
+/// its contents: the sizes its archive declares are checked against fixed bounds before anything is inflated,
+/// an entry is never inflated past what it declared, and its images must decode (see <see cref="BundleImageCheck"/>).
+/// </para>
 /// </summary>
 internal sealed class BundleArchive
 {
+    /// <summary>The largest an entry may be once inflated.</summary>
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
+
+    /// <summary>The largest all entries of one bundle may be together once inflated.</summary>
+    public const long MaxTotalBytes = 256L * 1024 * 1024;
+
+    /// <summary>The highest ratio of inflated to stored size an entry may have.</summary>
+    public const long MaxCompressionRatio = 200;
+
+    /// <summary>
+    /// Entries smaller than this are not held to <see cref="MaxCompressionRatio"/>: a few kilobytes of repeated text
+    /// compress better than that and cannot eat memory.
+    /// </summary>
+    public const long RatioCheckedFromBytes = 1024 * 1024;
+
     private BundleArchive(BundleIndex index, Dictionary<string, byte[]> files, string identity)
     {
         Index = index;
@@ -34,10 +54,18 @@ internal sealed class BundleArchive
         {
             using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
             var entries = new Dictionary<string, ZipArchiveEntry>(StringComparer.Ordinal);
-            foreach (var e in zip.Entries) entries.TryAdd(e.FullName, e);
+            long total = 0;
+            foreach (var e in zip.Entries)
+            {
+                CheckBounds(e, source);
+                total += e.Length;
+                if (total > MaxTotalBytes)
+                    throw new BundleException($"{source}: its entries pass {MaxTotalBytes / (1024 * 1024)} MiB together (at '{e.FullName}'); refused");
+                entries.TryAdd(e.FullName, e);
+            }
             if (!entries.TryGetValue(BundleFormat.IndexEntry, out var indexEntry))
                 throw new BundleException($"{source} is not a bundle: it has no {BundleFormat.IndexEntry}");
-            index = JsonUtil.FromJson<BundleIndex>(Encoding.UTF8.GetString(ReadEntry(indexEntry)));
+            index = JsonUtil.FromJson<BundleIndex>(Encoding.UTF8.GetString(ReadEntry(indexEntry, source)));
             if (index is null) throw new BundleException($"{source}: {BundleFormat.IndexEntry} is not a valid asset list");
             foreach (var asset in index.assets)
             {
@@ -47,6 +75,9 @@ internal sealed class BundleArchive
                     Take(entries, files, asset.file + BundleFormat.AtlasInfoSuffix, source, required: true);
                 else if (asset.kind == BundleFormat.KindSprite)
                     Take(entries, files, asset.file + BundleFormat.SpriteInfoSuffix, source, required: false);
+                if (asset.kind is BundleFormat.KindTexture or BundleFormat.KindSprite or BundleFormat.KindAtlas
+                    && BundleImageCheck.Problem(files[asset.file]) is { } problem)
+                    throw new BundleException($"{source}: image '{asset.file}' of asset '{asset.name}' cannot be used: {problem}");
             }
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ArgumentException)
@@ -75,15 +106,32 @@ internal sealed class BundleArchive
             if (required) throw new BundleException($"{source}: the archive has no file '{name}'");
             return;
         }
-        files[name] = ReadEntry(entry);
+        files[name] = ReadEntry(entry, source);
     }
 
-    private static byte[] ReadEntry(ZipArchiveEntry entry)
+    private static void CheckBounds(ZipArchiveEntry entry, string source)
     {
+        if (entry.Length > MaxEntryBytes)
+            throw new BundleException($"{source}: entry '{entry.FullName}' is {entry.Length} bytes inflated, more than {MaxEntryBytes / (1024 * 1024)} MiB; refused");
+        if (entry.Length >= RatioCheckedFromBytes && entry.Length > MaxCompressionRatio * Math.Max(entry.CompressedLength, 1))
+            throw new BundleException($"{source}: entry '{entry.FullName}' inflates {entry.Length / Math.Max(entry.CompressedLength, 1)}:1, more than {MaxCompressionRatio}:1; refused");
+    }
+
+    /// <summary>The entry's bytes; an entry that inflates past the size it declared is refused, never read on.</summary>
+    private static byte[] ReadEntry(ZipArchiveEntry entry, string source)
+    {
+        var declared = entry.Length;
         using var s = entry.Open();
-        using var ms = new MemoryStream(entry.Length is > 0 and < int.MaxValue ? (int)entry.Length : 0);
-        s.CopyTo(ms);
-        return ms.ToArray();
+        var bytes = new byte[declared];
+        var got = 0;
+        while (got < bytes.Length)
+        {
+            var n = s.Read(bytes, got, bytes.Length - got);
+            if (n == 0) throw new BundleException($"{source}: entry '{entry.FullName}' ends after {got} of its {declared} bytes");
+            got += n;
+        }
+        if (s.ReadByte() >= 0) throw new BundleException($"{source}: entry '{entry.FullName}' inflates past the {declared} bytes it declares; refused");
+        return bytes;
     }
 }
 

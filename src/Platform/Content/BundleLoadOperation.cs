@@ -17,16 +17,23 @@ public sealed class BundleLoadOperation : AsyncOperation
 
     public string? Error { get; private set; }
 
+    /// <summary>
+    /// The bytes were read but refused: not a bundle, over its bounds, or holding an image that cannot be drawn.
+    /// Reading the same file again gives the same answer, so a downloaded copy is better deleted and fetched anew.
+    /// </summary>
+    public bool IsDamaged { get; private set; }
+
     internal void Succeed(Func<Bundle?> open, Func<string> errorWhenNull) => Finish(() =>
     {
         Bundle = open();
         Error = Bundle is null ? errorWhenNull() : null;
     });
 
-    internal void Fail(string error) => Finish(() =>
+    internal void Fail(string error, bool damaged = false) => Finish(() =>
     {
         Bundle = null;
         Error = error;
+        IsDamaged = damaged;
     });
 
     public override string ToString() => $"BundleLoad({Source}, {(IsDone ? Error ?? "opened" : "running")})";

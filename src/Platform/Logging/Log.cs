@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quenlark.Platform.Scene;
 
 namespace Quenlark.Platform.Logging;
 
@@ -6,11 +7,23 @@ namespace Quenlark.Platform.Logging;
 /// The log hub. Every part of the game writes here; subscribers (console, log file, exception reporter)
 /// receive the message, a stack trace and the level. Messages are passed on as written: callers give the
 /// "[Class::Method] " prefix themselves.
+/// <para>
+/// Two kinds of subscriber: sinks (console, log file) take <see cref="MessageReceived"/> and see every entry at once
+/// on the thread that logged it; game code takes <see cref="MainThreadMessageReceived"/>, which keeps it on the
+/// main thread, so that an exception logged by a worker (a bundle opening, a download) is reported there beside
+/// everything else the game sends.
+/// </para>
 /// </summary>
 public static class Log
 {
-    /// <summary>Raised for every entry, on the thread that logged it.</summary>
+    /// <summary>Raised for every entry, at once, on the thread that logged it: for sinks that must not lag.</summary>
     public static event Action<string, string, LogLevel>? MessageReceived;
+
+    /// <summary>
+    /// Raised for every entry on the main thread of the current scene host: at once when logged there (or while
+    /// no host exists), else in the continuations stage of the host's next frame, in the order logged.
+    /// </summary>
+    public static event Action<string, string, LogLevel>? MainThreadMessageReceived;
 
     public static void Info(string message) => Write(message, LogLevel.Log, captureStack: false);
 
@@ -34,13 +47,21 @@ public static class Log
 
     private static void Write(string message, LogLevel level, bool captureStack)
     {
-        var stack = captureStack && MessageReceived is not null ? new StackTrace(2, false).ToString() : string.Empty;
+        var stack = captureStack && (MessageReceived is not null || MainThreadMessageReceived is not null) ? new StackTrace(2, false).ToString() : string.Empty;
         Raise(message, stack, level);
     }
 
     private static void Raise(string message, string stack, LogLevel level)
     {
-        var handlers = MessageReceived;
+        Deliver(MessageReceived, message, stack, level);
+        if (MainThreadMessageReceived is null) return;
+        var context = SceneHost.Current?.MainThreadContext;
+        if (context is null || context.IsMainThread) Deliver(MainThreadMessageReceived, message, stack, level);
+        else context.Post(_ => Deliver(MainThreadMessageReceived, message, stack, level), null);
+    }
+
+    private static void Deliver(Action<string, string, LogLevel>? handlers, string message, string stack, LogLevel level)
+    {
         if (handlers is null) return;
         foreach (var d in handlers.GetInvocationList())
         {

@@ -13,6 +13,10 @@ public sealed class WebRequest : AsyncOperation, IDisposable
 {
     private static readonly Lazy<HttpClient> sClient = new(CreateClient, LazyThreadSafetyMode.ExecutionAndPublication);
     private static TimeSpan sDefaultTimeout = TimeSpan.FromSeconds(30);
+    private static TimeSpan sStallTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>The most a body's buffer reserves up front from an announced length; it grows past this as bytes really arrive.</summary>
+    private const int MaxReservedBytes = 8 * 1024 * 1024;
 
     private readonly CancellationTokenSource mAbort = new();
     private long mReceived;
@@ -42,6 +46,21 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         {
             if (value <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(value), "a time-out must be positive");
             sDefaultTimeout = value;
+        }
+    }
+
+    /// <summary>
+    /// How long a response body may send nothing before the request fails as a connection error (10 seconds
+    /// unless changed). A body that keeps coming, however slowly, is never cut by it; the whole request still
+    /// ends at its <see cref="Timeout"/>.
+    /// </summary>
+    public static TimeSpan StallTimeout
+    {
+        get => sStallTimeout;
+        set
+        {
+            if (value <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(value), "a stall time-out must be positive");
+            sStallTimeout = value;
         }
     }
 
@@ -158,8 +177,10 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     private async Task RunHttpAsync(HttpMethod method, Uri uri)
     {
         using var timeout = new CancellationTokenSource(Timeout);
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, mAbort.Token);
+        using var stall = new CancellationTokenSource();
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, mAbort.Token, stall.Token);
         var token = linked.Token;
+        var stallAfter = StallTimeout;
         int status = 0;
         try
         {
@@ -172,8 +193,9 @@ public sealed class WebRequest : AsyncOperation, IDisposable
             {
                 var length = response.Content.Headers.ContentLength;
                 if (length is > 0) Interlocked.Exchange(ref mExpected, length.Value);
+                stall.CancelAfter(stallAfter);
                 await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-                body = await ReadAllAsync(stream, length, token).ConfigureAwait(false);
+                body = await ReadAllAsync(stream, length, token, () => stall.CancelAfter(stallAfter)).ConfigureAwait(false);
             }
             var reason = response.ReasonPhrase;
             var version = response.Version;
@@ -209,6 +231,11 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         {
             Finish(() => Fail(WebRequestResult.Timeout, "Request timeout", status));
         }
+        catch (OperationCanceledException) when (stall.IsCancellationRequested)
+        {
+            var text = $"Connection stalled: no data received for {stallAfter.TotalSeconds:0.#} s";
+            Finish(() => Fail(WebRequestResult.ConnectionError, text, status));
+        }
         catch (Exception e)
         {
             var text = DescribeFailure(e);
@@ -216,14 +243,16 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         }
     }
 
-    private async Task<byte[]> ReadAllAsync(Stream stream, long? length, CancellationToken token)
+    private async Task<byte[]> ReadAllAsync(Stream stream, long? length, CancellationToken token, Action? progressed = null)
     {
-        using var buffer = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
+        // An announced length is only a claim: reserve no more than a few megabytes for it before the bytes come.
+        using var buffer = length is > 0 ? new MemoryStream((int)Math.Min(length.Value, MaxReservedBytes)) : new MemoryStream();
         var chunk = new byte[81920];
         while (true)
         {
             var n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
             if (n == 0) break;
+            progressed?.Invoke();
             buffer.Write(chunk, 0, n);
             Interlocked.Add(ref mReceived, n);
         }

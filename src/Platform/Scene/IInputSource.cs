@@ -41,4 +41,7 @@ public interface IInputSource
 
     /// <summary>The platform asks the app to quit (the window is closing).</summary>
     bool QuitRequested { get; }
+
+    /// <summary>Characters typed since the previous frame, in order: '\b' for backspace, '\n' for enter.</summary>
+    string TypedText => string.Empty;
 }

@@ -16,6 +16,7 @@ public class InputQueue : IInputSource
     private bool mPendingQuit;
     private Vector2 mPendingPosition;
     private bool mPendingHeld;
+    private readonly System.Text.StringBuilder mPendingText = new();
 
     private PointerEvent[] mPointerEvents = [];
     private bool[] mFocusEvents = [];
@@ -28,6 +29,7 @@ public class InputQueue : IInputSource
     public IReadOnlyList<bool> FocusEvents => mFocusEvents;
     public IReadOnlyList<bool> PauseEvents => mPauseEvents;
     public bool QuitRequested { get; private set; }
+    public string TypedText { get; private set; } = string.Empty;
 
     /// <summary>The pointer went down in this frame.</summary>
     public bool PointerPressed => mPointerEvents.Any(e => e.Kind == PointerEventKind.Down);
@@ -54,6 +56,12 @@ public class InputQueue : IInputSource
     public void PushPause(bool paused)
     {
         lock (mLock) mPendingPause.Add(paused);
+    }
+
+    /// <summary>Types characters ('\b' is backspace, '\n' enter); seen by the next frame.</summary>
+    public void PushText(string text)
+    {
+        lock (mLock) mPendingText.Append(text);
     }
 
     public void PushQuit()
@@ -87,6 +95,8 @@ public class InputQueue : IInputSource
             mPendingQuit = false;
             PointerPosition = mPendingPosition;
             PointerHeld = mPendingHeld;
+            TypedText = mPendingText.Length == 0 ? string.Empty : mPendingText.ToString();
+            mPendingText.Clear();
         }
     }
 }

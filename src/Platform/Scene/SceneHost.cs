@@ -1,3 +1,4 @@
+using Quenlark.Platform.Input;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Tasks;
 
@@ -69,6 +70,9 @@ public class SceneHost : IDisposable
     public IRenderer? Renderer { get; set; }
 
     public IRenderBackend? Backend { get; set; }
+
+    /// <summary>The platform's mouse cursor; the window backend installs its own, headless hosts keep a flag.</summary>
+    public ISystemCursor SystemCursor { get; set; } = new FlagCursor();
 
     /// <summary>Work posted here runs on the main thread in the continuations stage of the frame.
     /// It is the current synchronization context while a frame runs.</summary>

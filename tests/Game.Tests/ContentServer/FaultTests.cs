@@ -95,6 +95,35 @@ public sealed class FaultTests : IDisposable
     }
 
     [Fact]
+    public async Task Stall_sends_the_head_then_nothing_until_the_client_gives_up()
+    {
+        f.Server.Faults.Add("a/bundle", FaultKind.Stall, count: 1);
+
+        using (var tcp = new System.Net.Sockets.TcpClient())
+        {
+            await tcp.ConnectAsync(IPAddress.Loopback, f.Server.BaseAddress.Port);
+            var stream = tcp.GetStream();
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("GET /a/bundle HTTP/1.1\r\nHost: x\r\n\r\n"));
+            var received = new MemoryStream();
+            var buffer = new byte[4096];
+            while (!Encoding.ASCII.GetString(received.ToArray()).Contains("\r\n\r\n"))
+                received.Write(buffer, 0, await stream.ReadAsync(buffer));
+            var head = Encoding.ASCII.GetString(received.ToArray());
+            Assert.StartsWith("HTTP/1.1 200", head);
+            Assert.Contains("Content-Length: 10000", head);
+            Assert.EndsWith("\r\n\r\n", head);
+
+            using var quiet = new CancellationTokenSource(TimeSpan.FromMilliseconds(300));
+            var more = await Record.ExceptionAsync(async () => _ = await stream.ReadAsync(buffer, quiet.Token));
+            Assert.IsAssignableFrom<OperationCanceledException>(more);
+        }
+
+        // The client closed; the server answers the next request as usual.
+        Assert.Equal(f.Bundle, await f.Client.GetByteArrayAsync("a/bundle"));
+        Assert.Equal(FaultKind.Stall, f.Server.Requests[0].Fault);
+    }
+
+    [Fact]
     public async Task Dropped_connection_fails_the_client_read()
     {
         f.Server.Faults.Add("big.bin", FaultKind.DroppedConnection);

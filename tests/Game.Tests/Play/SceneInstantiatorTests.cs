@@ -10,18 +10,7 @@ namespace Quenlark.Game.Tests.Play;
 
 public class SceneInstantiatorTests
 {
-    private static byte[] PngHeader(int width, int height)
-    {
-        var bytes = new byte[33];
-        new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }.CopyTo(bytes, 0);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(bytes.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        bytes[24] = 8;
-        bytes[25] = 6;
-        return bytes;
-    }
+    private static byte[] PngHeader(int width, int height) => PngWriter.Encode(width, height, new byte[width * height * 4]);
 
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
 

@@ -2,14 +2,18 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using Quenlark.Platform.Content;
+using Quenlark.Platform.Rendering;
 
 namespace Quenlark.Platform.Tests.Content;
 
 /// <summary>Small bundles for the bundle tests: one of each kind, and raw archives for broken ones.</summary>
 internal static class BundleFixtures
 {
-    /// <summary>The header of a PNG of the given size; enough for a texture, which decodes only in the window.</summary>
-    public static byte[] Png(int width, int height)
+    /// <summary>A blank RGBA PNG of the given size that decodes, as bundle images must.</summary>
+    public static byte[] Png(int width, int height) => PngWriter.Encode(width, height, new byte[width * height * 4]);
+
+    /// <summary>Only the signature and header of a PNG: it claims a size but holds no image data.</summary>
+    public static byte[] PngHeaderOnly(int width, int height)
     {
         var bytes = new byte[33];
         new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }.CopyTo(bytes, 0);
@@ -20,6 +24,15 @@ internal static class BundleFixtures
         bytes[24] = 8;
         bytes[25] = 6;
         return bytes;
+    }
+
+    /// <summary>A PNG whose header claims <paramref name="width"/> × <paramref name="height"/> but whose image data is that of a 1 × 1 image.</summary>
+    public static byte[] PngLyingAboutItsSize(int width, int height)
+    {
+        var png = Png(1, 1);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
     }
 
     public const string SceneJson = "{\"width\": 1200, \"height\": 1600, \"items\": [\"a\", \"b\"], \"SceneWidth\": 1200}";
@@ -56,6 +69,51 @@ internal static class BundleFixtures
 
     public static string Index(string kind, string file) =>
         $"{{\"name\":\"broken\",\"assets\":[{{\"name\":\"a\",\"kind\":\"{kind}\",\"file\":\"{file}\"}}]}}";
+
+    /// <summary>A bundle with one text asset "big" held in an entry of <paramref name="zeros"/> zero bytes, deflated.</summary>
+    public static byte[] WithZeroEntry(long zeros)
+    {
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using (var s = zip.CreateEntry("bundle.json").Open()) s.Write(Encoding.UTF8.GetBytes(Index("text", "big.bin")));
+            using var big = zip.CreateEntry("big.bin", CompressionLevel.SmallestSize).Open();
+            var block = new byte[1 << 20];
+            for (long left = zeros; left > 0; left -= block.Length) big.Write(block, 0, (int)Math.Min(block.Length, left));
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>
+    /// <paramref name="zip"/> with the sizes its central directory declares for <paramref name="entry"/> changed,
+    /// as a hostile archive would declare them; the stored data is left as it is.
+    /// </summary>
+    public static byte[] Declaring(byte[] zip, string entry, uint inflated, uint? stored = null)
+    {
+        var bytes = (byte[])zip.Clone();
+        var name = Encoding.UTF8.GetBytes(entry);
+        for (var i = 0; i + 46 <= bytes.Length; i++)
+        {
+            if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i)) != 0x02014b50) continue;
+            var nameLength = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i + 28));
+            if (!bytes.AsSpan(i + 46, nameLength).SequenceEqual(name)) continue;
+            BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(i + 24), inflated);
+            if (stored is { } s) BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(i + 20), s);
+            return bytes;
+        }
+        throw new ArgumentException($"no entry '{entry}' in the archive", nameof(entry));
+    }
+
+    /// <summary>A bundle of <paramref name="count"/> small text assets "t0", "t1", ….</summary>
+    public static byte[] Texts(int count)
+    {
+        var writer = new BundleWriter("texts");
+        for (var i = 0; i < count; i++) writer.AddText("t" + i, "text number " + i);
+        return writer.ToBytes();
+    }
+
+    /// <summary>A bundle whose one texture asset is <paramref name="png"/>.</summary>
+    public static byte[] WithImage(byte[] png) => new BundleWriter("picture").AddAsset("picture", BundleFormat.KindTexture, "picture.png", png).ToBytes();
 }
 
 /// <summary>The scene record a game reads from a scene asset.</summary>

@@ -217,6 +217,63 @@ public sealed class BundleTests : IDisposable
         Assert.Contains(expected, op.Error);
     }
 
+    /// <summary>Archives whose declared or real sizes would eat memory; each must fail before the entry is inflated.</summary>
+    public static TheoryData<string, Func<byte[]>, string> HostileArchives => new()
+    {
+        { "65 MiB entry", () => BundleFixtures.WithZeroEntry(65L << 20), "entry 'big.bin' is 68157440 bytes inflated, more than 64 MiB" },
+        { "ratio 1000:1", () => BundleFixtures.WithZeroEntry(2L << 20), "entry 'big.bin' inflates" },
+        { "declares 1 GiB", () => BundleFixtures.Declaring(BundleFixtures.Texts(1), "t0.txt", 1u << 30, 1u << 24), "entry 't0.txt' is 1073741824 bytes inflated" },
+        { "five of 60 MiB", () => Enumerable.Range(0, 5).Aggregate(BundleFixtures.Texts(5), (zip, i) => BundleFixtures.Declaring(zip, $"t{i}.txt", 60u << 20, 1u << 20)), "pass 256 MiB together (at 't4.txt')" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileArchives))]
+    public void A_hostile_archive_is_refused_naming_the_entry(string what, Func<byte[]> make, string expected)
+    {
+        var op = Done(Bundle.LoadFromMemoryAsync(make()));
+
+        Assert.True(op.Bundle is null, what);
+        Assert.Contains(expected, op.Error);
+        Assert.Empty(Bundle.AllLoadedBundles);
+    }
+
+    public static TheoryData<string, byte[], string> BadImages => new()
+    {
+        { "header only", BundleFixtures.PngHeaderOnly(64, 32), "has no image data" },
+        { "60000 a side", BundleFixtures.PngLyingAboutItsSize(60000, 60000), "60000x60000 passes 8192 pixels a side" },
+        { "8193 wide", BundleFixtures.PngLyingAboutItsSize(8193, 1), "passes 8192" },
+        { "claims more rows than it holds", BundleFixtures.PngLyingAboutItsSize(1, 4), "ends after" },
+        { "data not zlib", Garbled(BundleFixtures.Png(8, 8)), "does not decompress" },
+        { "not a png", Encoding.UTF8.GetBytes("GIF89a................................"), "not a PNG image" },
+    };
+
+    private static byte[] Garbled(byte[] png)
+    {
+        // The zlib header sits right after the IDAT type; a wrong one cannot be inflated.
+        var at = png.AsSpan().IndexOf("IDAT"u8) + 4;
+        png[at] = 0xFF;
+        png[at + 1] = 0xFF;
+        return png;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadImages))]
+    public void An_image_that_cannot_be_drawn_fails_the_bundle_open(string what, byte[] png, string expected)
+    {
+        var op = Done(Bundle.LoadFromMemoryAsync(BundleFixtures.WithImage(png)));
+
+        Assert.True(op.Bundle is null, what);
+        Assert.Contains("image 'picture.png' of asset 'picture' cannot be used", op.Error);
+        Assert.Contains(expected, op.Error);
+    }
+
+    [Fact]
+    public void An_image_of_8192_a_side_opens()
+    {
+        var png = PngWriter.Encode(8192, 1, new byte[8192 * 4]);
+        Assert.NotNull(Open(BundleFixtures.WithImage(png)));
+    }
+
     [Theory]
     [InlineData("{\"pixelsPerUnit\":1,\"sprites\":[{\"name\":\"big\",\"x\":90,\"y\":0,\"w\":20,\"h\":10}]}", "outside")]
     [InlineData("[1,2,3]", "not valid")]

@@ -19,6 +19,7 @@ public sealed class WebRequestTests : IDisposable
     public void Dispose()
     {
         WebRequest.Offline = false;
+        WebRequest.StallTimeout = TimeSpan.FromSeconds(10);
         mServer.Dispose();
     }
 
@@ -126,6 +127,45 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.Timeout, r.Result);
         Assert.Equal("Request timeout", r.Error);
         Assert.Null(r.Data);
+    }
+
+    [Theory]
+    [InlineData(0)]    // headers, then nothing
+    [InlineData(300)]  // part of the body, then nothing
+    public void A_body_that_stops_coming_fails_as_a_connection_error_at_the_stall_bound(int sentFirst)
+    {
+        WebRequest.StallTimeout = TimeSpan.FromMilliseconds(400);
+        mServer.On("/stall", async (s, _) =>
+        {
+            await LoopbackServer.WriteAsync(s, 200, "OK", new byte[sentFirst], 1000);
+            await mServer.Hang();
+        });
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var r = Finished(WebRequest.Get(mServer.Url("/stall"), TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.Equal("Connection stalled: no data received for 0.4 s", r.Error);
+        Assert.Null(r.Data);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the stall bound, not the request time-out, ended it");
+    }
+
+    [Fact]
+    public void A_slow_body_that_keeps_coming_is_not_cut_by_the_stall_bound()
+    {
+        WebRequest.StallTimeout = TimeSpan.FromMilliseconds(400);
+        mServer.On("/slow", async (s, _) =>
+        {
+            await LoopbackServer.WriteAsync(s, 200, "OK", null, 100);
+            for (var i = 0; i < 10; i++)
+            {
+                await Task.Delay(100);
+                await s.WriteAsync(new byte[10]);
+            }
+        });
+        var r = Finished(WebRequest.Get(mServer.Url("/slow")));
+
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal(100, r.Data!.Length);
     }
 
     [Fact]

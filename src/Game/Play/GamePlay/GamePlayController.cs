@@ -124,8 +124,68 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
         completeCallback?.Invoke(ok);
     }
 
+    /// <summary>
+    /// The set-up's edge: an exception anywhere in its steps (the template's building, the scene's own set-up, the
+    /// strip's) ends it like a scene that cannot be loaded. It is logged with the level, what the steps had placed
+    /// is removed, and the callback answers false, so the caller goes back to level selection instead of waiting
+    /// behind the fader for an answer that would never come.
+    /// </summary>
     private IEnumerator SetupTask(bool needRestore, LevelTypes levelType, LevelTypes openedBy, LevelDiff levelDiff, Prefab? given,
         bool useTemplate, Action<bool>? completeCallback)
+    {
+        var answered = false;
+        void Answer(bool ok)
+        {
+            if (answered) return;
+            answered = true;
+            completeCallback?.Invoke(ok);
+        }
+        var before = new HashSet<Transform>(Transform.Children);
+        var steps = SetupSteps(needRestore, levelType, openedBy, levelDiff, given, useTemplate, Answer);
+        while (true)
+        {
+            object? current;
+            try
+            {
+                if (!steps.MoveNext()) yield break;
+                current = steps.Current;
+            }
+            catch (Exception e)
+            {
+                if (answered)
+                {
+                    // The answer was given; what threw is the caller's reaction to it, not the set-up.
+                    Log.Exception(e, "[GamePlayController::InitForGame] after the set-up answered:");
+                    yield break;
+                }
+                Log.Exception(e, $"[GamePlayController::InitForGame] level {levelDiff.lvl} ({levelType}, scene \"{levelDiff.GetSceneName()}\") failed while being set up:");
+                RemoveFailedSetup(before);
+                FailSetup(levelDiff.GetSceneName(), "its set-up threw " + e.GetType().Name, Answer);
+                yield break;
+            }
+            yield return current;
+        }
+    }
+
+    /// <summary>Takes away what a failed set-up had placed: the scene it built and any object it left below this one.</summary>
+    private void RemoveFailedSetup(HashSet<Transform> before)
+    {
+        var scene = mGameManager;
+        mGameManager = null;
+        try
+        {
+            scene?.DestroyScene();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[GamePlayController::InitForGame] removing the failed scene:");
+        }
+        foreach (var child in Transform.Children.ToArray())
+            if (!before.Contains(child)) Destroy(child.GameObject);
+    }
+
+    private IEnumerator SetupSteps(bool needRestore, LevelTypes levelType, LevelTypes openedBy, LevelDiff levelDiff, Prefab? given,
+        bool useTemplate, Action<bool> completeCallback)
     {
         mNeedRestore = needRestore;
         mCurLevelType = levelType;

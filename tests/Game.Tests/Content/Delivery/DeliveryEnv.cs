@@ -158,6 +158,9 @@ public class DeliveryEnv : CoreTestEnv
         Quenlark.Screens.UIManager.ResetDeliveryScreensForTests();
         InternetChecker.ResetForTests();
         DLCLoader.InternetAvailable = DLCLoader.NetworkReported;
+        // Frames are stepped faster than real answers arrive, so on a busy machine game time could reach the
+        // check's download bound before a healthy download ends; the test of that bound sets it back.
+        DLCLoader.MaxDownloadSeconds = 1e6f;
     }
 
     /// <summary>Makes the loader component; it starts at the next frame.</summary>
@@ -175,6 +178,7 @@ public class DeliveryEnv : CoreTestEnv
     {
         CoroutinerInstance.ClearAll();
         ResetDelivery();
+        DLCLoader.MaxDownloadSeconds = DLCLoader.DefaultMaxDownloadSeconds;
         SourceLoader.TemplateFactory = Quenlark.Play.SceneInstantiator.LoadTemplate;
         WebRequest.Offline = false;
         Bundle.UnloadAllBundles(false);

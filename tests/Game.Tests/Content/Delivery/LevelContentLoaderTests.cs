@@ -139,6 +139,24 @@ public sealed class LevelContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_server_that_stalls_the_body_is_given_up_after_60_s_of_downloading_and_answers_Close()
+    {
+        mEnv.AddServerScene(LevelTypes.Regular, 30);
+        mEnv.Server.Faults.Add(new FaultRule("**/regular_scene_30", FaultKind.Stall, method: "GET"));
+        DLCLoader.MaxDownloadSeconds = DLCLoader.DefaultMaxDownloadSeconds;
+        var started = mEnv.Now;
+        var answers = Check(30);
+        mEnv.Pump(() => answers.Count == 1);
+
+        Assert.Equal([NeedLoadLevelScreenOkClickType.Close], answers);
+        Assert.InRange(mEnv.Now - started, DLCLoader.MaxDownloadSeconds, DLCLoader.MaxDownloadSeconds + 2);
+        Assert.Equal(["ShowProgress", "ProgressBar", "Hide"], mPreloader.Shown);
+        Assert.False(mPreloader.IsShown);
+        Assert.Contains(mEnv.Logs, l => l.Message.Contains("did not arrive within 60 s; giving up"));
+        Assert.False(mEnv.HasDlcPair(LevelTypes.Regular, 30));
+    }
+
+    [Fact]
     public void Progress_sets_the_bar_rounding_half_to_even_for_the_level_checked_only()
     {
         WebRequest.Offline = true;

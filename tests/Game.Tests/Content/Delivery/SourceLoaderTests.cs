@@ -245,6 +245,35 @@ public sealed class SourceLoaderTests : IDisposable
         Assert.False(File.Exists(path + ".manifest"));
     }
 
+    [Theory]
+    [InlineData("huge picture")]
+    [InlineData("65 MiB of zeros")]
+    public void A_downloaded_bundle_that_matches_its_manifest_but_cannot_be_used_is_deleted_with_it(string damage)
+    {
+        var path = mEnv.DlcScene(Quenlark.Content.LevelTypes.Regular, 7);
+        var writer = DeliveryEnv.SceneBundle("regular_scene_7");
+        if (damage == "huge picture")
+        {
+            var png = Quenlark.Platform.Rendering.PngWriter.Encode(1, 1, new byte[4]);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 60000);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 60000);
+            writer.AddSprite("piece", png);
+        }
+        else
+        {
+            writer.AddAsset("zeros", Quenlark.Platform.Content.BundleFormat.KindText, "zeros.txt", new byte[65 << 20]);
+        }
+        writer.Write(path);
+        Assert.True(File.Exists(path + ".manifest"));
+
+        var (template, calls, _) = OpenDlc("scenes/regular/regular_scene_7", "regular_scene_7", repeat: true);
+        Assert.Null(template);
+        Assert.Equal(1, calls);
+        Assert.False(File.Exists(path));
+        Assert.False(File.Exists(path + ".manifest"));
+        Assert.Contains(mEnv.Errors, e => e.Contains("cannot be used") && e.Contains("deleted with its manifest"));
+    }
+
     [Fact]
     public void A_bundle_without_the_named_asset_answers_none_and_is_unloaded()
     {

@@ -143,6 +143,37 @@ public class MainControllerTests : MainFlowEnv
         Assert.False(report.Has("taps")); // no tap recorder in this build
     }
 
+    [Fact]
+    public void An_exception_logged_by_a_worker_is_reported_in_the_next_frame_on_the_main_thread()
+    {
+        GDPRManager.SetAcceptedForNow();
+        MakeFlow();
+        Host.Step();
+        var sink = RecordingAnalyticsSink.InstallInited(Host);
+        var reportThreads = new List<int>();
+        void OnLog(string m, string s, LogLevel l)
+        {
+            if (l == LogLevel.Exception) reportThreads.Add(Environment.CurrentManagedThreadId);
+        }
+        Log.MainThreadMessageReceived += OnLog;
+        try
+        {
+            var worker = new Thread(() => Log.Exception(new InvalidOperationException("in a bundle open")));
+            worker.Start();
+            worker.Join();
+            Assert.DoesNotContain(sink.Sent, e => e.Name == "exception");
+
+            Host.Step();
+            var report = Assert.Single(sink.Sent, e => e.Name == "exception");
+            Assert.Contains("in a bundle open", (string)report["msg"]!);
+            Assert.Equal([Environment.CurrentManagedThreadId], reportThreads);
+        }
+        finally
+        {
+            Log.MainThreadMessageReceived -= OnLog;
+        }
+    }
+
     private sealed class FloatEq : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => Math.Abs(a - b) < 1e-4f;

@@ -49,6 +49,32 @@ public sealed class GamePlayControllerTests : IDisposable
         Assert.Contains(mEnv.Play.Errors, e => e.StartsWith("[GamePlayController::InitForGame]"));
     }
 
+    [Theory]
+    [InlineData("template")]
+    [InlineData("strip")]
+    public void A_set_up_that_throws_answers_false_and_leaves_nothing_behind(string where)
+    {
+        mEnv.Loader.Template = where == "template"
+            ? new Quenlark.Platform.Scene.Prefab("regular_scene_3", _ => throw new InvalidOperationException("template broke"))
+            : new Quenlark.Platform.Scene.Prefab("regular_scene_3", parent =>
+            {
+                var go = new Quenlark.Platform.Scene.GameObject("broken_scene");
+                go.AddComponent<ThrowingItemsScene>();
+                return go;
+            });
+        var childrenBefore = mEnv.Controller.Transform.ChildCount;
+
+        mEnv.Setup();
+        mEnv.Play.Host.Step();
+
+        Assert.False(mEnv.SetupOk);
+        Assert.Null(mEnv.Controller.GameManager);
+        Assert.Equal(childrenBefore, mEnv.Controller.Transform.ChildCount);
+        Assert.Contains(mEnv.Play.Logs, l => l.Level == Quenlark.Platform.Logging.LogLevel.Exception
+            && l.Message.Contains("level 3 (Regular, scene \"regular_scene_3\") failed while being set up")
+            && l.Message.Contains(where + " broke"));
+    }
+
     [Fact]
     public void A_restore_puts_back_the_layer_and_the_placed_pieces()
     {
