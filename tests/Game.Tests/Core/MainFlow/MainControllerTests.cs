@@ -165,7 +165,7 @@ public class MainControllerTests : MainFlowEnv
 
             Host.Step();
             var report = Assert.Single(sink.Sent, e => e.Name == "exception");
-            Assert.Contains("in a bundle open", (string)report["msg"]!);
+            Assert.Contains("in_a_bundle_open", (string)report["msg"]!); // normalised: lower case, blanks as "_"
             Assert.Equal([Environment.CurrentManagedThreadId], reportThreads);
         }
         finally
