@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text.Json;
 
 namespace Quenlark.Window.Tests;
@@ -36,18 +35,6 @@ public sealed class AnalyticsWindowTests : IDisposable
         {t + 0.7:0.0} up @place:{piece}
 
         """);
-
-    /// <summary>The first piece of the first layer of a packaged or downloaded scene.</summary>
-    private string FirstPiece(string sceneName)
-    {
-        var packaged = Path.Combine(Path.GetDirectoryName(TarnwickProcess.ExecutablePath())!, "assets", "streaming");
-        var bundle = new[] { packaged, In("data") }.SelectMany(d => Directory.GetFiles(d, sceneName, SearchOption.AllDirectories)).First();
-        using var zip = ZipFile.OpenRead(bundle);
-        using var json = JsonDocument.Parse(zip.GetEntry("scene.json")!.Open());
-        return json.RootElement.GetProperty("GameLayerGO").GetProperty("items").EnumerateArray()
-            .First(i => i.GetProperty("itemType").ToString() is "Game" or "1" && i.GetProperty("layer").GetInt32() == 0)
-            .GetProperty("itemName").GetString()!;
-    }
 
     /// <summary>The app-analytics lines of each run, in order; a run's numbering starts again at 1.</summary>
     private List<List<JsonElement>> Runs()
@@ -96,18 +83,19 @@ public sealed class AnalyticsWindowTests : IDisposable
             if (Name(first[i]) is { } name && sFlushedEvents.Contains(name))
                 Assert.True(i + 1 < first.Count && Op(first[i + 1]) == "send_buffer", $"{name} is not followed by send_buffer");
 
-        // Level 2, one piece placed, then the window closes.
-        Run("second", $"""
-            5.0 down @level:2
-            5.1 up @level:2
-            {Drag(11.5, FirstPiece("under_the_sea_2"))}
-            15.0 quit
+        // Level 2 started, then the window closes in the middle of it.
+        Run("second", """
+            7.0 down @level:2
+            7.1 up @level:2
+            14.0 quit
             """);
         var second = Runs()[1];
         Assert.Contains(second, r => Name(r) == "level_start" && Params(r).GetProperty("level_number").GetInt32() == 2);
         Assert.DoesNotContain(second, r => Name(r) == "level_finish");
 
-        Run("third", "");
+        // No input at all: the start-up alone delivers it. (A script with no line at all would end the run
+        // before the start-up steps.)
+        Run("third", "8.0 quit");
         var third = Runs()[2];
         var activateAt = third.FindIndex(r => Op(r) == "activate");
         Assert.True(third[activateAt].GetProperty("first_activation_as_update").GetBoolean());
