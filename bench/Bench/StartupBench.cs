@@ -155,8 +155,8 @@ internal static class StartupBench
             host.Backend = window;
             host.Tweens = new TweenRunner();
             EventSystem.Install(host);
-            var game = GameStart.Build(host, options);
-            var probe = new Probe(host, input, game, startStamp);
+            var launch = GameStart.Build(host, options);
+            var probe = new Probe(host, input, launch, startStamp);
             var limit = Stopwatch.StartNew();
             while (!probe.Interactive && limit.Elapsed < ChildLimit && !window.CloseRequested)
             {
@@ -172,7 +172,7 @@ internal static class StartupBench
             host.Quit();
             if (!ok)
             {
-                Console.Error.WriteLine($"tarnwick-bench: level 1 did not take a press within {ChildLimit.TotalSeconds} s (flow: {game.Main.FlowState})");
+                Console.Error.WriteLine($"tarnwick-bench: level 1 did not take a press within {ChildLimit.TotalSeconds} s (flow: {launch.Game?.Main.FlowState ?? "boot"})");
                 return 1;
             }
             Console.WriteLine(probe.ResultLine(PeakMemoryKb()));
@@ -201,7 +201,7 @@ internal static class StartupBench
     }
 
     /// <summary>Watches the game frame by frame: what it waits for, and when level 1 takes a press.</summary>
-    private sealed class Probe(SceneHost host, RaylibInput input, GameRoot game, long startStamp)
+    private sealed class Probe(SceneHost host, RaylibInput input, GameLaunch launch, long startStamp)
     {
         private readonly Dictionary<string, double> mWaits = new();
         private readonly HashSet<string> mSeen = new();
@@ -213,6 +213,8 @@ internal static class StartupBench
         private int mPressStage;
 
         public bool Interactive => mInteractive >= 0;
+
+        private GameRoot Game => launch.Game!;
 
         private double Now => Stopwatch.GetElapsedTime(startStamp).TotalMilliseconds;
 
@@ -233,14 +235,20 @@ internal static class StartupBench
             var now = Now;
             mFrames++;
             if (mFirstFrame < 0) mFirstFrame = now;
+            // The first frames show the boot screen while the game scene is being built.
+            if (launch.Game is null)
+            {
+                mPhase = null;
+                return;
+            }
 
-            if (GlobalGameData.SelectedLevel == 1 && game.Main.FlowState == "playing" && StripTakesPress())
+            if (GlobalGameData.SelectedLevel == 1 && Game.Main.FlowState == "playing" && StripTakesPress())
             {
                 mInteractive = now;
                 return;
             }
             PressLevel1();
-            mPhase = WaitOf(game.Main.FlowState);
+            mPhase = WaitOf(Game.Main.FlowState);
             if (mPhase is not null) mSeen.Add(mPhase);
         }
 
@@ -261,7 +269,7 @@ internal static class StartupBench
         /// <summary>On the level list, presses level 1's button once it can be pressed (down, then up a frame later).</summary>
         private void PressLevel1()
         {
-            if (game.Main.FlowState != "choosing" || mPressStage >= 2) return;
+            if (Game.Main.FlowState != "choosing" || mPressStage >= 2) return;
             if (NamedPoints.Locate("level:1") is not { } at) return;
             if (mPressStage == 0 && !Hits(at, go => go.GetComponent<Button>() is not null)) return;
             input.PushWindowPointer(mPressStage == 0 ? PointerEventKind.Down : PointerEventKind.Up, at.X, at.Y);
@@ -271,7 +279,7 @@ internal static class StartupBench
         /// <summary>The strip's first element is on screen, done with its entrance and the front-most target there.</summary>
         private bool StripTakesPress()
         {
-            if (game.GamePlay.gamePlayUI?.ItemsListPanelUI_Instance is not { } strip || strip.ItemsListNowAnim) return false;
+            if (Game.GamePlay.gamePlayUI?.ItemsListPanelUI_Instance is not { } strip || strip.ItemsListNowAnim) return false;
             if (NamedPoints.Locate("strip:0") is not { } at) return false;
             return Hits(at, go => go.GetComponentInParent<ItemsListPanelUIElement>() is not null);
         }
@@ -286,7 +294,7 @@ internal static class StartupBench
         {
             var prescribed = new Dictionary<string, double>
             {
-                ["services"] = 300 + 200 * game.Services.m_ServicesByOrderList.Count,
+                ["services"] = 300 + 200 * Game.Services.m_ServicesByOrderList.Count,
                 ["consent"] = 0,
                 ["boot_fade"] = 500,
                 ["list"] = (MainController.LevelSelectionPauseSecs + 1f) * 1000,

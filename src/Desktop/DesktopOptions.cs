@@ -17,6 +17,9 @@ public enum ConsentOverride
 public sealed class DesktopOptions
 {
     public const int DefaultWidth = 540;
+
+    /// <summary>The longest address a setting may give; anything longer is refused rather than sent or logged.</summary>
+    public const int MaxAddressLength = 2048;
     public const int DefaultHeight = 960;
 
     public bool ShowHelp { get; set; }
@@ -200,6 +203,8 @@ public sealed class DesktopOptions
 
     public static string ParseUrl(string s, string what = "--content-url")
     {
+        if (s.Length > MaxAddressLength)
+            throw new OptionsException($"{what} expects an address of at most {MaxAddressLength} characters, not one of {s.Length}");
         if (Uri.TryCreate(s, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
             return s;
         throw new OptionsException($"{what} expects an http or https address, not '{s}'");

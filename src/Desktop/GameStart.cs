@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quenlark.Ads;
@@ -14,12 +15,16 @@ using Quenlark.Screens;
 namespace Quenlark.Desktop;
 
 /// <summary>
-/// Starts the game itself in the window: the settings the core reads at start, the game scene, and the named
-/// points input scripts use to press the game's controls.
+/// Starts the game itself in the window: the settings the core reads at start, the boot screen, the game scene
+/// it loads behind it, and the named points input scripts use to press the game's controls.
 /// </summary>
 public static class GameStart
 {
-    public static GameRoot Build(SceneHost host, DesktopOptions options)
+    /// <summary>
+    /// Shows the boot screen at once; its first frame is drawn before the game scene ("main") is built behind
+    /// it, so the window never stays blank while the scene is made.
+    /// </summary>
+    public static GameLaunch Build(SceneHost host, DesktopOptions options)
     {
         ApplovinMaxAdsProvider.SdkConsentState = options.Consent switch
         {
@@ -30,12 +35,23 @@ public static class GameStart
         InternetChecker.echoServer = options.ProbeUrl ?? FileUtils.webpath + ContentHosting.PingFileName;
         DeviceInfo.ScreenWidth = host.ScreenWidth;
         DeviceInfo.ScreenHeight = host.ScreenHeight;
-        var game = GameRoot.Build(host, LevelHarness.CoverSprite());
+        var launch = new GameLaunch();
+        host.MakeCurrent();
+        GamePrestartScreen.SceneLoader = _ => LoadGameScene(host, launch, options.AnalyticsApiKey);
+        ScreenSet.BuildBootScreen(null);
+        return launch;
+    }
+
+    private static IEnumerator LoadGameScene(SceneHost host, GameLaunch launch, string? analyticsApiKey)
+    {
+        // The boot screen's first frame goes to the window before the scene is made.
+        yield return null;
+        var game = GameRoot.Build(host, LevelHarness.CoverSprite(), withBootScreen: false);
         // The analytics SDK's key is read at the SDK's start-up step, after the scene is built.
         if (game.Root.GetComponentInChildren<YandexAppMetricaLifeCycleModule>(includeInactive: true) is { } analytics)
-            analytics.ApiKey = options.AnalyticsApiKey ?? string.Empty;
+            analytics.ApiKey = analyticsApiKey ?? string.Empty;
         Publish(host, game);
-        return game;
+        launch.Game = game;
     }
 
     private static void Publish(SceneHost host, GameRoot game)
@@ -50,16 +66,24 @@ public static class GameStart
         NamedPoints.Publish("back", () => play.gamePlayUI?.backBtn is { } b ? OfRect(host, (RectTransform)b.Transform) : null);
         NamedPoints.Publish("hint", () => play.gamePlayUI?.hintBtn is { } h ? OfRect(host, (RectTransform)h.Transform) : null);
         NamedPoints.Publish("accept", () => game.ConsentPopup.AcceptButton is { } a ? OfRect(host, (RectTransform)a.Transform) : null);
-        NamedPoints.Publish("next", () => game.NextLevel.NextButton is { } n ? OfRect(host, (RectTransform)n.Transform) : null);
-        NamedPoints.PublishFamily("popup:", key => UIManager.NeedLoadLevelView is { } popup
-            && (key == "ok" ? popup.OkButton : key == "close" ? popup.CloseButton : null) is { } button
-                ? OfRect(host, (RectTransform)button.Transform)
-                : null);
+        PublishScreens(host, game.Screens);
         NamedPoints.PublishFamily("level:", key =>
-            int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var level)
-            && game.ChooseLevel.Rows.TryGetValue(level, out var row) && row.Transform.Find("Play") is { } button
+            int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && UIManager.instance is not null
+            && UIManager.ActiveChooseLevelScreen.Rows.TryGetValue(level, out var row) && row.Transform.Find("Play") is { } button
                 ? OfRect(host, (RectTransform)button)
                 : null);
+    }
+
+    /// <summary>The screens' buttons: "next", "popup:ok", "popup:close", "info:ok".</summary>
+    public static void PublishScreens(SceneHost host, ScreenSet screens)
+    {
+        NamedPoints.Publish("next", () => screens.NextLevel.btn is { } n ? OfRect(host, (RectTransform)n.Transform) : null);
+        NamedPoints.PublishFamily("popup:", key =>
+            (key == "ok" ? screens.NeedLoadLevel.okBtn : key == "close" ? screens.NeedLoadLevel.closeBtn : null) is { } button
+                ? OfRect(host, (RectTransform)button.Transform)
+                : null);
+        NamedPoints.PublishFamily("info:", key =>
+            key == "ok" && screens.InfoPopup.okBtn is { } ok ? OfRect(host, (RectTransform)ok.Transform) : null);
     }
 
     private static Play.Strip.ItemsListPanelUI? Strip(GamePlayController play) => play.gamePlayUI?.ItemsListPanelUI_Instance;
@@ -74,7 +98,7 @@ public static class GameStart
     }
 
     /// <summary>The centre of a shown rectangle in window pixels; null while it is not on screen.</summary>
-    private static Vector2? OfRect(SceneHost host, RectTransform rt)
+    public static Vector2? OfRect(SceneHost host, RectTransform rt)
     {
         if (!rt.GameObject.ActiveInHierarchy || rt.GetComponentInParent<Canvas>() is not { } canvas || !canvas.IsActiveAndEnabled) return null;
         var bounds = canvas.ScreenBounds(rt);

@@ -18,6 +18,8 @@ public static class Program
                 return 0;
             }
             options.DataDir = Path.GetFullPath(options.DataDir ?? Platform.Storage.AppPaths.DefaultDataFolder());
+            if (DataFolderCheck.Problem(options.DataDir) is { } problem)
+                throw new OptionsException($"cannot use the data folder '{options.DataDir}': {problem}");
             options.FillFrom(SettingsFile.Load(options.DataDir));
         }
         catch (OptionsException e)

@@ -28,7 +28,7 @@ public sealed partial class DeliveryWindowTests : IDisposable
         store.Save();
     }
 
-    public void Dispose() => Directory.Delete(mDir, true);
+    public void Dispose() { if (Environment.GetEnvironmentVariable("KEEP_SHOTS") is null) Directory.Delete(mDir, true); }
 
     private string DataDir => Path.Combine(mDir, "data");
 
@@ -51,12 +51,12 @@ public sealed partial class DeliveryWindowTests : IDisposable
 
         // The last line presses nothing; it fails the run when the strip has no element.
         var run = Run($"""
-            5.0 shot {In("list.png")}
-            5.1 down @level:{Level}
-            5.2 up @level:{Level}
-            13.0 shot {In("level.png")}
-            13.1 move @strip:0
-            13.5 quit
+            6.4 shot {In("list.png")}
+            6.5 down @level:{Level}
+            6.6 up @level:{Level}
+            14.4 shot {In("level.png")}
+            14.5 move @strip:0
+            14.9 quit
             """);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
 
@@ -86,14 +86,15 @@ public sealed partial class DeliveryWindowTests : IDisposable
         if (!TarnwickProcess.HasDisplay()) return;
 
         var run = Run($"""
-            5.0 shot {In("list.png")}
-            5.1 down @level:{Level}
-            5.2 up @level:{Level}
-            6.0 shot {In("popup.png")}
-            6.1 down @popup:close
-            6.2 up @popup:close
-            7.0 shot {In("closed.png")}
-            7.5 quit
+            6.4 shot {In("list.png")}
+            6.5 down @level:{Level}
+            6.6 up @level:{Level}
+            6.75 shot {In("scaling.png")}
+            7.6 shot {In("popup.png")}
+            7.7 down @popup:close
+            7.8 up @popup:close
+            8.8 shot {In("closed.png")}
+            9.0 quit
             """, "--offline");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
 
@@ -104,10 +105,14 @@ public sealed partial class DeliveryWindowTests : IDisposable
         Assert.DoesNotContain("[TRYING LOADING SCENE]", output);
 
         var list = PngImage.Load(In("list.png"));
+        var scaling = PngImage.Load(In("scaling.png"));
         var shown = PngImage.Load(In("popup.png"));
         var closed = PngImage.Load(In("closed.png"));
-        // The popup's panel covers the middle of the list; after Close the list is back as it was.
+        // The popup's card covers the middle of the list and the dim darkens the list around it; after Close the list is
+        // back as it was. While it scales in, the card is not yet at its full size.
         Assert.True(PngImage.RegionDifference(list, shown, 40, 300, 460, 360) > 10.0, "no popup over the list");
+        Assert.True(PngImage.RegionDifference(list, shown, 0, 860, 540, 90) > 10.0, "the list is not dimmed");
+        Assert.True(PngImage.RegionDifference(scaling, shown, 40, 200, 460, 560) > 3.0, "the popup did not scale in");
         Assert.True(PngImage.RegionDifference(list, closed, 0, 100, 540, 860) < 3.0, "Close did not return to the list");
     }
 }

@@ -37,6 +37,92 @@ public class DesktopOptionsTests
         Assert.Contains(args[0], e.Message);
     }
 
+    [Theory]
+    [InlineData("--content-url")]
+    [InlineData("--probe-url")]
+    public void AnAddressLongerThan2048CharactersIsRefused(string option)
+    {
+        var atLimit = "http://127.0.0.1/" + new string('a', DesktopOptions.MaxAddressLength - 17);
+        var parsed = DesktopOptions.Parse([option, atLimit]);
+        Assert.Equal(atLimit, parsed.ContentUrl ?? parsed.ProbeUrl);
+
+        var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse([option, atLimit + "a"]));
+        Assert.Contains(option, e.Message);
+        Assert.Contains("at most 2048 characters", e.Message);
+        Assert.True(e.Message.Length < 200, "the refusal does not print the address");
+    }
+
+    [Fact]
+    public void ASettingsAddressLongerThan2048CharactersIsRefused()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{ \"contentUrl\": \"http://127.0.0.1/" + new string('a', 3000) + "\" }");
+            var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse([]).FillFrom(SettingsFile.Load(dir)));
+            Assert.Contains("settings.json contentUrl", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("/proc/tarnwick-data", "it cannot be created")]
+    [InlineData("/proc", "it cannot be written")]
+    [InlineData("read-only", "it cannot be written")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ADataFolderThatCannotHoldTheGamesFilesIsNamedWhy(string where, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("tarnwick-datadir-").FullName;
+        var locked = Path.Combine(dir, "locked");
+        try
+        {
+            var path = where switch
+            {
+                "file" => Path.Combine(dir, "a-file"),
+                "read-only" => locked,
+                _ => where,
+            };
+            if (where == "file") File.WriteAllText(path, "x");
+            if (where == "read-only")
+            {
+                // The superuser writes into read-only folders; there is nothing to refuse then.
+                if (Environment.UserName == "root") return;
+                Directory.CreateDirectory(locked);
+                File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            }
+
+            Assert.StartsWith(expected, DataFolderCheck.Problem(path));
+            Assert.Null(DataFolderCheck.Problem(Path.Combine(dir, "fresh", "data")));
+        }
+        finally
+        {
+            if (Directory.Exists(locked)) File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void ADataDirThatIsAFileEndsTheStartWithOneLineAndExitCode2()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var run = TarnwickProcess.Run(["--data-dir", file], TimeSpan.FromSeconds(60));
+
+            Assert.Equal(2, run.ExitCode);
+            Assert.Equal($"tarnwick: cannot use the data folder '{file}': it is a file, not a folder", run.Errors.Trim());
+            Assert.Equal("", run.Output.Trim());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void CommandLineWinsOverSettingsFileWhichWinsOverDefaults()
     {

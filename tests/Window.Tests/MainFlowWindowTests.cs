@@ -51,6 +51,7 @@ public sealed class MainFlowWindowTests : IDisposable
 
         var first = Run("first", $"""
             0.3 shot {In("boot.png")}
+            1.6 shot {In("boot-later.png")}
             7.5 shot {In("level1.png")}
             {Drag(8, "house")}{Drag(10, "tree")}{Drag(14, "tree_2")}
             22.0 shot {In("consent.png")}
@@ -75,6 +76,9 @@ public sealed class MainFlowWindowTests : IDisposable
         foreach (var shot in new[] { boot, level1, consent, overlay, list, level2 })
             Assert.True(shot.LumaVariance() > 100, "a screenshot looks blank");
         Assert.Contains("Show Done; res:True", first.Output);
+        // The boot screen's bar has grown between its first frames and the start-up services' progress.
+        var bootLater = PngImage.Load(In("boot-later.png"));
+        Assert.True(PngImage.RegionDifference(boot, bootLater, 70, 715, 400, 30) > 3.0, "the boot screen's bar did not grow");
         // The picture is finished under the overlay, and level 2's picture is another one.
         Assert.True(PngImage.RegionDifference(level1, overlay, 0, 100, 540, 540) > 1.0, "the won picture looks like the start");
         Assert.True(PngImage.RegionDifference(list, level2, 0, 100, 540, 700) > 1.0, "level 2 did not start from the list");
@@ -83,14 +87,14 @@ public sealed class MainFlowWindowTests : IDisposable
         // Leave level 2 with the back key after placing one piece: the list comes back.
         var piece = FirstPiece("under_the_sea_2");
         var second = Run("second", $"""
-            5.0 down @level:2
-            5.1 up @level:2
-            11.0 shot {In("resumed.png")}
-            {Drag(11.5, piece)}
-            15.0 shot {In("placed.png")}
-            15.5 key escape
-            19.0 shot {In("back.png")}
-            19.5 quit
+            6.5 down @level:2
+            6.6 up @level:2
+            12.5 shot {In("resumed.png")}
+            {Drag(13, piece)}
+            16.5 shot {In("placed.png")}
+            17.0 key escape
+            20.5 shot {In("back.png")}
+            21.0 quit
             """);
         Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}\n{second.Output}\n{second.Errors}");
         var placed = PngImage.Load(In("placed.png"));
@@ -101,10 +105,10 @@ public sealed class MainFlowWindowTests : IDisposable
 
         // The next start resumes level 2 with its piece placed.
         var third = Run("third", $"""
-            5.0 down @level:2
-            5.1 up @level:2
-            11.0 shot {In("again.png")}
-            11.5 quit
+            6.5 down @level:2
+            6.6 up @level:2
+            12.5 shot {In("again.png")}
+            13.0 quit
             """);
         Assert.True(third.ExitCode == 0, $"exit {third.ExitCode}\n{third.Output}\n{third.Errors}");
         var again = PngImage.Load(In("again.png"));

@@ -44,7 +44,7 @@ public sealed partial class DLCLoader
     {
         if (kind.Download.OnDisk(lvl, levelType))
         {
-            if (request.IsActive) TextureLoadHelper.LoadTextureFromBundleLocalDLC(request);
+            if (request.IsActive) LoadFromDisk(kind, new LevelTypeKey(lvl, levelType), request);
             return;
         }
         if (!GlobalGameData.DLC_Active || lvl < PreviewsBeginLevel(levelType))
@@ -52,7 +52,12 @@ public sealed partial class DLCLoader
             TextureLoadHelper.LoadTextureFromBundleLocalStreamingAssets(request);
             return;
         }
-        var key = new LevelTypeKey(lvl, levelType);
+        Enqueue(kind, new LevelTypeKey(lvl, levelType), request);
+    }
+
+    /// <summary>Puts the request among those waiting for the picture's download, queueing the download when none runs.</summary>
+    private static void Enqueue(PictureKind kind, LevelTypeKey key, TextureLoadRequest request)
+    {
         if (kind.WaitReqs.TryGetValue(key, out var waiting))
         {
             waiting.Add(request);
@@ -60,6 +65,36 @@ public sealed partial class DLCLoader
         }
         kind.WaitReqs[key] = [request];
         if (!kind.Queue.Contains(key) && !kind.InLoad.Contains(key)) kind.Queue.Add(key);
+    }
+
+    /// <summary>
+    /// Opens a downloaded picture. A pair on disk that gives no picture (cut short, damaged, refused when opened)
+    /// would leave its tile blank in every later run: the first time in a run it is deleted and downloaded again
+    /// for the waiting request; should the new copy fail too, the answer is none.
+    /// </summary>
+    private static void LoadFromDisk(PictureKind kind, LevelTypeKey key, TextureLoadRequest request)
+    {
+        var probe = new TextureLoadRequest { Level = request.Level, Path = request.Path };
+        probe.CompleteCallback = picture =>
+        {
+            if (picture is null && request.IsActive && (kind.Repaired.Add(key) ? DeletePair(kind, key) : kind.WaitReqs.ContainsKey(key)))
+            {
+                Enqueue(kind, key, request);
+                return;
+            }
+            if (request.IsActive) request.CompleteCallback?.Invoke(picture);
+        };
+        TextureLoadHelper.LoadTextureFromBundleLocalDLC(probe);
+    }
+
+    private static bool DeletePair(PictureKind kind, LevelTypeKey key)
+    {
+        var path = kind.Download.DlcPath(key.Level, key.LevelType);
+        if (path is null) return false;
+        Log.Error("[DLCLoader::LoadPreviewImage] the downloaded preview " + path + " gives no picture; deleted with its manifest to be downloaded again");
+        ContentFiles.TryDelete(path);
+        ContentFiles.TryDelete(path + ".manifest");
+        return true;
     }
 
     public void OnPreviewActiveLoadProgress(int level, LevelTypes levelType, float progress) => Progress(mActive, level, levelType, progress);
@@ -117,8 +152,20 @@ public sealed partial class DLCLoader
             foreach (var r in waiting)
             {
                 if (!r.IsActive) continue;
-                if (success) TextureLoadHelper.LoadTextureFromBundleLocalDLC(r);
-                else r.CompleteCallback?.Invoke(null);
+                if (success)
+                {
+                    TextureLoadHelper.LoadTextureFromBundleLocalDLC(r);
+                    continue;
+                }
+                try
+                {
+                    r.CompleteCallback?.Invoke(null);
+                }
+                catch (Exception e)
+                {
+                    // A tile's failing callback must not end this task before the slot below is freed.
+                    Log.Exception(e, "[DLCLoader::PictureTask]");
+                }
             }
         }
         kind.Queue.Remove(key);
@@ -132,5 +179,8 @@ public sealed partial class DLCLoader
         public readonly List<LevelTypeKey> Queue = new();
         public readonly List<LevelTypeKey> InLoad = new();
         public readonly Dictionary<LevelTypeKey, List<TextureLoadRequest>> WaitReqs = new();
+
+        /// <summary>Pictures whose pair on disk was found damaged in this run; each is downloaded again once at most.</summary>
+        public readonly HashSet<LevelTypeKey> Repaired = new();
     }
 }

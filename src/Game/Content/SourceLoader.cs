@@ -158,7 +158,7 @@ public sealed class SourceLoader
     private static IEnumerator SaveTextRoutine(string filePath, Action<string>? complete)
     {
         var folder = AppConfig.GetDLCPath();
-        var target = ContentFiles.TryJoin(folder["file://".Length..], filePath);
+        var target = ContentFiles.TryJoin(FileUtils.PathOfAddress(folder), filePath);
         if (target is null)
         {
             Invoke(complete, "");
@@ -178,7 +178,7 @@ public sealed class SourceLoader
     private static IEnumerator SaveBundleRoutine(string filePath, Action? complete)
     {
         var folder = AppConfig.GetDLCPath();
-        var target = ContentFiles.TryJoin(folder["file://".Length..], filePath);
+        var target = ContentFiles.TryJoin(FileUtils.PathOfAddress(folder), filePath);
         if (target is null)
         {
             Invoke(complete);

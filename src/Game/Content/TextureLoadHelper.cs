@@ -24,7 +24,8 @@ public static class TextureLoadHelper
         var path = Quenlark.Content.ContentFiles.TryJoin(root, request.Path);
         if (path is null)
         {
-            Answer([request], null);
+            // Refused, but answered like every other answer of this call: in a later frame, never inside it.
+            Coroutiner.StartCoroutine(AnswerLater(request));
             return;
         }
         if (s_waitRequestsDict.TryGetValue(path, out var waiting))
@@ -56,6 +57,12 @@ public static class TextureLoadHelper
         else if (atlases.AllAssets.Count > 0 && atlases.AllAssets[0].SpriteCount > 0) picture = atlases.AllAssets[0].GetSprites()[0];
         bundle.Unload(false);
         Finish(path, picture);
+    }
+
+    private static IEnumerator AnswerLater(TextureLoadRequest request)
+    {
+        yield return null;
+        Answer([request], null);
     }
 
     private static void Finish(string path, Sprite? picture)

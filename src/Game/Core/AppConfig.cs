@@ -20,8 +20,8 @@ public static class AppConfig
     /// <summary>"file://" + the downloaded-content folder + "/", creating the folder when it is missing.</summary>
     public static string GetDLCPath()
     {
-        var folder = AppPaths.PersistentDataPath.Replace('\\', '/').TrimEnd('/') + "/" + FileUtils.DLCFolderName + "/";
+        var folder = Path.Combine(AppPaths.PersistentDataPath, FileUtils.DLCFolderName);
         if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-        return "file://" + folder;
+        return FileUtils.FolderAddress(folder);
     }
 }

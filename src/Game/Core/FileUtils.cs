@@ -23,7 +23,23 @@ public static class FileUtils
     public static string GetDLCPathBundles() => OrmTools.PathCombine(GetDLCPath(), "bundles");
 
     /// <summary>The packaged read-only assets folder as a file address with a trailing "/".</summary>
-    public static string GetLocalStreamingAssetsPath() => "file://" + AppPaths.StreamingAssetsPath.Replace('\\', '/').TrimEnd('/') + "/";
+    public static string GetLocalStreamingAssetsPath() => FolderAddress(AppPaths.StreamingAssetsPath);
+
+    /// <summary>
+    /// A folder as a "file://" address with a trailing "/", built through <see cref="Uri"/> so that a folder whose
+    /// name holds "#", "%" or a space is escaped and still names that folder when read back.
+    /// </summary>
+    public static string FolderAddress(string folder)
+    {
+        // Each segment is escaped on its own: Uri, given a bare path, takes "%41" for an escape already made.
+        var segments = Path.GetFullPath(folder).Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var address = "file:///" + string.Join('/', segments.Select((s, i) => i == 0 && s is [_, ':'] ? s : Uri.EscapeDataString(s))) + "/";
+        return new Uri(address).AbsoluteUri;
+    }
+
+    /// <summary>The local path a "file://" address names (escapes undone); the text itself when it is no file address.</summary>
+    public static string PathOfAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : address;
 
     public static string GetLocalPathBundles() => OrmTools.PathCombine(AppPaths.StreamingAssetsPath, "bundles");
 

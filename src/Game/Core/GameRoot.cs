@@ -24,11 +24,8 @@ namespace Quenlark.Core;
 /// </summary>
 public sealed class GameRoot
 {
-    // Canvas order, back to front: play, level selection, next-level overlay, fader, boot screen, consent, warning.
-    public const int ChooseLevelOrder = 20;
-    public const int NextLevelOrder = 30;
-    public const int FaderOrder = 40;
-    public const int BootOrder = 50;
+    // Canvas order, back to front: play UI, level selection, overlay, fixed popups, run-time popups, blocker,
+    // fader, preloader, boot (ScreenSet's orders), then consent and the warning panel.
     public const int ConsentOrder = 60;
     public const int WarningOrder = 70;
 
@@ -41,19 +38,20 @@ public sealed class GameRoot
     public GamePlayController GamePlay { get; private set; } = null!;
     public Camera LevelCamera { get; private set; } = null!;
     public GDPRScreen ConsentPopup { get; private set; } = null!;
-    public ChooseLevelScreen ChooseLevel { get; private set; } = null!;
-    public NextLevelOverlay NextLevel { get; private set; } = null!;
-    public GamePrestartScreen BootScreen { get; private set; } = null!;
+    public ScreenSet Screens { get; private set; } = null!;
 
-    /// <summary>Builds the scene in <paramref name="host"/>; its components wake together once it is complete.</summary>
-    public static GameRoot Build(SceneHost host, Sprite? coverSprite = null)
+    /// <summary>
+    /// Builds the scene in <paramref name="host"/>; its components wake together once it is complete. The boot
+    /// screen comes with it unless the window has already shown its own (<paramref name="withBootScreen"/>).
+    /// </summary>
+    public static GameRoot Build(SceneHost host, Sprite? coverSprite = null, bool withBootScreen = true)
     {
         host.MakeCurrent();
         using (host.DeferAwake())
         {
             var root = new GameObject("GameRoot");
             var game = new GameRoot(root);
-            game.BuildScene(coverSprite);
+            game.BuildScene(coverSprite, withBootScreen);
             root.AddComponent<RootDI>();
             return game;
         }
@@ -66,7 +64,7 @@ public sealed class GameRoot
         return go.AddComponent<T>();
     }
 
-    private void BuildScene(Sprite? coverSprite)
+    private void BuildScene(Sprite? coverSprite, bool withBootScreen)
     {
         var camGo = new GameObject("LevelCamera");
         camGo.Transform.SetParent(Root.Transform, false);
@@ -101,10 +99,10 @@ public sealed class GameRoot
         GamePlay.Transform.SetParent(Root.Transform, false);
         var playCanvas = GamePlay.canvasUI!;
         playCanvas.Transform.SetParent(Root.Transform, false);
-        UIManager.GamePlayCanvas = playCanvas;
         // The back key presses the play screen's back button while it is shown, as a tap would.
         if (GamePlay.gamePlayUI?.backBtn is { } back) back.GameObject.AddComponent<EscapeReactBtn>();
 
+        Screens = ScreenSet.Build(Root.Transform, playCanvas, GamePlay.gamePlayUI?.preStartDissolveSprite, withBootScreen);
         BuildScreens();
 
         Services = Child<ServicesInitOrderManager>("ServicesInitOrderManager");
@@ -112,7 +110,6 @@ public sealed class GameRoot
 
         Main = Child<MainController>("MainController");
         Main.gamePlayController = GamePlay;
-        Child<GameRootLinks>("GameRootLinks");
     }
 
     /// <summary>The tap recorder, the frame-rate counter and the log viewer with its log-file writer (viewer first:
@@ -128,30 +125,6 @@ public sealed class GameRoot
 
     private void BuildScreens()
     {
-        var chooseCanvas = StandInUi.MakeCanvas("ChooseLevelCanvas", Root.Transform, ChooseLevelOrder);
-        ChooseLevel = StandInUi.MakeFull("ChooseLevelScreen", chooseCanvas.Transform).GameObject.AddComponent<ChooseLevelScreen>();
-        ChooseLevel.BuildView();
-        UIManager.ChooseLevelView = ChooseLevel;
-
-        var nextCanvas = StandInUi.MakeCanvas("NextLevelCanvas", Root.Transform, NextLevelOrder);
-        NextLevel = StandInUi.MakeFull("NextLevelOverlay", nextCanvas.Transform).GameObject.AddComponent<NextLevelOverlay>();
-        NextLevel.BuildView();
-        UIManager.NextLevelView = NextLevel;
-
-        UIManager.BuildDeliveryViews(Root.Transform);
-
-        var faderCanvas = StandInUi.MakeCanvas("FaderCanvas", Root.Transform, FaderOrder);
-        var fader = StandInUi.MakeFullPanel("Fader", faderCanvas.Transform, new Color(0.07f, 0.07f, 0.09f, 1f));
-        var faderGroup = fader.GameObject.AddComponent<CanvasGroup>();
-        faderGroup.Alpha = 0f;
-        fader.GameObject.SetActive(false);
-        UIManager.FaderView = faderGroup;
-
-        var bootCanvas = StandInUi.MakeCanvas("BootCanvas", Root.Transform, BootOrder);
-        BootScreen = StandInUi.MakeFull("GamePrestartScreen", bootCanvas.Transform).GameObject.AddComponent<GamePrestartScreen>();
-        BootScreen.BuildView();
-        UIManager.PrestartScreen = BootScreen;
-
         var consentCanvas = StandInUi.MakeCanvas("ConsentCanvas", Root.Transform, ConsentOrder);
         ConsentPopup = StandInUi.MakeFull("GDPRScreen", consentCanvas.Transform).GameObject.AddComponent<GDPRScreen>();
         ConsentPopup.BuildView();
@@ -167,25 +140,5 @@ public sealed class GameRoot
         var checker = Child<InternetChecker>("InternetChecker");
         checker.checkConnectionPanel = (RectTransform)panel.Transform;
         checker.checkConnectionPanelText = panelText;
-    }
-}
-
-/// <summary>
-/// The links between services that no wiring step of <see cref="RootDI"/> makes: the download popup asks the
-/// connectivity probe whether the network is there. Removed again when the scene goes. (The content loader
-/// follows side-section level starts and the probe by itself.)
-/// </summary>
-public sealed class GameRootLinks : Behaviour
-{
-    protected override void Awake()
-    {
-        NeedLoadLevelScreen.InternetAvailable = () => InternetChecker.InternetAvailable;
-        NeedLoadLevelScreen.CheckInternetImmediate = InternetChecker.CheckInternetConnectionImmediate;
-    }
-
-    protected override void OnDestroy()
-    {
-        NeedLoadLevelScreen.InternetAvailable = () => !WebRequest.Offline;
-        NeedLoadLevelScreen.CheckInternetImmediate = cb => cb(NeedLoadLevelScreen.InternetAvailable());
     }
 }

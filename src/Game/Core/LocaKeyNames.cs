@@ -31,6 +31,15 @@ public static class LocaKeyNames
     public const string HintForAdsWatchBtnLimited = "key_hintforadspopup_watchbtn_limited";
     public const string RemoveAdsWatchText = "key_removeadspopup_ads_btn_watch_text";
     public const string MonthFormat = "key_month_{0}";
+    public const string DownloadTitle = "key_needloadlevel_download_title";
+    public const string DownloadDescr = "key_needloadlevel_download_descr";
+    public const string NoInternetTitle = "key_needloadlevel_nointernet_title";
+    public const string NoInternetDescr = "key_needloadlevel_nointernet_descr";
+    public const string PopupOk = "key_popup_ok";
+    public const string PopupClose = "key_popup_close";
+    public const string NextLevelTitle = "key_nextlevel_title";
+    public const string NextLevelBtn = "key_nextlevel_btn";
+    public const string PreloaderLoading = "key_preloader_loading";
 
     /// <summary>The key of a month's name, 1..12.</summary>
     public static string Month(int month) => string.Format(CultureInfo.InvariantCulture, MonthFormat, month);

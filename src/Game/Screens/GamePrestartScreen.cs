@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Collections;
 using Quenlark.Platform;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Tweening;
@@ -6,60 +6,130 @@ using Quenlark.Platform.UI;
 
 namespace Quenlark.Screens;
 
-/// <summary>The boot screen: the game's name on a warm gradient and a rounded progress bar while the start-up services run.</summary>
+/// <summary>
+/// The boot screen: it lives through the loading of the game scene, shows a progress bar while the start-up
+/// services run, and fades out and destroys itself when the main flow has finished its start-up. The bar only
+/// animates forward; a lower value jumps back at once.
+/// </summary>
 public sealed class GamePrestartScreen : Behaviour
 {
-    private const float BarWidth = 800f;
-    private const float BarHeight = 40f;
-    private static readonly Vector2 sBarAt = new(0, -500);
+    public const string GameSceneName = "main";
+    public const float HideSecs = 0.5f;
+    public const float ProgressSecs = 0.2f;
+    public const float SceneLoadedProgress = 0.2f;
 
-    private Image? mFill;
-    private CanvasGroup? mGroup;
+    private static GamePrestartScreen? m_instance;
 
-    public void BuildView()
+    /// <summary>
+    /// Loads the named scene in the background; the frame task waits until the returned task ends. Without a
+    /// loader the scene counts as loaded (it was built together with the boot screen).
+    /// </summary>
+    public static Func<string, IEnumerator>? SceneLoader;
+
+    public Color BackColor = Color.White;
+    public CanvasGroup? cg;
+    public Image? backImg;
+    public Slider? progressSlider;
+
+    private Sequence? mSeq;
+    private Sequence? mProgressSeq;
+
+    /// <summary>The living boot screen; none once it has begun to hide or was destroyed.</summary>
+    public static GamePrestartScreen? Instance => m_instance;
+
+    /// <summary>The value the bar was last given (it may still be moving towards it).</summary>
+    public float ProgressTarget { get; private set; }
+
+    /// <summary>The bar's value as drawn.</summary>
+    public float ProgressValue => progressSlider?.Value ?? ProgressTarget;
+
+    protected override void Awake()
     {
-        mGroup = GameObject.AddComponent<CanvasGroup>();
-        var back = StandInUi.MakeFullPanel("Back", Transform, Color.White);
-        back.Sprite = UiSprites.Gradient("ui-boot-sky", new Color(1f, 0.95f, 0.84f, 1f), new Color(1f, 0.72f, 0.52f, 1f));
-        // Soft light behind the title and two warm glows near the corners.
-        StandInUi.MakeIcon("Glow", Transform, new Vector2(0, 300), new Vector2(1300, 900), UiSprites.Glow, new Color(1f, 1f, 1f, 0.85f));
-        StandInUi.MakeIcon("GlowLow", Transform, new Vector2(-420, -760), new Vector2(900, 900), UiSprites.Glow, new Color(1f, 0.6f, 0.45f, 0.35f));
-        StandInUi.MakeIcon("GlowHigh", Transform, new Vector2(460, 820), new Vector2(800, 800), UiSprites.Glow, new Color(1f, 0.85f, 0.4f, 0.45f));
-        StandInUi.MakeShadowedText("Title", Transform, new Vector2(0, 300), new Vector2(1000, 260), "Tarnwick", 190f, UiPalette.Ink,
-            new Color(0.8f, 0.45f, 0.25f, 0.35f));
-        var track = StandInUi.MakeIcon("Bar", Transform, sBarAt, new Vector2(BarWidth, BarHeight), UiSprites.BarTrack, new Color(0.86f, 0.62f, 0.48f, 1f));
-        track.Type = ImageType.Sliced;
-        mFill = StandInUi.MakeIcon("Fill", Transform, sBarAt, new Vector2(BarWidth, BarHeight), UiSprites.BarFill, UiPalette.Orange);
-        mFill.Type = ImageType.Sliced;
-        // The fill grows from the bar's left end, so its rounded right end moves with the value.
-        mFill.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        mFill.RectTransform.AnchoredPosition = sBarAt - new Vector2(BarWidth / 2f, 0f);
-        SetProgress(0.2f);
+        GameObject.DontDestroyOnLoad = true;
+        m_instance = this;
+        Show();
     }
 
-    public void SetProgress(float val)
+    protected override void Start() => StartTask(LoadScene());
+
+    protected override void OnDisable()
     {
-        if (mFill is null) return;
-        var v = Mathf.Clamp01(val);
-        mFill.FillAmount = v;
-        mFill.Enabled = v > 0f;
-        // Never narrower than its two round ends.
-        mFill.RectTransform.SizeDelta = new Vector2(MathF.Max(BarHeight, BarWidth * v), BarHeight);
+        KillSeqs();
     }
 
-    public void FadeOutAndDestroy(float duration, Action complete)
+    protected override void OnDestroy()
     {
-        if (mGroup is null)
+        KillSeqs();
+        if (m_instance == this) m_instance = null;
+    }
+
+    public void Show()
+    {
+        mSeq?.Kill();
+        mSeq = null;
+        GameObject.SetActive(true);
+        if (backImg is not null) backImg.Color = BackColor;
+        if (cg is not null) cg.Alpha = 1f;
+        ProgressTarget = 0f;
+        progressSlider?.SetValueWithoutNotify(0f);
+    }
+
+    /// <summary>Moves the bar to <paramref name="value"/> (0 to 1) over 0.2 s; a lower value is set at once.</summary>
+    public void SetProgressValue(float value)
+    {
+        mProgressSeq?.Kill();
+        mProgressSeq = null;
+        ProgressTarget = value;
+        if (progressSlider is not { } slider) return;
+        if (value < slider.Value)
         {
-            complete();
+            slider.SetValueWithoutNotify(value);
+            return;
+        }
+        mProgressSeq = Tweens.Sequence()
+            .Append(Tweens.To(() => slider.Value, v => slider.SetValueWithoutNotify(v), value, ProgressSecs).SetEase(Ease.InSine))
+            .SetLink(GameObject);
+    }
+
+    /// <summary>Fades the screen out over 0.5 s, then calls <paramref name="cb"/> and destroys the screen.</summary>
+    public void Hide(Action? cb)
+    {
+        if (m_instance == this) m_instance = null;
+        mSeq?.Kill();
+        mSeq = null;
+        if (cg is not { } group)
+        {
+            cb?.Invoke();
             Destroy(GameObject);
             return;
         }
-        Tweens.To(() => mGroup.Alpha, a => mGroup.Alpha = a, 0f, duration).SetEase(Ease.Linear)
+        mSeq = Tweens.Sequence().Append(group.TweenAlpha(0f, HideSecs).SetEase(Ease.Linear)).SetLink(GameObject)
             .OnComplete(() =>
             {
-                complete();
+                mSeq = null;
+                cb?.Invoke();
                 Destroy(GameObject);
             });
+    }
+
+    private IEnumerator LoadScene()
+    {
+        if (SceneLoader is { } load) yield return load(GameSceneName);
+        SetProgressValue(SceneLoadedProgress);
+        yield return null;
+    }
+
+    private void KillSeqs()
+    {
+        mSeq?.Kill();
+        mSeq = null;
+        mProgressSeq?.Kill();
+        mProgressSeq = null;
+    }
+
+    internal static void ResetForTests()
+    {
+        m_instance = null;
+        SceneLoader = null;
     }
 }

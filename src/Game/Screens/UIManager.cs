@@ -1,113 +1,162 @@
-using System.Collections;
+using Quenlark.Content;
 using Quenlark.Core;
-using Quenlark.Platform.Tasks;
-using Quenlark.Platform.Tweening;
+using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
 
 namespace Quenlark.Screens;
 
 /// <summary>
-/// The static front of the screens. Until the screen manager exists this keeps the full-screen fader's state
-/// and timing without drawing it, and records each call so the level flow can be followed in tests.
+/// The one scene object through which the game reaches its screens. Every operation is static and works on the
+/// instance published at creation: the fixed screens, the container of popups made at run time, the full-screen
+/// input blocker, the play screen's canvas and the global fader.
 /// </summary>
-public static partial class UIManager
+public sealed class UIManager : Behaviour
 {
-    private static readonly List<string> sCalls = new();
-    private static CoroutinerInstance? sFaderTask;
-    private static Tween? sFaderTween;
+    public static UIManager? instance;
 
-    /// <summary>The calls made so far, oldest first ("ShowFader", "HideFader", "ShowStartLevelState").</summary>
-    public static IReadOnlyList<string> Calls => sCalls;
+    public Canvas? canvasGameUI;
+    public Transform? dynamicPopupsContainer;
+    public GlobalBackground? globalBack;
+    public ChooseLevelScreen? chooseLevelScreenV2UI;
+    public ChooseLevelScreen? chooseLevelScreenV3UI;
+    public SectionMainDCSelectorBottomPanel? sectionMainDCSelectorBottomPanelUI;
+    public DailyChallengesScreen? dailyChallengesScreenUI;
+    public OptionsScreen? optionsScreenUI;
+    public RateGameScreen? rateGameScreenUI;
+    public NeedLoadLevelScreen? needLoadLevelScreenUI;
+    public PreloaderScreen? preloaderScreenUI;
+    public NewLevelsSectionUnlockedScreen? newLevelsSectionUnlockedScreenUI;
+    public RectTransform? mainUITopContainer;
+    public NextLevelScreen? nextlevelScreen;
+    public InfoPopupScreen? infoPopupScreenUI;
+    public GameObject? m_ScreenBlocker;
 
-    /// <summary>Whether the fader covers the screen (or is fading in).</summary>
-    public static bool FaderShown { get; private set; }
+    private static UIManager I => instance ?? throw new InvalidOperationException(
+        "[UIManager] the screen manager is not in the scene: build the screen set before using the screens");
 
-    /// <summary>The fader drawn in the window, when there is one: its group's alpha follows the fades.</summary>
-    public static CanvasGroup? FaderView { get; set; }
+    protected override void Awake()
+    {
+        instance = this;
+        nextlevelScreen?.GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The parent of popups created from templates at run time.</summary>
+    public static Transform DynamicPopupsContainer => I.dynamicPopupsContainer!;
+
+    /// <summary>The level selection in use: the daily-challenge form when daily challenges are on, chosen anew at every call.</summary>
+    public static ChooseLevelScreen ActiveChooseLevelScreen =>
+        (GlobalGameData.DailyChallenges_Active ? I.chooseLevelScreenV3UI : I.chooseLevelScreenV2UI)!;
+
+    /// <summary>Whether the global fader counts as shown.</summary>
+    public static bool FaderShown => I.globalBack?.IsShown ?? false;
+
+    /// <summary>Turns the full-screen input blocker on or off (while a rewarded advertisement is requested).</summary>
+    public static void ScreenBlockerEnable(bool enable) => I.m_ScreenBlocker?.SetActive(enable);
+
+    public static void ActivateGameMode(bool activate)
+    {
+        if (I.canvasGameUI is { IsDestroyed: false } canvas) canvas.Enabled = activate;
+    }
+
+    public static void ShowHintPanel(Action? complete) => complete?.Invoke();
+
+    public static void ShowStartLevelState() { }
+
+    /// <summary>Shows the next-level overlay; its button calls <paramref name="complete"/>.</summary>
+    public static void ShowNextLevelState(Action? complete) => I.nextlevelScreen!.ShowPanel(complete);
+
+    public static void DisableMainUITopContainer() => I.mainUITopContainer?.GameObject.SetActive(false);
+
+    public static void ShowNewLevelsSectionUnlockedScreen(Action<NewLevelsSectionUnlockedScreen.ClickTypes, LevelTypes>? callback) =>
+        I.newLevelsSectionUnlockedScreenUI!.Show(callback);
+
+    public static void OptionsScreenShow() => I.optionsScreenUI!.Show();
+
+    public static RateGameScreen GetRateGameScreen() => I.rateGameScreenUI!;
+
+    public static PreloaderScreen GetPreloaderScreen() => I.preloaderScreenUI!;
+
+    public static InfoPopupScreen GetInfoPopupScreen() => I.infoPopupScreenUI!;
+
+    public static NeedLoadLevelScreen GetNeedLoadLevelScreen() => I.needLoadLevelScreenUI!;
 
     /// <summary>
-    /// Fades the fader in over <paramref name="duration"/> seconds and calls <paramref name="complete"/> when the
-    /// fade ends; when it is already shown, calls it at once.
+    /// Shows level selection at <paramref name="curLevel"/>; with daily challenges on, the daily-challenge form and
+    /// then the bottom section selector.
     /// </summary>
-    public static void ShowFader(float duration, float animPreloaderDelay, Action? complete)
+    public static void ShowChooseLevelScreen(int curLevel, Action? onInitComplete,
+        Action<int, LevelTypes, LevelTypes, ChooseLevelScreenLevelPreviewClickAction>? onLevelSelectedCallback)
     {
-        sCalls.Add("ShowFader");
-        if (FaderShown)
+        if (GlobalGameData.DailyChallenges_Active)
         {
-            complete?.Invoke();
-            return;
+            I.chooseLevelScreenV3UI!.Show(curLevel, onInitComplete, onLevelSelectedCallback);
+            I.sectionMainDCSelectorBottomPanelUI?.GameObject.SetActive(true);
         }
-        FaderShown = true;
-        StartFade(duration, 1f, complete);
-    }
-
-    /// <summary>Fades the fader out in 1 second and then calls <paramref name="complete"/>; at once when not shown.</summary>
-    public static void HideFader(Action? complete)
-    {
-        sCalls.Add("HideFader");
-        if (!FaderShown)
+        else
         {
-            complete?.Invoke();
-            return;
+            I.chooseLevelScreenV2UI!.Show(curLevel, onInitComplete, onLevelSelectedCallback);
         }
-        FaderShown = false;
-        StartFade(1f, 0f, complete);
     }
 
-    /// <summary>The screens' start-of-level hook; there is nothing to do at a level's start.</summary>
-    public static void ShowStartLevelState() => sCalls.Add("ShowStartLevelState");
+    public static void StartChooseLevelScreen() => ActiveChooseLevelScreen.StartScreen();
 
-    private static void StartFade(float duration, float toAlpha, Action? complete)
+    public static void HideChooseLevelScreen()
     {
-        StopFade();
-        if (FaderView is { IsDestroyed: false } view && toAlpha > 0f) view.GameObject.SetActive(true);
-        sFaderTask = Coroutiner.StartCoroutine(Fade(duration, toAlpha, complete));
+        ActiveChooseLevelScreen.Hide();
+        if (GlobalGameData.DailyChallenges_Active) I.sectionMainDCSelectorBottomPanelUI?.GameObject.SetActive(false);
     }
 
-    private static void StopFade()
+    public static void HideChooseLevelScreenImmediate()
     {
-        sFaderTween?.Kill();
-        sFaderTween = null;
-        if (sFaderTask is { IsDestroyed: false }) sFaderTask.StopWork();
-        sFaderTask = null;
+        ActiveChooseLevelScreen.HideImmediate();
+        if (GlobalGameData.DailyChallenges_Active) I.sectionMainDCSelectorBottomPanelUI?.GameObject.SetActive(false);
     }
 
-    /// <summary>Covers the screen at once (the fades' opaque end without the fade).</summary>
-    private static void SetFaderOpaque()
+    public static void UpdateChooseLevelScreen(int level) => ActiveChooseLevelScreen.UpdateScreen(level);
+
+    public static void ShowDailyChallengesScreen(DailyChallengesScreen.ShowRequestTypes showRequestType, bool needShowMedalAnim)
     {
-        StopFade();
-        if (FaderView is not { IsDestroyed: false } view) return;
-        view.GameObject.SetActive(true);
-        view.Alpha = 1f;
+        if (I.sectionMainDCSelectorBottomPanelUI is not { } panel) return;
+        panel.GameObject.SetActive(true);
+        panel.ShowDailyChallenges(showRequestType, needShowMedalAnim);
     }
 
-    private static IEnumerator Fade(float duration, float toAlpha, Action? complete)
+    public static void HideDailyChallengesScreen()
     {
-        // The view follows the fade with a tween; the fade's end is the wait, as without a view.
-        if (FaderView is { IsDestroyed: false } view)
-        {
-            sFaderTween?.Kill();
-            sFaderTween = duration > 0f
-                ? Tweens.To(() => view.Alpha, a => view.Alpha = a, toAlpha, duration).SetEase(Ease.Linear).SetLink(view.GameObject)
-                : null;
-            if (duration <= 0f) view.Alpha = toAlpha;
-        }
-        if (duration > 0f) yield return new WaitForSeconds(duration);
-        if (FaderView is { IsDestroyed: false } shown)
-        {
-            shown.Alpha = toAlpha;
-            if (toAlpha <= 0f) shown.GameObject.SetActive(false);
-        }
-        sFaderTask = null;
-        complete?.Invoke();
+        I.sectionMainDCSelectorBottomPanelUI?.GameObject.SetActive(false);
+        I.dailyChallengesScreenUI?.GameObject.SetActive(false);
     }
 
+    /// <summary>The boot screen's fade-out with <paramref name="complete"/>; at once when it is gone.</summary>
+    public static void HideGamePrestartScreen(Action? complete)
+    {
+        if (GamePrestartScreen.Instance is { } boot) boot.Hide(complete);
+        else complete?.Invoke();
+    }
+
+    public static void GamePrestartScreenSetProgress(float val) => GamePrestartScreen.Instance?.SetProgressValue(val);
+
+    /// <summary>Fades the fader in over <paramref name="duration"/> s; its spinner starts <paramref name="animPreloaderDelay"/> s after.</summary>
+    public static void ShowFader(float duration, float animPreloaderDelay, Action? complete) =>
+        I.globalBack!.Show(duration, animPreloaderDelay, complete);
+
+    /// <summary>Covers the screen at once and calls back inside the call; the spinner after <paramref name="preloaderDelay"/> s.</summary>
+    public static void ShowFader(float preloaderDelay, Action? complete) => I.globalBack!.Show(preloaderDelay, complete);
+
+    public static void HideFader(Action? complete) => I.globalBack!.Hide(complete);
+
+    public static void ShowFaderNow() => I.globalBack!.ShowNow(0f);
+
+    /// <summary>The one reset of the screens' class-wide state: the manager, the popup stack and the boot screen.</summary>
     internal static void ResetForTests()
     {
-        sCalls.Clear();
-        FaderShown = false;
-        sFaderTask = null;
-        FaderView = null;
-        ResetLoopForTests();
+        instance = null;
+        BaseScreen.ResetForTests();
+        GamePrestartScreen.ResetForTests();
     }
 }

@@ -5,8 +5,8 @@ namespace Quenlark.Platform.Logging;
 
 /// <summary>
 /// The log hub. Every part of the game writes here; subscribers (console, log file, exception reporter)
-/// receive the message, a stack trace and the level. Messages are passed on as written: callers give the
-/// "[Class::Method] " prefix themselves.
+/// receive the message, a stack trace and the level. Messages are passed on as written (callers give the
+/// "[Class::Method] " prefix themselves), except that long addresses in them are cut (<see cref="LogAddresses"/>).
 /// <para>
 /// Two kinds of subscriber: sinks (console, log file) take <see cref="MessageReceived"/> and see every entry at once
 /// on the thread that logged it; game code takes <see cref="MainThreadMessageReceived"/>, which keeps it on the
@@ -53,6 +53,7 @@ public static class Log
 
     private static void Raise(string message, string stack, LogLevel level)
     {
+        message = LogAddresses.Shorten(message);
         Deliver(MessageReceived, message, stack, level);
         if (MainThreadMessageReceived is null) return;
         var context = SceneHost.Current?.MainThreadContext;

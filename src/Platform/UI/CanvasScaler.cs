@@ -11,6 +11,12 @@ public enum ScaleMode
 
     /// <summary>The canvas keeps the reference resolution's units, matched on width, height or between.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The window's shorter side is <see cref="CanvasScaler.ShorterSideUnits"/> units, in portrait and landscape
+    /// alike, so a panel keeps its size on screen when the window turns.
+    /// </summary>
+    ShorterSide,
 }
 
 /// <summary>
@@ -28,10 +34,18 @@ public sealed class CanvasScaler : Behaviour
 
     public float ConstantScaleFactor { get; set; } = 1f;
 
+    /// <summary>Canvas units across the window's shorter side in <see cref="ScaleMode.ShorterSide"/>.</summary>
+    public float ShorterSideUnits { get; set; } = 1080f;
+
     /// <summary>The scale factor for a screen of the given size in pixels.</summary>
     public float ComputeScaleFactor(float screenWidth, float screenHeight)
     {
         if (UiScaleMode == ScaleMode.ConstantPixelSize) return ConstantScaleFactor;
+        if (UiScaleMode == ScaleMode.ShorterSide)
+        {
+            var shorter = MathF.Min(screenWidth, screenHeight);
+            return shorter > 0 && ShorterSideUnits > 0 ? shorter / ShorterSideUnits : 1f;
+        }
         if (screenWidth <= 0 || screenHeight <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
         var logW = MathF.Log2(screenWidth / ReferenceResolution.X);
         var logH = MathF.Log2(screenHeight / ReferenceResolution.Y);

@@ -26,6 +26,14 @@ public sealed class Text : Graphic
     private float _linesSize = -1;
     private int _linesFont = -1;
     private bool _linesWrap;
+    private string? mFitFor;
+    private float mFitWidth = -1;
+    private float mFitHeight = -1;
+    private float mFitMax = -1;
+    private float mFitMin = -1;
+    private int mFitFont = -1;
+    private bool mFitWrap;
+    private float mFitSize;
 
     public Text() => RaycastTarget = false;
 
@@ -49,6 +57,28 @@ public sealed class Text : Graphic
     /// <summary>Line height as a multiple of the font's.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// Steps the drawn size down from <see cref="FontSize"/>, to no less than <see cref="MinFontSize"/>, until the
+    /// wrapped text fits its rectangle; <see cref="DrawnFontSize"/> is the size found.
+    /// </summary>
+    public bool BestFit { get; set; }
+
+    /// <summary>The smallest size best fit steps down to.</summary>
+    public float MinFontSize { get; set; } = 10f;
+
+    /// <summary>The size the text is laid out and drawn at: <see cref="FontSize"/>, or smaller under best fit.</summary>
+    public float DrawnFontSize => Fit();
+
+    /// <summary>Whether the laid-out text lies within its rectangle, every line and every word.</summary>
+    public bool FitsRect
+    {
+        get
+        {
+            var size = Fit();
+            return FitsAt(size);
+        }
+    }
+
     /// <summary>The lines as laid out for the current rectangle.</summary>
     public IReadOnlyList<string> Lines => Layout();
 
@@ -59,40 +89,77 @@ public sealed class Text : Graphic
         {
             var lines = Layout();
             var w = 0f;
-            foreach (var l in lines) w = MathF.Max(w, TextMetrics.Measure(l, FontSize, FontId).X);
-            return new Vector2(w, lines.Count * LineHeight);
+            var size = Fit();
+            foreach (var l in lines) w = MathF.Max(w, TextMetrics.Measure(l, size, FontId).X);
+            return new Vector2(w, lines.Count * LineHeightAt(size));
         }
     }
 
-    private float LineHeight => TextMetrics.Measure("Ag", FontSize, FontId).Y * LineSpacing;
+    private float LineHeightAt(float size) => TextMetrics.Measure("Ag", size, FontId).Y * LineSpacing;
 
-    private IReadOnlyList<string> Layout()
+    private IReadOnlyList<string> Layout() => LayoutAt(Fit());
+
+    /// <summary>The size under best fit: the largest step from the set size down that fits, else the minimum.</summary>
+    private float Fit()
+    {
+        if (!BestFit) return FontSize;
+        var rect = RectTransform.Rect;
+        if (mFitFor == _text && mFitWidth == rect.Width && mFitHeight == rect.Height && mFitMax == FontSize && mFitMin == MinFontSize
+            && mFitFont == FontId && mFitWrap == Wrap)
+            return mFitSize;
+        var min = MathF.Min(MinFontSize, FontSize);
+        var size = FontSize;
+        // Steps of about 4 %, so a long translation shrinks only as much as it needs.
+        while (size > min && !FitsAt(size)) size = MathF.Max(min, MathF.Floor(size * 0.96f));
+        mFitFor = _text;
+        mFitWidth = rect.Width;
+        mFitHeight = rect.Height;
+        mFitMax = FontSize;
+        mFitMin = MinFontSize;
+        mFitFont = FontId;
+        mFitWrap = Wrap;
+        mFitSize = size;
+        return size;
+    }
+
+    private bool FitsAt(float size)
+    {
+        var rect = RectTransform.Rect;
+        var lines = LayoutAt(size);
+        // A hair of slack for rounding in the measurer.
+        if (lines.Count * LineHeightAt(size) > rect.Height + 0.5f) return false;
+        foreach (var l in lines)
+            if (TextMetrics.Measure(l, size, FontId).X > rect.Width + 0.5f) return false;
+        return true;
+    }
+
+    private IReadOnlyList<string> LayoutAt(float size)
     {
         var width = RectTransform.Rect.Width;
-        if (_linesFor == _text && _linesWidth == width && _linesSize == FontSize && _linesFont == FontId && _linesWrap == Wrap)
+        if (_linesFor == _text && _linesWidth == width && _linesSize == size && _linesFont == FontId && _linesWrap == Wrap)
             return _lines;
         _lines.Clear();
         foreach (var paragraph in _text.Split('\n'))
         {
             if (!Wrap) { _lines.Add(paragraph); continue; }
-            WrapParagraph(paragraph, width);
+            WrapParagraph(paragraph, width, size);
         }
         _linesFor = _text;
         _linesWidth = width;
-        _linesSize = FontSize;
+        _linesSize = size;
         _linesFont = FontId;
         _linesWrap = Wrap;
         return _lines;
     }
 
-    private void WrapParagraph(string paragraph, float width)
+    private void WrapParagraph(string paragraph, float width, float size)
     {
         var words = paragraph.Split(' ');
         var line = new StringBuilder();
         foreach (var word in words)
         {
             var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && TextMetrics.Measure(candidate, FontSize, FontId).X > width)
+            if (line.Length > 0 && TextMetrics.Measure(candidate, size, FontId).X > width)
             {
                 _lines.Add(line.ToString());
                 line.Clear().Append(word);
@@ -112,8 +179,9 @@ public sealed class Text : Graphic
         if (color.A <= 0f) return;
         var rt = RectTransform;
         var r = rt.Rect;
-        var lines = Layout();
-        var lineHeight = LineHeight;
+        var fontSize = Fit();
+        var lines = LayoutAt(fontSize);
+        var lineHeight = LineHeightAt(fontSize);
         var total = lines.Count * lineHeight;
         var col = (int)Alignment % 3;
         var row = (int)Alignment / 3;
@@ -129,7 +197,7 @@ public sealed class Text : Graphic
         var scale = Vector2.Distance(s0, s1);
         for (var i = 0; i < lines.Count; i++)
         {
-            var w = TextMetrics.Measure(lines[i], FontSize, FontId).X;
+            var w = TextMetrics.Measure(lines[i], fontSize, FontId).X;
             var x = col switch
             {
                 0 => r.XMin,
@@ -137,7 +205,7 @@ public sealed class Text : Graphic
                 _ => r.XMax - w,
             };
             var p = ctx.ToScreen(rt, new Vector2(x, top - i * lineHeight));
-            ctx.List.Text(lines[i], p, FontSize * scale, color, FontId);
+            ctx.List.Text(lines[i], p, fontSize * scale, color, FontId);
         }
     }
 }

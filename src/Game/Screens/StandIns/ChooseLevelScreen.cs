@@ -11,10 +11,14 @@ namespace Quenlark.Screens;
 /// <summary>
 /// Level selection as a plain list: one row per level of the main track, completed ones and the current one
 /// with a Play button, later ones locked. It scrolls by dragging and opens at the current level. A tap on a
-/// row's button is reported through <see cref="UIManager.PickLevel"/> as Play.
+/// row's button is reported through <see cref="PickLevel"/> as Play. It keeps what it was asked in
+/// <see cref="Requests"/>, until the real level selection replaces it.
 /// </summary>
 public sealed class ChooseLevelScreen : Behaviour
 {
+    private readonly List<string> mRequests = new();
+    private Action<int, LevelTypes, LevelTypes, ChooseLevelScreenLevelPreviewClickAction>? mOnLevelSelected;
+
     public const float RowHeight = 150f;
     public const float RowGap = 16f;
     public const float TitleHeight = 200f;
@@ -76,16 +80,67 @@ public sealed class ChooseLevelScreen : Behaviour
         GameObject.SetActive(false);
     }
 
-    /// <summary>Shows the list for <paramref name="curLevel"/>, built over a few frames; then <paramref name="onInitComplete"/>.</summary>
-    public void Show(int curLevel, Action? onInitComplete)
+    /// <summary>What the screen was asked, oldest first: "Show", "Start", "Hide", "HideImmediate", "Update".</summary>
+    public IReadOnlyList<string> Requests => mRequests;
+
+    public bool IsShown => !IsDestroyed && GameObject.ActiveSelf;
+
+    /// <summary>The main track's current level the shown list was opened with.</summary>
+    public int CurLevel { get; private set; }
+
+    /// <summary>
+    /// Shows the list for <paramref name="curLevel"/>, built over a few frames; then <paramref name="onInitComplete"/>,
+    /// and <paramref name="onLevelSelectedCallback"/> for each level picked that may be opened.
+    /// </summary>
+    public void Show(int curLevel, Action? onInitComplete,
+        Action<int, LevelTypes, LevelTypes, ChooseLevelScreenLevelPreviewClickAction>? onLevelSelectedCallback)
     {
+        mRequests.Add("Show");
+        CurLevel = curLevel;
+        mOnLevelSelected = onLevelSelectedCallback;
         GameObject.SetActive(true);
-        Transform.SetAsLastSibling();
         if (mBuild is not null) StopTask(mBuild);
         mBuild = StartTask(Build(curLevel, onInitComplete));
     }
 
+    /// <summary>The start steps after the list is shown; the plain list has none.</summary>
+    public void StartScreen() => mRequests.Add("Start");
+
     public void Hide()
+    {
+        mRequests.Add("Hide");
+        Close();
+    }
+
+    public void HideImmediate()
+    {
+        mRequests.Add("HideImmediate");
+        Close();
+    }
+
+    /// <summary>Rebuilds the shown list for <paramref name="level"/>.</summary>
+    public void UpdateScreen(int level)
+    {
+        mRequests.Add("Update");
+        CurLevel = level;
+        if (!IsShown) return;
+        if (mBuild is not null) StopTask(mBuild);
+        mBuild = StartTask(Build(level, null));
+    }
+
+    /// <summary>
+    /// The player picked a level on the shown list. A main-track level above the current one is not opened;
+    /// true when the pick was passed on.
+    /// </summary>
+    public bool PickLevel(int level, LevelTypes levelType, LevelTypes section, ChooseLevelScreenLevelPreviewClickAction action)
+    {
+        if (!IsShown || mOnLevelSelected is not { } callback) return false;
+        if (levelType == LevelTypes.Regular && (level < 1 || level > CurLevel)) return false;
+        callback(level, levelType, section, action);
+        return true;
+    }
+
+    private void Close()
     {
         if (mBuild is not null) StopTask(mBuild);
         mBuild = null;
@@ -141,7 +196,7 @@ public sealed class ChooseLevelScreen : Behaviour
         if (level <= curLevel)
         {
             var button = StandInUi.MakeButton("Play", rt, new Vector2(300, 0), new Vector2(300, RowHeight - 30),
-                state, () => UIManager.PickLevel(level, LevelTypes.Regular, LevelTypes.Regular, ChooseLevelScreenLevelPreviewClickAction.Play));
+                state, () => PickLevel(level, LevelTypes.Regular, LevelTypes.Regular, ChooseLevelScreenLevelPreviewClickAction.Play));
             if (level < curLevel) ((Image)button.TargetGraphic!).Color = UiPalette.Green;
         }
         else

@@ -46,7 +46,12 @@ public class DeliveryEnv : CoreTestEnv
         Server.Faults.SlowChunkBytes = 256;
         FileUtils.ContentServerHost = Server.BaseAddress.AbsoluteUri.TrimEnd('/');
         GlobalGameData.Init();
+        Host.MakeCurrent();
+        Screens = Quenlark.Screens.ScreenSet.Build(new GameObject("Screens").Transform, null, null, withBootScreen: false);
     }
+
+    /// <summary>The game's screens: the loader's download popup and preloader are the real ones.</summary>
+    public readonly Quenlark.Screens.ScreenSet Screens;
 
     /// <summary>A parameter set with downloads on; the main track loops after 60 levels.</summary>
     public static string Config(int dlcActive = 1, int scenesBegin = 4, int scenesToCache = 3, int previewsBegin = 4, int previewsToCache = 2, int maxLoop = 60) =>
@@ -155,7 +160,7 @@ public class DeliveryEnv : CoreTestEnv
         DLCLoadPreviewBothWorker.ResetForTests();
         TextureLoadHelper.ResetForTests();
         LevelSettingsDC.ResetForTests();
-        Quenlark.Screens.UIManager.ResetDeliveryScreensForTests();
+        Quenlark.Screens.UIManager.ResetForTests();
         InternetChecker.ResetForTests();
         DLCLoader.InternetAvailable = DLCLoader.NetworkReported;
         // Frames are stepped faster than real answers arrive, so on a busy machine game time could reach the

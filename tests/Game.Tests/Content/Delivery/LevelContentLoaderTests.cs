@@ -1,5 +1,6 @@
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Scene;
 using Quenlark.Screens;
@@ -14,9 +15,11 @@ public sealed class LevelContentLoaderTests : IDisposable
     private readonly DLCLoader mLoader;
     private readonly NeedLoadLevelScreen mPopup = UIManager.GetNeedLoadLevelScreen();
     private readonly PreloaderScreen mPreloader = UIManager.GetPreloaderScreen();
+    private readonly ScreenRecorder mShown;
 
     public LevelContentLoaderTests()
     {
+        mShown = new ScreenRecorder(mPopup, mPreloader);
         mLoader = mEnv.MakeLoader();
         mEnv.Host.Step();
     }
@@ -36,8 +39,7 @@ public sealed class LevelContentLoaderTests : IDisposable
     public void Packaged_levels_answer_Ok_inside_the_call(int level)
     {
         Assert.Equal([NeedLoadLevelScreenOkClickType.Ok], Check(level));
-        Assert.Empty(mPopup.Shown);
-        Assert.Empty(mPreloader.Shown);
+        Assert.Empty(mShown.Events);
     }
 
     [Fact]
@@ -49,9 +51,9 @@ public sealed class LevelContentLoaderTests : IDisposable
         mEnv.Pump(() => answers.Count == 1);
 
         Assert.Equal([NeedLoadLevelScreenOkClickType.Ok], answers);
-        Assert.DoesNotContain("ShowForDLC", mPopup.Shown);
-        Assert.Equal(["ShowProgress", "ProgressBar", "Hide"], mPreloader.Shown);
-        Assert.Equal(100, mPreloader.ProgressValues[^1]);
+        Assert.Empty(mShown.Of(mPopup));
+        Assert.Equal(["show", "shown", "hide"], mShown.Of(mPreloader));
+        Assert.Equal(100, mPreloader.progressSlider!.curPercent);
         Assert.True(mEnv.HasDlcPair(LevelTypes.Regular, 30));
 
         // Now on disk: no second download.
@@ -72,12 +74,12 @@ public sealed class LevelContentLoaderTests : IDisposable
         var answers = Check(30);
         mEnv.Host.Step(2);
         Assert.True(mPopup.IsShown);
-        Assert.True(mPopup.CloseButtonShown);
+        Assert.True(mPopup.closeBtn!.GameObject.ActiveSelf);
 
-        mPopup.PressClose();
+        ScreenRecorder.Click(mPopup.closeBtn);
         mEnv.Pump(() => answers.Count == 1);
         Assert.Equal([NeedLoadLevelScreenOkClickType.Close], answers);
-        Assert.Empty(mPreloader.Shown);
+        Assert.Empty(mShown.Of(mPreloader));
         Assert.Equal(0, mEnv.Heads("regular_scene_30") + mEnv.Gets("regular_scene_30"));
     }
 
@@ -87,15 +89,15 @@ public sealed class LevelContentLoaderTests : IDisposable
         WebRequest.Offline = true;
         var answers = Check(30);
         mEnv.Host.Step();
-        mPopup.PressOk();
-        mEnv.Pump(() => mPopup.Shown.Count(s => s == "ShowForDLC") == 2);
-        Assert.Equal(["ShowProgress", "ProgressBar", "Hide"], mPreloader.Shown);
+        ScreenRecorder.Click(mPopup.okBtn);
+        mEnv.Pump(() => mShown.Count(mPopup, "show") == 2);
+        Assert.Equal(["show", "shown", "hide"], mShown.Of(mPreloader));
         Assert.Empty(answers);
 
         // Back online: Ok now downloads and answers Ok.
         WebRequest.Offline = false;
         mEnv.AddServerScene(LevelTypes.Regular, 30);
-        mPopup.PressOk();
+        ScreenRecorder.Click(mPopup.okBtn);
         mEnv.Pump(() => answers.Count == 1);
         Assert.Equal([NeedLoadLevelScreenOkClickType.Ok], answers);
         Assert.False(mPopup.IsShown);
@@ -116,10 +118,10 @@ public sealed class LevelContentLoaderTests : IDisposable
         var answers = Check(30);
         mEnv.Host.Step(2);
         Assert.True(mPopup.IsShown);
-        Assert.Empty(mPreloader.Shown);
+        Assert.Empty(mShown.Of(mPreloader));
         Assert.Equal(0, mEnv.Gets("regular_scene_30"));
 
-        mPopup.PressClose();
+        ScreenRecorder.Click(mPopup.closeBtn);
         mEnv.Pump(() => answers.Count == 1);
         Assert.Equal([NeedLoadLevelScreenOkClickType.Close], answers);
     }
@@ -150,7 +152,7 @@ public sealed class LevelContentLoaderTests : IDisposable
 
         Assert.Equal([NeedLoadLevelScreenOkClickType.Close], answers);
         Assert.InRange(mEnv.Now - started, DLCLoader.MaxDownloadSeconds, DLCLoader.MaxDownloadSeconds + 2);
-        Assert.Equal(["ShowProgress", "ProgressBar", "Hide"], mPreloader.Shown);
+        Assert.Equal(["show", "shown", "hide"], mShown.Of(mPreloader));
         Assert.False(mPreloader.IsShown);
         Assert.Contains(mEnv.Logs, l => l.Message.Contains("did not arrive within 60 s; giving up"));
         Assert.False(mEnv.HasDlcPair(LevelTypes.Regular, 30));
@@ -162,18 +164,21 @@ public sealed class LevelContentLoaderTests : IDisposable
         WebRequest.Offline = true;
         Check(30);
         mEnv.Host.Step();
-        mPopup.PressOk();
-        mEnv.Host.Step();
-        // The check is now downloading (and failing offline); reports reach its handler while it is subscribed.
+        ScreenRecorder.Click(mPopup.okBtn);
+        var raise = typeof(DLCLoadSceneWorker).GetField("OnLoadProgressChangedEvent", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        // Once the popup has hidden, the check downloads (and fails offline); reports reach its handler while it is subscribed.
+        mEnv.Pump(() => raise.GetValue(null) is not null);
         var values = new List<int>();
         mPreloader.ShowProgress(0, -1);
-        var raise = typeof(DLCLoadSceneWorker).GetField("OnLoadProgressChangedEvent", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
         var handler = (Action<int, LevelTypes, float>?)raise.GetValue(null);
         Assert.NotNull(handler);
         handler!(30, LevelTypes.Rare, 0.125f);
+        values.Add(mPreloader.progressSlider!.curPercent);
         handler(31, LevelTypes.Regular, 0.5f);
+        values.Add(mPreloader.progressSlider.curPercent);
         handler(30, LevelTypes.Regular, 0.015f);
-        Assert.Equal([12, 2], mPreloader.ProgressValues.TakeLast(2));
+        values.Add(mPreloader.progressSlider.curPercent);
+        Assert.Equal([12, 12, 2], values);
     }
 
     [Fact]

@@ -172,6 +172,31 @@ public sealed class SourceLoaderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("with#hash")]
+    [InlineData("with%41percent")]
+    [InlineData("with space")]
+    public void Files_read_and_saved_under_folders_whose_names_hold_address_characters(string name)
+    {
+        var data = Path.Combine(mEnv.Root, name, "data");
+        var assets = Path.Combine(mEnv.Root, name, "assets");
+        Quenlark.Platform.Storage.AppPaths.PersistentDataPath = data;
+        Quenlark.Platform.Storage.AppPaths.AssetsRoot = assets;
+        Directory.CreateDirectory(Path.Combine(assets, "streaming", "lists"));
+        File.WriteAllText(Path.Combine(assets, "streaming", "lists", "a.json"), "packaged");
+        File.WriteAllText(CrossPromoFile("crosspromo/crosspromo.json"), "{\"v\":2}");
+
+        string? packaged = null, saved = null, kept = null;
+        new SourceLoader().LoadTextFromLocalStreamingAssets("lists/a.json", t => packaged = t);
+        new SourceLoader().LoadTextFromWebStreamingAssetsAndSaveToDLC("crosspromo/crosspromo.json", t => saved = t);
+        mEnv.Pump(() => packaged is not null && saved is not null);
+        new SourceLoader().LoadTextFromDLC("crosspromo/crosspromo.json", t => kept = t);
+        mEnv.Pump(() => kept is not null);
+
+        Assert.Equal(("packaged", "{\"v\":2}", "{\"v\":2}"), (packaged, saved, kept));
+        Assert.True(File.Exists(Path.Combine(data, FileUtils.DLCFolderName, "crosspromo", "crosspromo.json")));
+    }
+
+    [Theory]
     [InlineData("../escape.json")]
     [InlineData("/etc/passwd")]
     public void The_save_operations_refuse_paths_that_leave_the_content_folder(string relative)

@@ -36,9 +36,9 @@ public class GameRootTests : LevelLoopEnv
         Assert.Contains(SdkLog.Records(LocalAppAnalyticsSdk.Source), r => r.Op == "event" && (string?)r["name"] == "game_started");
         Assert.Same(AdsManager.Instance, game.Root.GetComponentInChildren<CustomEventsHandlerManager>()!.AdsWatchDispatcher);
         Assert.IsType<SoundPlayersFactory>(SoundsController.Instance!.PlayersFactory);
-        Assert.Equal(1f, UIManager.GamePrestartProgressValues[^1]);
-        Assert.True(UIManager.ChooseLevelScreenShown);
-        Assert.True(game.ChooseLevel.Rows.ContainsKey(1));
+        Assert.Null(GamePrestartScreen.Instance);
+        Assert.True(UIManager.ActiveChooseLevelScreen.IsShown);
+        Assert.True(UIManager.ActiveChooseLevelScreen.Rows.ContainsKey(1));
         Assert.Equal(1, SavedData.GetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED));
     }
 

@@ -27,6 +27,7 @@ public class LevelLoopEnv : MainFlowEnv
     public readonly GateLoader Loader = new();
     public MainController Main = null!;
     public GamePlayController Play = null!;
+    public ScreenSet Screens = null!;
 
     /// <summary>What reached the analytics sink since <see cref="Boot"/>.</summary>
     public RecordingAnalyticsSink Analytics = new();
@@ -42,8 +43,6 @@ public class LevelLoopEnv : MainFlowEnv
     public static void ResetLoopStatics()
     {
         UIManager.ResetForTests();
-        UIManager.ResetBootForTests();
-        UIManager.ResetDeliveryScreensForTests();
         AdsManager.ResetForTests();
         RemoveAdsPopupController.ResetForTests();
         CrossPromoPopupController.ResetForTests();
@@ -84,6 +83,7 @@ public class LevelLoopEnv : MainFlowEnv
             Main.Transform.SetParent(root.Transform);
             Main.gamePlayController = Play;
             Main.SetupDI(Loader, services);
+            Screens = ScreenSet.Build(root.Transform, Play.canvasUI, Play.gamePlayUI?.preStartDissolveSprite, withBootScreen: true);
         }
         Analytics = RecordingAnalyticsSink.Install();
         StepUntil(() => Main.FlowState == state, what: state);
@@ -94,7 +94,7 @@ public class LevelLoopEnv : MainFlowEnv
     /// <summary>Picks a level on the shown level selection and steps one frame.</summary>
     public void Pick(int level, LevelTypes type = LevelTypes.Regular, ChooseLevelScreenLevelPreviewClickAction action = ChooseLevelScreenLevelPreviewClickAction.Play)
     {
-        Assert.True(UIManager.PickLevel(level, type, type, action), $"level {level} could not be picked");
+        Assert.True(UIManager.ActiveChooseLevelScreen.PickLevel(level, type, type, action), $"level {level} could not be picked");
         Host.Step();
     }
 
@@ -112,12 +112,22 @@ public class LevelLoopEnv : MainFlowEnv
     /// <summary>Waits for the next-level overlay's button and presses it.</summary>
     public void PressNextLevel()
     {
-        StepUntil(() => UIManager.NextLevelButtonActive, what: "the next-level button");
-        Assert.True(UIManager.PressNextLevelButton());
+        StepUntil(() => NextLevelButtonActive, what: "the next-level button");
+        Assert.True(PressNextLevelButton());
         Host.Step();
     }
 
-    public int ShowChooseLevelCount => UIManager.Calls.Count(c => c == "ShowChooseLevelScreen");
+    public bool NextLevelButtonActive => Screens.NextLevel.btn!.IsInteractable();
+
+    /// <summary>Taps the overlay's button; false when it does not take the tap (hidden or still fading in).</summary>
+    public bool PressNextLevelButton()
+    {
+        if (!NextLevelButtonActive) return false;
+        Screens.NextLevel.btn!.OnPointerClick(new Quenlark.Platform.UI.PointerEventData());
+        return true;
+    }
+
+    public int ShowChooseLevelCount => UIManager.ActiveChooseLevelScreen.Requests.Count(c => c == "Show");
 
     private Prefab Template()
     {

@@ -30,7 +30,7 @@ public class LevelLoopTests : LevelLoopEnv
         StepUntilState("choosing");
         Assert.Equal(1, ShowChooseLevelCount);
         Assert.Equal(2, GlobalGameData.AchievedLevel);
-        Assert.Equal(2, UIManager.ChooseLevelCurLevel);
+        Assert.Equal(2, UIManager.ActiveChooseLevelScreen.CurLevel);
     }
 
     [Fact]
@@ -44,14 +44,14 @@ public class LevelLoopTests : LevelLoopEnv
         StepUntilState("choosing");
         Assert.Equal([(3, LevelTypes.Regular)], Loader.Checks);
         Assert.Empty(Loader.Loads);
-        Assert.True(UIManager.ChooseLevelScreenShown);
+        Assert.True(UIManager.ActiveChooseLevelScreen.IsShown);
 
         Loader.Default = NeedLoadLevelScreenOkClickType.Ok;
         Pick(4);
         StepUntilState("playing");
         Assert.Equal([4], Loader.Loads);
         Assert.Equal(1, ShowChooseLevelCount);
-        Assert.False(UIManager.ChooseLevelScreenShown);
+        Assert.False(UIManager.ActiveChooseLevelScreen.IsShown);
         var start = Assert.Single(Analytics.Sent, e => e.Name == "level_start");
         Assert.Equal(true, start["level_replay"]);
     }
@@ -179,10 +179,10 @@ public class LevelLoopTests : LevelLoopEnv
         var t0 = Host.Clock.Time;
         StepUntilState("next-level");
         Assert.InRange(Host.Clock.Time - t0, 3f - 0.02f, 3f + 0.04f);
-        Assert.True(UIManager.NextLevelStateShown);
+        Assert.True(Screens.NextLevel.GameObject.ActiveSelf);
         Assert.Equal([PlacementId.game_next_level], CrossPromoPopupController.Asks);
         Assert.DoesNotContain("ShowAd:game_next_level", AdsManager.Calls);
-        Assert.False(UIManager.PressNextLevelButton()); // still fading in
+        Assert.False(PressNextLevelButton()); // still fading in
 
         PressNextLevel();
         StepUntilState("choosing");

@@ -15,7 +15,6 @@ public class MainControllerTests : MainFlowEnv
         WriteAllChunks();
         GameEventsAnalyticsManager.ResetForTests();
         UIManager.ResetForTests();
-        UIManager.ResetBootForTests();
         RecordingStep.Started.Clear();
     }
 
@@ -24,7 +23,6 @@ public class MainControllerTests : MainFlowEnv
         base.Dispose();
         GameEventsAnalyticsManager.ResetForTests();
         UIManager.ResetForTests();
-        UIManager.ResetBootForTests();
     }
 
     private MainController MakeFlow(params string[] steps)
@@ -44,6 +42,7 @@ public class MainControllerTests : MainFlowEnv
             var main = new GameObject("Main").AddComponent<MainController>();
             main.Transform.SetParent(root.Transform);
             main.SetupDI(null, services);
+            ScreenSet.Build(root.Transform, null, null, withBootScreen: true);
             return main;
         }
     }
@@ -57,11 +56,14 @@ public class MainControllerTests : MainFlowEnv
         var main = MakeFlow("a", "b", "c");
         var seen = new List<(float Value, float Time)>();
         var t0 = -1f;
+        var boot = GamePrestartScreen.Instance!;
+        var last = 0f;
         StepUntil(() =>
         {
             if (t0 < 0 && main.FlowState == "services") t0 = Host.Clock.UnscaledTime;
-            var values = UIManager.GamePrestartProgressValues;
-            if (values.Count > seen.Count) seen.Add((values[^1], Host.Clock.UnscaledTime - t0));
+            // The services' share of the bar starts at one half (the scene load gave 0.2).
+            if (boot.ProgressTarget != last && boot.ProgressTarget >= 0.5f) seen.Add((boot.ProgressTarget, Host.Clock.UnscaledTime - t0));
+            last = boot.ProgressTarget;
             return main.FlowState == "choosing";
         });
 
@@ -70,14 +72,14 @@ public class MainControllerTests : MainFlowEnv
         Assert.InRange(seen[1].Time - seen[0].Time, 0.2f - 0.02f, 0.2f + 0.04f);
         Assert.InRange(seen[2].Time - seen[1].Time, 0.2f - 0.02f, 0.2f + 0.04f);
         // The install run's user_props_debug is built, then dropped by the event filter, so no sink sees it.
-        Assert.Contains("HideGamePrestartScreen", UIManager.Calls);
-        Assert.Null(UIManager.GamePrestartProgress);
+        Assert.Null(GamePrestartScreen.Instance);
+        Assert.True(boot.IsDestroyed);
 
         // A second run is no longer the install run.
         foreach (var r in Host.RootObjects.ToArray()) SceneObject.DestroyImmediate(r);
         Restart();
         GameEventsAnalyticsManager.ResetForTests();
-        UIManager.ResetBootForTests();
+        UIManager.ResetForTests();
         GDPRManager.SetAcceptedForNow();
         var again = MakeFlow();
         StepUntil(() => again.FlowState == "choosing");

@@ -7,6 +7,7 @@ using Quenlark.Platform.Scene;
 using Quenlark.Play;
 using Quenlark.Play.Hud;
 using Quenlark.Play.Tutorial;
+using Quenlark.Screens;
 
 namespace Quenlark.Game.Tests.Play.LevelPlay;
 
@@ -22,6 +23,8 @@ public sealed class LevelEnv : IDisposable
     public readonly List<GamePlayController.FinishResults> Results = new();
     public readonly LevelDiff Level = new() { lvl = 3, scene = "regular_scene_3", sprites = 3 };
     public bool? SetupOk;
+    /// <summary>The real screen set (level play fades its fader in at the exit), built at the first set-up.</summary>
+    public ScreenSet? Screens;
 
     /// <summary>What reached the analytics sink.</summary>
     public readonly RecordingAnalyticsSink Analytics;
@@ -51,6 +54,8 @@ public sealed class LevelEnv : IDisposable
 
     public void Setup(bool restore = false, LevelTypes type = LevelTypes.Regular)
     {
+        // Built here, not with the play screen: its theme changers read the parameter set, which tests write first.
+        Screens ??= ScreenSet.Build(new GameObject("Screens").Transform, Controller.canvasUI, UI.preStartDissolveSprite, withBootScreen: false);
         GlobalGameData.SelectedLevelType = type;
         Controller.InitForGame(restore, type, type, Level, ok => SetupOk = ok);
         Play.Host.Step();

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using Quenlark.Platform.Logging;
 
-namespace Quenlark.Platform.Tests.Scene;
+using Quenlark.Platform.Tests.Scene;
+
+namespace Quenlark.Platform.Tests.LogHub;
 
 public sealed class LogDeliveryTests : SceneTestBase
 {

@@ -1,0 +1,11 @@
+using Quenlark.Platform.Scene;
+
+namespace Quenlark.Screens;
+
+/// <summary>The options screen. Until it exists it shows nothing and counts how often it was asked to show.</summary>
+public sealed class OptionsScreen : Behaviour
+{
+    public int ShowRequests { get; private set; }
+
+    public void Show() => ShowRequests++;
+}
