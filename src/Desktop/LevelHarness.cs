@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quenlark.Audio;
 using Quenlark.Content;
 using Quenlark.Core;
 using Quenlark.Platform.Input;
@@ -77,6 +78,8 @@ public sealed class LevelHarness : Behaviour
         harness.mFail = fail;
         root.AddComponent<EscapeManager>();
         root.AddComponent<DLCLoader>();
+        // The level sounds as in the game: effects, and the music under them.
+        SoundsSetup.Build(root.Transform).SetupDI(new SoundPlayersFactory());
 
         GlobalGameData.SelectedLevelType = choice.Type;
         GlobalGameData.SelectedLevel = choice.Level;

@@ -69,13 +69,13 @@ public sealed class LevelRun : IDisposable
         return this;
     }
 
-    public TarnwickProcess.Result Run()
+    public TarnwickProcess.Result Run(IReadOnlyDictionary<string, string>? environment = null)
     {
         var script = Path.Combine(Dir, "script.txt");
         File.WriteAllText(script, mScript.ToString());
         mScript.Clear();
         mT = Ready;
-        var r = TarnwickProcess.Run(["--data-dir", DataDir, "--offline", "--play-level", Level, "--script", script], TimeSpan.FromSeconds(90));
+        var r = TarnwickProcess.Run(["--data-dir", DataDir, "--offline", "--play-level", Level, "--script", script], TimeSpan.FromSeconds(90), environment);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         return r;
     }

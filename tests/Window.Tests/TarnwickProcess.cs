@@ -20,7 +20,8 @@ public static class TarnwickProcess
         return dll;
     }
 
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null)
+    /// <summary>Runs tarnwick with <paramref name="args"/>; <paramref name="environment"/> adds variables to its environment.</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -28,6 +29,7 @@ public static class TarnwickProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         psi.ArgumentList.Add(ExecutablePath());
         foreach (var a in args) psi.ArgumentList.Add(a);
 

@@ -32,6 +32,12 @@ public sealed partial class AdsManager : Behaviour, IInitOrderService, IAdsWatch
     /// <summary>Whether the banner is shown.</summary>
     public static bool BannerShown { get; private set; }
 
+    /// <summary>Raised when a show starts.</summary>
+    public static event Action? OnAdStartedEvent;
+
+    /// <summary>Raised when a show has finished and its callback ran.</summary>
+    public static event Action? OnAdFinishedEvent;
+
     /// <summary>Raised after each watched advertisement with the number watched in this run.</summary>
     public event Action<int>? OnAdWatchEvent;
 
@@ -90,9 +96,13 @@ public sealed partial class AdsManager : Behaviour, IInitOrderService, IAdsWatch
             completeShowCallback?.Invoke(AdShowResTypes.NotReady);
             return;
         }
+        NowShow = true;
+        OnAdStartedEvent?.Invoke();
         ads.mWatchedCount++;
         ads.OnAdWatchEvent?.Invoke(ads.mWatchedCount);
+        NowShow = false;
         completeShowCallback?.Invoke(AdShowResTypes.Watched);
+        OnAdFinishedEvent?.Invoke();
     }
 
     internal static void ResetForTests()
@@ -101,6 +111,8 @@ public sealed partial class AdsManager : Behaviour, IInitOrderService, IAdsWatch
         BannerShown = false;
         StandInFill.Clear();
         sCalls.Clear();
+        OnAdStartedEvent = null;
+        OnAdFinishedEvent = null;
         instance = null;
     }
 }

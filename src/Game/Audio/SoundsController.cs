@@ -1,39 +1,66 @@
+using Quenlark.Core;
+using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 
 namespace Quenlark.Audio;
 
 /// <summary>
-/// The sound controller, a scene component, and the entry point through which game code asks for sound effects.
-/// Until the sound players exist this keeps the requests in order and plays nothing, so level play can be built
-/// and checked without an audio device.
+/// The sound effects of the game, a component under the persistent root. At its start it asks the injected
+/// factory for one player per <see cref="SoundTypes"/> value (children named after the values) and mutes them
+/// all while the sounds setting is off. Any code plays an effect through <see cref="PlaySound"/>: the same
+/// effect played again restarts rather than overlapping itself; different effects sound over each other.
 /// </summary>
 public sealed class SoundsController : Behaviour
 {
-    private static SoundsController? instance;
+    private static SoundsController? sInstance;
+
     private ISoundPlayerFactory? mPlayersFactory;
+    private readonly Dictionary<SoundTypes, ISoundPlayer> mPlayersDict = new();
 
-    public static SoundsController? Instance => instance;
+    /// <summary>The started controller, or null before its start.</summary>
+    public static SoundsController? Instance => sInstance;
 
-    /// <summary>The factory of the sound players, handed over by the wiring.</summary>
-    public ISoundPlayerFactory? PlayersFactory => mPlayersFactory;
+    /// <summary>The players by type, once started.</summary>
+    public IReadOnlyDictionary<SoundTypes, ISoundPlayer> Players => mPlayersDict;
 
+    /// <summary>Hands over the player factory; the wiring does this before the controller starts.</summary>
     public void SetupDI(ISoundPlayerFactory playersFactory) => mPlayersFactory = playersFactory;
 
-    protected override void Awake() => instance = this;
+    protected override void Start()
+    {
+        sInstance = this;
+        if (mPlayersFactory is null)
+            Log.Error("[SoundsController::Start] no sound player factory was handed over; the effects are silent");
+        else
+            foreach (var type in Enum.GetValues<SoundTypes>()) mPlayersDict[type] = mPlayersFactory.CreatePlayer(type, Transform);
+        GlobalGameData.OnSettingsChangedEvent -= OnSettingsChanged;
+        GlobalGameData.OnSettingsChangedEvent += OnSettingsChanged;
+        OnSettingsChanged();
+    }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        GlobalGameData.OnSettingsChangedEvent -= OnSettingsChanged;
+        if (sInstance == this) sInstance = null;
     }
 
-    private static readonly List<SoundTypes> sRequests = new();
+    /// <summary>
+    /// Plays the effect of <paramref name="needType"/> from its start, cutting off that effect's previous play.
+    /// Does nothing before a controller has started. Each play is logged, so a run's log shows every sound at
+    /// its moment (also with no audio device, or with sounds off).
+    /// </summary>
+    public static void PlaySound(SoundTypes needType)
+    {
+        if (sInstance is null) return;
+        Log.Info($"[SoundsController::PlaySound] {needType}");
+        if (!sInstance.mPlayersDict.TryGetValue(needType, out var player)) return;
+        player.Stop();
+        player.Play();
+    }
 
-    /// <summary>Every sound asked for since the last <see cref="ClearRequests"/>, oldest first.</summary>
-    public static IReadOnlyList<SoundTypes> Requests => sRequests;
-
-    /// <summary>Plays the effect of <paramref name="needType"/> from its start, cutting off that type's previous play.</summary>
-    public static void PlaySound(SoundTypes needType) => sRequests.Add(needType);
-
-    /// <summary>Forgets the recorded requests (tests start from an empty record).</summary>
-    public static void ClearRequests() => sRequests.Clear();
+    private void OnSettingsChanged()
+    {
+        var mute = !GlobalGameData.SoundsEnabled;
+        foreach (var player in mPlayersDict.Values) player.Mute(mute);
+    }
 }

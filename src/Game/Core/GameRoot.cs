@@ -90,7 +90,7 @@ public sealed class GameRoot
         var targeting = Child<AdsTargetingAnalyticsManager>("AdsTargetingAnalyticsManager");
         var custom = Child<CustomEventsHandlerManager>("CustomEventsHandlerManager");
         var push = Child<PushNotifyManager>("PushNotifyManager");
-        Child<SoundsController>("SoundsController");
+        SoundsSetup.Build(Root.Transform);
         Child<EscapeManager>("EscapeManager");
         BuildDevTools();
 

@@ -39,12 +39,18 @@ public sealed class AudioClip
     /// <summary>Set by the backend when the data could not be decoded; such a clip plays as silence.</summary>
     public bool LoadFailed { get; set; }
 
+    /// <summary>
+    /// Decoded bit by bit while it plays instead of all at once (long music). A streamed clip has one voice at a
+    /// time: playing it again restarts it.
+    /// </summary>
+    public bool Streamed { get; private init; }
+
     /// <summary>A clip from an encoded file's bytes; <paramref name="fileType"/> is its extension (".ogg").</summary>
-    public static AudioClip FromEncoded(string name, byte[] data, string fileType)
+    public static AudioClip FromEncoded(string name, byte[] data, string fileType, bool streamed = false)
     {
         ArgumentNullException.ThrowIfNull(data);
         var type = fileType.StartsWith('.') ? fileType.ToLowerInvariant() : "." + fileType.ToLowerInvariant();
-        var clip = new AudioClip(name) { EncodedData = data, FileType = type };
+        var clip = new AudioClip(name) { EncodedData = data, FileType = type, Streamed = streamed };
         if (type == ".wav") clip.ReadWavHeader(data);
         return clip;
     }
@@ -62,13 +68,16 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>A packaged clip by resource path without extension ("Sounds/click"); null when there is none.</summary>
-    public static AudioClip? LoadResource(string path)
+    /// <summary>
+    /// A packaged clip by resource path without extension ("sounds/click"); null when there is none.
+    /// <paramref name="streamed"/> makes it a <see cref="Streamed"/> clip.
+    /// </summary>
+    public static AudioClip? LoadResource(string path, bool streamed = false)
     {
         foreach (var ext in sResourceExtensions)
         {
             var bytes = Resources.LoadBytes(path + ext);
-            if (bytes is not null) return FromEncoded(Path.GetFileName(path), bytes, ext);
+            if (bytes is not null) return FromEncoded(Path.GetFileName(path), bytes, ext, streamed);
         }
         return null;
     }

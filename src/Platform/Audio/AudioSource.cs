@@ -5,8 +5,9 @@ namespace Quenlark.Platform.Audio;
 
 /// <summary>
 /// Plays clips on the audio backend: one main voice (<see cref="Play"/>, looping when <see cref="Loop"/>) and any
-/// number of overlapping one-shots. Volume and mute changes reach the voices at once; disabling or destroying
-/// the source stops everything it plays.
+/// number of overlapping one-shots. Volume and mute are kept apart and reach the voices at once: a muted source
+/// still plays, silently, and unmuting brings back its volume. Disabling or destroying the source stops
+/// everything it plays. Its update tends the backend once per frame (streams are fed there).
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -24,7 +25,9 @@ public sealed class AudioSource : Behaviour
         set
         {
             mVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            ApplyVolume();
+            var backend = AudioSystem.Backend;
+            if (mVoice != 0) backend.SetVolume(mVoice, mVolume);
+            foreach (var (voice, scale) in mOneShots) backend.SetVolume(voice, Scaled(scale));
         }
     }
 
@@ -33,13 +36,19 @@ public sealed class AudioSource : Behaviour
         get => mMute;
         set
         {
+            if (mMute == value) return;
             mMute = value;
-            ApplyVolume();
+            var backend = AudioSystem.Backend;
+            if (mVoice != 0) backend.SetMute(mVoice, value);
+            foreach (var (voice, _) in mOneShots) backend.SetMute(voice, value);
         }
     }
 
     /// <summary>Whether <see cref="Play"/> repeats the clip until stopped; read when playing starts.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>Plays <see cref="Clip"/> when the source starts (before its first update), as music set in a scene does.</summary>
+    public bool PlayOnAwake { get; set; }
 
     /// <summary>True while the main voice or a one-shot sounds.</summary>
     public bool IsPlaying
@@ -51,15 +60,13 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private float EffectiveVolume => mMute ? 0f : mVolume;
-
     /// <summary>Plays <see cref="Clip"/> from its start, replacing what the main voice played.</summary>
     public void Play()
     {
         StopMain();
         if (Clip is null || !CanPlay(nameof(Play))) return;
         if (!AudioSystem.EnsureLoaded(Clip)) return;
-        mVoice = AudioSystem.Backend.Play(Clip, EffectiveVolume, Loop);
+        mVoice = AudioSystem.Backend.Play(Clip, mVolume, mMute, Loop);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever plays, at <paramref name="volumeScale"/> of the volume.</summary>
@@ -68,7 +75,7 @@ public sealed class AudioSource : Behaviour
         if (clip is null || !CanPlay(nameof(PlayOneShot))) return;
         if (!AudioSystem.EnsureLoaded(clip)) return;
         var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
-        var voice = AudioSystem.Backend.Play(clip, Math.Clamp(EffectiveVolume * scale, 0f, 1f), loop: false);
+        var voice = AudioSystem.Backend.Play(clip, Scaled(scale), mMute, loop: false);
         if (voice != 0) mOneShots.Add((voice, scale));
     }
 
@@ -78,6 +85,11 @@ public sealed class AudioSource : Behaviour
         StopMain();
         foreach (var (voice, _) in mOneShots) AudioSystem.Backend.Stop(voice);
         mOneShots.Clear();
+    }
+
+    protected override void Start()
+    {
+        if (PlayOnAwake && Clip is not null) Play();
     }
 
     protected override void Update()
@@ -105,10 +117,5 @@ public sealed class AudioSource : Behaviour
         mVoice = 0;
     }
 
-    private void ApplyVolume()
-    {
-        var backend = AudioSystem.Backend;
-        if (mVoice != 0) backend.SetVolume(mVoice, EffectiveVolume);
-        foreach (var (voice, scale) in mOneShots) backend.SetVolume(voice, Math.Clamp(EffectiveVolume * scale, 0f, 1f));
-    }
+    private float Scaled(float scale) => Math.Clamp(mVolume * scale, 0f, 1f);
 }

@@ -2,15 +2,14 @@ namespace Quenlark.Platform.Audio;
 
 /// <summary>
 /// Plays nothing but keeps time like a real device: a voice lasts its clip's length (until the next update for a
-/// clip of unknown length) and a looping voice until stopped. Used when no audio device exists, and in tests.
+/// clip of unknown length) and a looping voice until stopped. Used when no audio device exists, and under the
+/// recording backend of tests.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, Voice> mVoices = new();
+    private readonly List<int> mScratch = new();
     private int mNextVoice = 1;
-
-    /// <summary>Voices started so far (tests read what was asked to play).</summary>
-    public List<(AudioClip Clip, float Volume, bool Loop)> Started { get; } = new();
 
     public int PlayingCount => mVoices.Count;
 
@@ -22,15 +21,15 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void UnloadClip(AudioClip clip)
     {
-        foreach (var id in mVoices.Where(v => v.Value.Clip == clip).Select(v => v.Key).ToList()) mVoices.Remove(id);
+        StopVoicesOf(clip);
         clip.BackendHandle = null;
     }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool mute, bool loop)
     {
+        if (clip.Streamed) StopVoicesOf(clip);
         var id = mNextVoice++;
-        mVoices[id] = new Voice(clip, loop, clip.Length, volume);
-        Started.Add((clip, volume, loop));
+        mVoices[id] = new Voice(clip, loop, clip.Length) { Volume = volume, Mute = mute };
         return id;
     }
 
@@ -41,26 +40,48 @@ public sealed class SilentAudioBackend : IAudioBackend
         if (mVoices.TryGetValue(voice, out var v)) v.Volume = volume;
     }
 
+    public void SetMute(int voice, bool mute)
+    {
+        if (mVoices.TryGetValue(voice, out var v)) v.Mute = mute;
+    }
+
     /// <summary>The volume of a voice, or null when it does not play.</summary>
     public float? VolumeOf(int voice) => mVoices.TryGetValue(voice, out var v) ? v.Volume : null;
+
+    /// <summary>Whether a voice is muted, or null when it does not play.</summary>
+    public bool? MuteOf(int voice) => mVoices.TryGetValue(voice, out var v) ? v.Mute : null;
+
+    /// <summary>The clip a voice plays, or null when it does not play.</summary>
+    public AudioClip? ClipOf(int voice) => mVoices.TryGetValue(voice, out var v) ? v.Clip : null;
 
     public bool IsPlaying(int voice) => mVoices.ContainsKey(voice);
 
     public void Update(float deltaSeconds)
     {
-        foreach (var (id, v) in mVoices.ToList())
+        mScratch.Clear();
+        foreach (var (id, v) in mVoices)
         {
             if (v.Loop) continue;
             v.Remaining -= deltaSeconds;
-            if (v.Remaining <= 0) mVoices.Remove(id);
+            if (v.Remaining <= 0) mScratch.Add(id);
         }
+        foreach (var id in mScratch) mVoices.Remove(id);
     }
 
-    private sealed class Voice(AudioClip clip, bool loop, float remaining, float volume)
+    private void StopVoicesOf(AudioClip clip)
+    {
+        mScratch.Clear();
+        foreach (var (id, v) in mVoices)
+            if (ReferenceEquals(v.Clip, clip)) mScratch.Add(id);
+        foreach (var id in mScratch) mVoices.Remove(id);
+    }
+
+    private sealed class Voice(AudioClip clip, bool loop, float remaining)
     {
         public AudioClip Clip { get; } = clip;
         public bool Loop { get; } = loop;
         public float Remaining { get; set; } = remaining;
-        public float Volume { get; set; } = volume;
+        public float Volume { get; set; }
+        public bool Mute { get; set; }
     }
 }

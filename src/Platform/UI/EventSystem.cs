@@ -221,15 +221,19 @@ public sealed class EventSystem : IPointerRouter
         return target;
     }
 
-    /// <summary>Calls every active handler of type T on one object; true when there was one.</summary>
+    /// <summary>
+    /// Calls every handler of type T that is active on one object when the event arrives; true when there was
+    /// one. The handlers are taken before any runs, so one that hides its object (a button closing its popup)
+    /// does not keep the others on the object (its click sound) from the event.
+    /// </summary>
     public static bool Execute<T>(GameObject go, PointerEventData data, Action<T, PointerEventData> call)
         where T : class, IEventSystemHandler
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
         var any = false;
-        foreach (var h in go.GetComponents<T>())
+        var handlers = go.GetComponents<T>().Where(h => h is not Behaviour b || b.IsActiveAndEnabled).ToList();
+        foreach (var h in handlers)
         {
-            if (h is Behaviour b && !b.IsActiveAndEnabled) continue;
             data.Reset();
             any = true;
             try { call(h, data); }

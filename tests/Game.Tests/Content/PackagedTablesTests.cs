@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Quenlark.Content;
 using Quenlark.Core;
 using Quenlark.Game.Tests.Fixtures;
+using Quenlark.Notifications;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Json;
 
@@ -64,6 +65,11 @@ public class PackagedTablesTests : CoreTestEnv
     {
         var keys = new SortedSet<string>(LocaKeyNames.All(), StringComparer.Ordinal);
         foreach (var row in LevelsTypesSet.GetLevelsSettings()) keys.Add(row.locakey);
+        var reminders = JsonUtil.FromJson<PushNotifiesSet>(Resources.LoadText(PushNotifiesSet.ResourceName));
+        Assert.NotNull(reminders);
+        var week = Enumerable.Range(0, 7).SelectMany(d => reminders.DayList(d)!).ToList();
+        Assert.All(Enumerable.Range(0, 7), d => Assert.NotEmpty(reminders.DayList(d)!));
+        foreach (var r in week) keys.UnionWith([r.TitleText, r.DescriptionText]);
         var call = new Regex("GetLoca\\(\\s*\"([^\"]+)\"");
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot, "src", "Game"), "*.cs", SearchOption.AllDirectories))
             foreach (Match m in call.Matches(File.ReadAllText(file))) keys.Add(m.Groups[1].Value);

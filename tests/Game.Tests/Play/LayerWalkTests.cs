@@ -51,7 +51,7 @@ public class LayerWalkTests
         Assert.Equal(["next:0", "showed:0", "move", "move", "next:1", "showed:1", "move", "complete"], env.Events);
         Assert.Equal(
             [SoundTypes.SketchShow, SoundTypes.Success, SoundTypes.Nextlayer, SoundTypes.SketchShow, SoundTypes.Nextlayer],
-            SoundsController.Requests);
+            env.Sounds.Played);
         Assert.False(scene.GameLayerGO!.ActiveSelf);
         Assert.True(scene.AnimationLayerGO!.ActiveSelf);
         Assert.True(env.EndAnimationPlaying);
@@ -107,7 +107,7 @@ public class LayerWalkTests
         Assert.Equal(["next:0", "showed:0", "move", "next:1"], env.Events.Take(4));
         Assert.DoesNotContain("complete", env.Events);
         Assert.Single(env.Events, "move");
-        Assert.Equal([SoundTypes.SketchShow, SoundTypes.Nextlayer, SoundTypes.SketchShow], SoundsController.Requests);
+        Assert.Equal([SoundTypes.SketchShow, SoundTypes.Nextlayer, SoundTypes.SketchShow], env.Sounds.Played);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public class LayerWalkTests
         env.Host.StepSeconds(1.2f);
 
         Assert.Empty(env.Events);
-        Assert.Empty(SoundsController.Requests);
+        Assert.Empty(env.Sounds.Played);
         foreach (var name in new[] { "a0", "a1", "b1" })
         {
             Assert.True(env.Shown(env.GamePiece(name)) && env.GamePiece(name).IsFound);
@@ -232,7 +232,7 @@ public class LayerWalkTests
         scene.MatchItem("a");
         env.Host.StepSeconds(1.5f);
         Assert.Empty(env.Events);
-        Assert.Empty(SoundsController.Requests);
+        Assert.Empty(env.Sounds.Played);
         Assert.False(env.GamePiece("a").IsFound);
         Assert.Contains(env.Logs, l => l.Message == "[GameSceneManager::MatchItem] itemName:a; curLayer:-1; layersCnt:1");
     }

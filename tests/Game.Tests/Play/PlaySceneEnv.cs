@@ -20,6 +20,7 @@ public sealed class PlaySceneEnv : CoreTestEnv
     public readonly HeadlessHost Host = new(1080, 1920);
     public readonly Camera Camera;
     public readonly List<string> Events = new();
+    public readonly SoundsRecorder Sounds;
     public readonly Texture AtlasTexture = new("atlas", 256, 128, []);
     private readonly Dictionary<string, Sprite> mSprites = new();
     private int mNextSprite;
@@ -28,7 +29,7 @@ public sealed class PlaySceneEnv : CoreTestEnv
     {
         WriteConfig($"{{\"HideSketchesForFoundedItems\": {(hideSketchesForFoundItems ? 1 : 0)}}}");
         GlobalGameData.AchievedLevel = achievedLevel;
-        SoundsController.ClearRequests();
+        Sounds = SoundsRecorder.Install(Host);
         Camera = new GameObject("LevelCamera").AddComponent<Camera>();
     }
 
@@ -97,7 +98,6 @@ public sealed class PlaySceneEnv : CoreTestEnv
     public override void Dispose()
     {
         Host.Dispose();
-        SoundsController.ClearRequests();
         base.Dispose();
     }
 }

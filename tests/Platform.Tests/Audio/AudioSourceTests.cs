@@ -8,7 +8,7 @@ namespace Quenlark.Platform.Tests.Audio;
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly HeadlessHost mHost = new();
-    private readonly SilentAudioBackend mBackend = new();
+    private readonly RecordingAudioBackend mBackend = new();
     private readonly AudioSource mSource;
 
     public AudioSourceTests()
@@ -44,22 +44,43 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Volume_and_mute_reach_the_playing_voices_and_one_shots_scale_them()
+    public void Volume_and_mute_reach_the_playing_voices_apart_and_one_shots_scale_the_volume()
     {
         mSource.Clip = Clip(10f);
         mSource.Loop = true;
         mSource.Volume = 0.8f;
         mSource.Play();
         mSource.PlayOneShot(Clip(10f), 0.5f);
-        Assert.Equal([0.8f, 0.4f], mBackend.Started.Select(s => s.Volume));
+        Assert.Equal([0.8f, 0.4f], mBackend.CallsOf("play").Select(s => s.Value));
 
+        // Muted, the voices keep their volume; a volume change while muted is kept for the unmute.
         mSource.Mute = true;
-        Assert.Equal(0f, mBackend.VolumeOf(1));
-        Assert.Equal(0f, mBackend.VolumeOf(2));
+        mSource.Volume = 0.6f;
+        Assert.Equal((0.6f, true), (mBackend.VolumeOf(1), mBackend.MuteOf(1)));
+        Assert.Equal((0.3f, true), (mBackend.VolumeOf(2), mBackend.MuteOf(2)));
+        mSource.PlayOneShot(Clip(10f));
+        Assert.True(mBackend.CallsOf("play")[^1].Mute);
         mSource.Mute = false;
         mSource.Volume = 2f;
-        Assert.Equal(1f, mBackend.VolumeOf(1));
+        Assert.Equal((1f, false), (mBackend.VolumeOf(1), mBackend.MuteOf(1)));
         Assert.Equal(0.5f, mBackend.VolumeOf(2));
+        Assert.Equal(["mute tone#1 on", "mute tone#2 on"], mBackend.CallsOf("mute").Take(2).Select(c => c.ToString()));
+    }
+
+    [Fact]
+    public void A_streamed_clip_has_one_voice_and_playing_it_again_restarts_it()
+    {
+        var music = AudioClip.FromEncoded("music", new byte[100], ".ogg", streamed: true);
+        var other = new GameObject("other").AddComponent<AudioSource>();
+        mSource.Clip = music;
+        other.Clip = music;
+        mSource.Loop = true;
+        mSource.Play();
+        other.Play();
+
+        Assert.Equal(1, mBackend.PlayingCount);
+        Assert.False(mSource.IsPlaying);
+        Assert.True(other.IsPlaying);
     }
 
     [Fact]
@@ -134,9 +155,10 @@ public sealed class AudioSourceTests : IDisposable
         public int Plays;
         public bool LoadClip(AudioClip clip) => false;
         public void UnloadClip(AudioClip clip) { }
-        public int Play(AudioClip clip, float volume, bool loop) => ++Plays;
+        public int Play(AudioClip clip, float volume, bool mute, bool loop) => ++Plays;
         public void Stop(int voice) { }
         public void SetVolume(int voice, float volume) { }
+        public void SetMute(int voice, bool mute) { }
         public bool IsPlaying(int voice) => false;
         public void Update(float deltaSeconds) { }
     }

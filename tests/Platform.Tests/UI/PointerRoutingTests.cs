@@ -55,6 +55,21 @@ public class PointerRoutingTests : UITestBase
     }
 
     [Fact]
+    public void A_handler_that_hides_its_object_does_not_keep_the_next_handler_on_it_from_the_click()
+    {
+        var canvas = MakeCanvas();
+        var close = MakeImage("close", canvas.Transform, Vector2.Zero, new Vector2(200, 200));
+        close.GameObject.AddComponent<Button>().OnClick.AddListener(() => close.GameObject.SetActive(false));
+        var after = close.GameObject.AddComponent<PointerRecorder>();
+        Host.Step();
+
+        Click(Screen(Vector2.Zero));
+
+        Assert.Equal(["down", "up", "click"], after.Events);
+        Assert.False(close.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Release_outside_the_pressed_object_gives_up_without_click()
     {
         var canvas = MakeCanvas();

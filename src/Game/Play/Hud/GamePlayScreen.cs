@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quenlark.Audio;
 using Quenlark.Platform;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
@@ -43,6 +44,7 @@ public static class GamePlayScreen
         Icon(back, "Icon", new Vector2(0f, 5f), new Vector2(84f, 84f), UiSprites.BackArrow);
         var backBtn = back.GameObject.AddComponent<Button>();
         backBtn.TargetGraphic = backImage;
+        back.GameObject.AddComponent<SoundClickOnBtn>();
 
         var sliderRT = Panel(top, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(480f, 40f));
         var track = sliderRT.GameObject.AddComponent<Image>();
@@ -79,6 +81,7 @@ public static class GamePlayScreen
         countBadge.Color = UiPalette.Berry;
         var hintButton = hint.GameObject.AddComponent<Button>();
         hintButton.TargetGraphic = hintImage;
+        hint.GameObject.AddComponent<SoundClickOnBtn>();
         var hintBtn = hint.GameObject.AddComponent<BoosterHintBtn>();
         hintBtn.btn = hintButton;
         hintBtn.ImagesReactToInteractableChanges = [hintImage, bulb];

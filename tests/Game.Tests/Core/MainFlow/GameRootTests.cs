@@ -35,7 +35,9 @@ public class GameRootTests : LevelLoopEnv
         Assert.Empty(game.Services.m_ServicesStartImmediateList);
         Assert.Contains(SdkLog.Records(LocalAppAnalyticsSdk.Source), r => r.Op == "event" && (string?)r["name"] == "game_started");
         Assert.Same(AdsManager.Instance, game.Root.GetComponentInChildren<CustomEventsHandlerManager>()!.AdsWatchDispatcher);
-        Assert.IsType<SoundPlayersFactory>(SoundsController.Instance!.PlayersFactory);
+        // The wiring handed the sound controller the real factory: one player per sound type, named after it.
+        Assert.Equal(Enum.GetNames<SoundTypes>(), SoundsController.Instance!.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.All(SoundsController.Instance.Players.Values, p => Assert.IsAssignableFrom<SoundPlayerAbstract>(p));
         Assert.Null(GamePrestartScreen.Instance);
         Assert.True(UIManager.ActiveChooseLevelScreen.IsShown);
         Assert.True(UIManager.ActiveChooseLevelScreen.Rows.ContainsKey(1));

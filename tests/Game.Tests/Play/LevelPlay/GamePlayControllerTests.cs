@@ -22,7 +22,7 @@ public sealed class GamePlayControllerTests : IDisposable
         var order = new List<string>();
         mEnv.Controller.OnGameFinishEvent += () => order.Add("finish");
         mEnv.Start();
-        Assert.Contains(SoundTypes.ShaderFade, SoundsController.Requests);
+        Assert.Contains(SoundTypes.ShaderFade, mEnv.Play.Sounds.Played);
 
         foreach (var piece in new[] { "a", "b", "c" }) mEnv.Place(piece);
         mEnv.Play.Host.StepSeconds(3f);
@@ -32,7 +32,7 @@ public sealed class GamePlayControllerTests : IDisposable
         Assert.Equal("win", finish["result"]);
         Assert.Equal(1, GlobalGameData.PlayedLevelsCount);
         Assert.Equal(["finish"], order);
-        Assert.Contains(SoundTypes.WinLevel, SoundsController.Requests);
+        Assert.Contains(SoundTypes.WinLevel, mEnv.Play.Sounds.Played);
         Assert.Equal(GamePlayStates.Finish, mEnv.UI.State);
         Assert.True(mEnv.Controller.LastItemFound);
     }

@@ -21,7 +21,6 @@ public class LevelPlayEnv : CoreTestEnv
         HintForInAppOrAdsManager.ResetForTests();
         PlayerStupidPanel.ResetForTests();
         GameEventsAnalyticsManager.ResetForTests();
-        SoundsController.ClearRequests();
     }
 
     public override void Dispose()

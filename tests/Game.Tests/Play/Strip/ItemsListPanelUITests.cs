@@ -48,7 +48,7 @@ public sealed class ItemsListPanelUITests : IDisposable
         Assert.True(done);
         Assert.False(Strip.ItemsListNowAnim);
         AssertAtSlots();
-        Assert.Contains(SoundTypes.ItemsListShow, SoundsController.Requests);
+        Assert.Contains(SoundTypes.ItemsListShow, mEnv.Sounds.Played);
     }
 
     [Theory]
@@ -74,7 +74,7 @@ public sealed class ItemsListPanelUITests : IDisposable
             Assert.Equal(["started", "correct:" + element.ItemName], mEnv.Events);
             Assert.False(Strip.scrollPanel!.Enabled);
             Assert.Equal(30, DeviceInfo.LastVibrationMilliseconds);
-            Assert.Contains(SoundTypes.ItemDrag, SoundsController.Requests);
+            Assert.Contains(SoundTypes.ItemDrag, mEnv.Sounds.Played);
             mEnv.Host.StepSeconds(0.35f);
             AssertAtSlots(); // the gap is closed
         }

@@ -41,13 +41,14 @@ public sealed class StripEnv : CoreTestEnv
     public readonly Canvas Canvas;
     public readonly ItemsListPanelUI Strip;
     public readonly List<string> Events = new();
+    public readonly SoundsRecorder Sounds;
     public readonly Sprite PieceSprite = new("piece", new Texture("piece", 64, 48, []), new Platform.Rect(0, 0, 64, 48), new Vector2(0.5f, 0.5f), 1f);
 
     public StripEnv(int screenWidth = 1080, int screenHeight = 1920)
     {
         WriteConfig("{\"ItemsMatchMinDist\": 100.0, \"CursorAddY\": 60, \"VibroActive\": 1, \"VibroSuccessMSec\": 30}");
-        SoundsController.ClearRequests();
         Host = new HeadlessHost(screenWidth, screenHeight);
+        Sounds = SoundsRecorder.Install(Host);
         EventSystem.Install(Host);
         var go = GameObject.Create<RectTransform>("canvas");
         Canvas = go.AddComponent<Canvas>();
