@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quenlark.Platform.Sdk;
 
 namespace Quenlark.Desktop;
 
@@ -42,6 +43,15 @@ public sealed class DesktopOptions
     /// <summary>The app-analytics SDK's API key (settings.json only: a key on the command line would show in process lists).</summary>
     public string? AnalyticsApiKey { get; set; }
 
+    /// <summary>The --ad KEY=VALUE settings of the local ad network, in command-line order.</summary>
+    public List<KeyValuePair<string, string>> AdSettings { get; } = new();
+
+    /// <summary>The ad network's settings from settings.json, applied before the command line's.</summary>
+    public List<KeyValuePair<string, string>> AdSettingsFromFile { get; } = new();
+
+    /// <summary>Replacements of the packaged ad SDK key and ad units from settings.json.</summary>
+    public Dictionary<string, string> AdSdkOverrides { get; } = new(StringComparer.Ordinal);
+
     public int Width => WindowWidth ?? DefaultWidth;
     public int Height => WindowHeight ?? DefaultHeight;
     public bool IsOffline => Offline ?? false;
@@ -61,6 +71,11 @@ public sealed class DesktopOptions
           --locale CODE          language and region to use instead of the system's (e.g. ru-RU)
           --consent VALUE        consent regime the ad SDK reports: applies (default),
                                  does-not-apply or unknown
+          --ad KEY=VALUE         local ad network setting, may be repeated (see README):
+                                 start=normal|never|SECONDS, countryCode=CC, and per format
+                                 (interstitial., rewarded., banner.) fill=fill|no-fill|error
+                                 or a cycle like no-fill+error+fill, loadSeconds=S,
+                                 displayFailure=true|false, closeAfterSeconds=S, rewardSeconds=S
           --probe-url URL        address the connectivity probe asks (default: the file "ping"
                                  at the content server's base; a content server must hold it)
           --sdk-log on|off       write what the SDK stand-ins are asked to sdk_events.jsonl in the
@@ -76,8 +91,10 @@ public sealed class DesktopOptions
           --demo                 developer view: the platform demo scene
 
         Settings not given on the command line are read from settings.json in the data folder
-        (keys: contentUrl, offline, window, locale, consent, sdkLog, and analyticsApiKey, the
-        app-analytics SDK's key, which is only ever read from there).
+        (keys: contentUrl, offline, window, locale, consent, sdkLog, adNetwork, adSdk, and
+        analyticsApiKey, the app-analytics SDK's key, which is only ever read from there;
+        adSdk replaces the packaged ad SDK key and ad units and is never read from the
+        command line).
 
         Input scripts hold one event a line; times are seconds from the first frame and
         coordinates window pixels from the top left:
@@ -156,6 +173,9 @@ public sealed class DesktopOptions
                     if (inline is not null) throw new OptionsException("--demo takes no value");
                     o.Demo = true;
                     break;
+                case "--ad":
+                    o.AdSettings.Add(ParseAdSetting(Value(), "--ad"));
+                    break;
                 case "--sdk-log":
                     o.SdkLog = ParseOnOff(Value());
                     break;
@@ -178,6 +198,14 @@ public sealed class DesktopOptions
             (WindowWidth, WindowHeight) = ParseSize(file.Window, "settings.json window");
         Locale ??= file.Locale is null ? null : ParseLocale(file.Locale, "settings.json locale");
         Consent ??= file.Consent is null ? null : ParseConsent(file.Consent, "settings.json consent");
+        AdSettingsFromFile.Clear();
+        foreach (var pair in file.AdNetworkPairs())
+        {
+            CheckAdSetting(pair, "settings.json adNetwork");
+            AdSettingsFromFile.Add(pair);
+        }
+        AdSdkOverrides.Clear();
+        foreach (var (key, value) in file.AdSdk ?? new Dictionary<string, string>()) AdSdkOverrides[key] = value;
         SdkLog ??= file.SdkLog switch
         {
             null => null,
@@ -188,6 +216,59 @@ public sealed class DesktopOptions
             _ => throw new OptionsException("settings.json sdkLog expects \"on\", \"off\", true or false"),
         };
         AnalyticsApiKey ??= string.IsNullOrWhiteSpace(file.AnalyticsApiKey) ? null : file.AnalyticsApiKey.Trim();
+    }
+
+    /// <summary>
+    /// The local ad network's behaviour: the consent state and offline mode of this run, then settings.json's
+    /// adNetwork, then the --ad options.
+    /// </summary>
+    public LocalAdNetworkSettings BuildAdNetworkSettings()
+    {
+        var settings = new LocalAdNetworkSettings
+        {
+            Offline = IsOffline,
+            Consent = Consent switch
+            {
+                ConsentOverride.DoesNotApply => ConsentDialogState.DoesNotApply,
+                ConsentOverride.Unknown => ConsentDialogState.Unknown,
+                _ => ConsentDialogState.Applies,
+            },
+        };
+        try
+        {
+            return settings.Apply(AdSettingsFromFile.Concat(AdSettings));
+        }
+        catch (ArgumentException e)
+        {
+            throw new OptionsException(e.Message);
+        }
+    }
+
+    private static KeyValuePair<string, string> ParseAdSetting(string text, string what)
+    {
+        KeyValuePair<string, string> pair;
+        try
+        {
+            pair = LocalAdNetworkSettings.ParsePair(text);
+        }
+        catch (ArgumentException e)
+        {
+            throw new OptionsException($"{what}: {e.Message}");
+        }
+        CheckAdSetting(pair, what);
+        return pair;
+    }
+
+    private static void CheckAdSetting(KeyValuePair<string, string> pair, string what)
+    {
+        try
+        {
+            new LocalAdNetworkSettings().Apply([pair]);
+        }
+        catch (ArgumentException e)
+        {
+            throw new OptionsException($"{what}: {e.Message}");
+        }
     }
 
     public static (int, int) ParseSize(string s, string what = "--window")

@@ -8,6 +8,7 @@ using Quenlark.Platform.Device;
 using Quenlark.Platform.Input;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
+using Quenlark.Platform.Sdk;
 using Quenlark.Platform.UI;
 using Quenlark.Play;
 using Quenlark.Screens;
@@ -26,12 +27,7 @@ public static class GameStart
     /// </summary>
     public static GameLaunch Build(SceneHost host, DesktopOptions options)
     {
-        ApplovinMaxAdsProvider.SdkConsentState = options.Consent switch
-        {
-            ConsentOverride.DoesNotApply => ConsentDialogState.DoesNotApply,
-            ConsentOverride.Unknown => ConsentDialogState.Unknown,
-            _ => ConsentDialogState.Applies,
-        };
+        InstallAdNetwork(options);
         InternetChecker.echoServer = options.ProbeUrl ?? FileUtils.webpath + ContentHosting.PingFileName;
         DeviceInfo.ScreenWidth = host.ScreenWidth;
         DeviceInfo.ScreenHeight = host.ScreenHeight;
@@ -52,6 +48,32 @@ public static class GameStart
             analytics.ApiKey = analyticsApiKey ?? string.Empty;
         Publish(host, game);
         launch.Game = game;
+    }
+
+    /// <summary>
+    /// The ad SDK of the run: the local ad network, which knows the app's packaged key and units (so a key or unit
+    /// replaced in settings.json by a wrong one is refused as by a real network).
+    /// </summary>
+    private static void InstallAdNetwork(DesktopOptions options)
+    {
+        AdSdkSettings.SetOverrides(options.AdSdkOverrides);
+        var packaged = AdSdkSettings.Load(withOverrides: false);
+        AdSdk.Use(new LocalAdNetwork(options.BuildAdNetworkSettings(), packaged.SdkKey, packaged.AdUnitIds));
+    }
+
+    /// <summary>Checks the ad settings before the window opens, so a bad value stops the start with its name.</summary>
+    public static void CheckAdSettings(DesktopOptions options)
+    {
+        options.BuildAdNetworkSettings();
+        try
+        {
+            AdSdkSettings.SetOverrides(options.AdSdkOverrides);
+            AdSdkSettings.Load();
+        }
+        catch (FormatException e)
+        {
+            throw new OptionsException(e.Message);
+        }
     }
 
     private static void Publish(SceneHost host, GameRoot game)

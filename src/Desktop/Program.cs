@@ -21,6 +21,7 @@ public static class Program
             if (DataFolderCheck.Problem(options.DataDir) is { } problem)
                 throw new OptionsException($"cannot use the data folder '{options.DataDir}': {problem}");
             options.FillFrom(SettingsFile.Load(options.DataDir));
+            GameStart.CheckAdSettings(options);
         }
         catch (OptionsException e)
         {

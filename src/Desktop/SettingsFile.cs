@@ -16,6 +16,17 @@ public sealed class SettingsFile
     public JsonElement? SdkLog { get; set; }
     public string? AnalyticsApiKey { get; set; }
 
+    /// <summary>The local ad network's settings, as the --ad option takes them (key to value).</summary>
+    public Dictionary<string, JsonElement>? AdNetwork { get; set; }
+
+    /// <summary>Replacements for the packaged ad SDK key and ad units (never taken from the command line).</summary>
+    public Dictionary<string, string>? AdSdk { get; set; }
+
+    /// <summary>The ad network's settings as text pairs; numbers and flags in their JSON spelling.</summary>
+    public IEnumerable<KeyValuePair<string, string>> AdNetworkPairs() =>
+        (AdNetwork ?? new Dictionary<string, JsonElement>()).Select(p => new KeyValuePair<string, string>(p.Key,
+            p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText()));
+
     private static readonly JsonSerializerOptions sOptions = new()
     {
         PropertyNameCaseInsensitive = true,

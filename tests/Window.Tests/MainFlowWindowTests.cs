@@ -20,7 +20,8 @@ public sealed class MainFlowWindowTests : IDisposable
     private TarnwickProcess.Result Run(string name, string script)
     {
         File.WriteAllText(In(name + ".txt"), script);
-        return TarnwickProcess.Run(["--data-dir", In("data"), "--script", In(name + ".txt")], TimeSpan.FromSeconds(120));
+        // Without interstitial fill, so no advertisement covers the overlay or the levels past their gates.
+        return TarnwickProcess.Run(["--data-dir", In("data"), "--script", In(name + ".txt"), "--ad", "interstitial.fill=no-fill"], TimeSpan.FromSeconds(120));
     }
 
     private static string Drag(double t, string piece) => FormattableString.Invariant($"""

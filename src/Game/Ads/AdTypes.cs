@@ -1,9 +1,9 @@
 namespace Quenlark.Ads;
 
-/// <summary>The kinds of advertisement; the numbers are those the analytics events name them by.</summary>
+/// <summary>The kind of an advertisement; game events send it as a lower-case word.</summary>
 public enum AdTypes
 {
-    rewarded = 0,
-    interstitial = 1,
-    banner = 2,
+    Rewarded = 0,
+    Interstitial = 1,
+    Banner = 2,
 }

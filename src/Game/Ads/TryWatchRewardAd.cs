@@ -1,95 +1,137 @@
 using System.Collections;
 using Quenlark.Core;
+using Quenlark.Screens;
 using Quenlark.Platform.Tasks;
 
 namespace Quenlark.Ads;
 
 /// <summary>
-/// Waits for a rewarded advertisement on behalf of a button and reports whether the reward was earned.
-/// Until the ad service exists no advertisement becomes ready: a wait ends after its 4 seconds with false,
-/// unless <see cref="StandInRewardGranted"/> says the reward is earned at once. Every request is recorded.
+/// Plays one rewarded advertisement for a button or tile: the button shows a spinner while the advertisement gets
+/// up to four quiet readiness checks one second apart, then one check that may warn the player, then the show.
+/// The caller learns whether the reward was earned (ClickAndWatch or Watched). One attempt at a time: a new one,
+/// or <see cref="StopWatch"/>, ends the pending one with false.
 /// </summary>
-public static partial class TryWatchRewardAd
+public static class TryWatchRewardAd
 {
-    public const float WAIT_SECS = 4f;
+    public const int SILENT_CHECKS = 4;
+    public const float CHECK_INTERVAL_SECS = 1f;
 
-    private static readonly List<PlacementId> sRequests = new();
-    private static CoroutinerInstance? sWork;
+    private static CoroutinerInstance? sWorker;
     private static IAdPreloader? sPreloader;
-    private static Action<bool>? sComplete;
+    private static Action<bool>? sCompleteCallback;
 
-    public static IReadOnlyList<PlacementId> Requests => sRequests;
+    /// <summary>Whether an attempt is pending.</summary>
+    public static bool IsWaiting => sWorker is { IsDestroyed: false };
 
-    /// <summary>Calls of <see cref="StopWatch"/> that stopped a running wait.</summary>
-    public static int StopsOfRunningWait { get; private set; }
+    /// <summary>The placement of the pending or the last attempt; null before the first.</summary>
+    public static PlacementId? LastPlacement { get; private set; }
 
-    public static bool IsWaiting => sComplete is not null;
+    /// <summary>The full-screen input blocker: the screen manager's (tests may watch it here).</summary>
+    internal static Action<bool> ScreenBlocker { get; set; } = DefaultScreenBlocker;
 
-    /// <summary>Stand-in answer: the advertisement is watched at once and the reward earned.</summary>
-    internal static bool StandInRewardGranted;
+    /// <summary>Whether this helper holds the screen blocked now.</summary>
+    public static bool ScreenBlocked { get; private set; }
 
     public static void TryWatch(bool blockScreen, IAdPreloader? preloader, PlacementId needPlacement, Action<bool>? complete)
     {
         StopWatch();
-        sRequests.Add(needPlacement);
+        LastPlacement = needPlacement;
         sPreloader = preloader;
-        sComplete = complete ?? (_ => { });
+        sCompleteCallback = complete;
         if (preloader is not null)
         {
             preloader.Lock();
             preloader.HideUI();
             preloader.ShowPreloader();
+            preloader.OnDestroyedEvent -= OnPreloaderDestroyed;
             preloader.OnDestroyedEvent += OnPreloaderDestroyed;
         }
-        sWork = Coroutiner.StartCoroutine(Wait());
+        SetBlocker(blockScreen);
+        sWorker = null;
+        var worker = Coroutiner.StartCoroutine(Attempt(needPlacement, preloader, complete));
+        // An attempt that ended in its first step has already cleared the pending state.
+        if (!worker.IsDestroyed && ReferenceEquals(sCompleteCallback, complete)) sWorker = worker;
     }
 
-    /// <summary>Stops a running wait, which reports false; nothing when none runs.</summary>
+    /// <summary>Ends a pending attempt at once: its spinner goes, its button unlocks, its caller gets false.</summary>
     public static void StopWatch()
     {
-        if (sComplete is null) return;
-        StopsOfRunningWait++;
-        if (sWork is { IsDestroyed: false }) sWork.StopWork();
-        Finish(false);
-    }
-
-    private static IEnumerator Wait()
-    {
-        if (!StandInRewardGranted) yield return new WaitForSeconds(WAIT_SECS);
-        sWork = null;
-        Finish(StandInRewardGranted);
-    }
-
-    private static void Finish(bool watched)
-    {
-        var complete = sComplete;
-        var preloader = sPreloader;
-        sComplete = null;
-        sPreloader = null;
-        sWork = null;
-        if (preloader is not null)
+        if (sWorker is not { IsDestroyed: false } worker) return;
+        worker.StopWork();
+        sWorker = null;
+        SetBlocker(false);
+        if (sPreloader is { } preloader)
         {
             preloader.OnDestroyedEvent -= OnPreloaderDestroyed;
             preloader.HidePreloader();
             preloader.ShowUI();
             preloader.Unlock();
+            sPreloader = null;
         }
-        complete?.Invoke(watched);
+        if (sCompleteCallback is { } complete)
+        {
+            sCompleteCallback = null;
+            complete(false);
+        }
+    }
+
+    private static IEnumerator Attempt(PlacementId placement, IAdPreloader? preloader, Action<bool>? complete)
+    {
+        for (var i = 0; i < SILENT_CHECKS; i++)
+        {
+            if (AdsManager.AdIsReady(placement, true)) break;
+            yield return new WaitForSeconds(CHECK_INTERVAL_SECS);
+        }
+        var success = false;
+        if (AdsManager.AdIsReady(placement, false))
+        {
+            var shown = false;
+            AdsManager.ShowAd(placement, result =>
+            {
+                shown = true;
+                success = result is AdShowResTypes.ClickAndWatch or AdShowResTypes.Watched;
+            });
+            if (!shown) yield return new WaitUntil(() => shown);
+        }
+        SetBlocker(false);
+        // A preloader destroyed meanwhile was forgotten by the destroyed handler and is left alone.
+        if (preloader is not null && ReferenceEquals(sPreloader, preloader))
+        {
+            preloader.HidePreloader();
+            preloader.ShowUI();
+            preloader.Unlock();
+            preloader.OnDestroyedEvent -= OnPreloaderDestroyed;
+        }
+        sWorker = null;
+        sPreloader = null;
+        sCompleteCallback = null;
+        complete?.Invoke(success);
     }
 
     private static void OnPreloaderDestroyed(IAdPreloader preloader)
     {
-        preloader.OnDestroyedEvent -= OnPreloaderDestroyed;
         if (ReferenceEquals(sPreloader, preloader)) sPreloader = null;
+        preloader.OnDestroyedEvent -= OnPreloaderDestroyed;
+    }
+
+    private static void SetBlocker(bool on)
+    {
+        ScreenBlocked = on;
+        ScreenBlocker(on);
+    }
+
+    private static void DefaultScreenBlocker(bool on)
+    {
+        if (UIManager.instance is { IsDestroyed: false }) UIManager.ScreenBlockerEnable(on);
     }
 
     internal static void ResetForTests()
     {
-        sRequests.Clear();
-        sWork = null;
+        sWorker = null;
         sPreloader = null;
-        sComplete = null;
-        StopsOfRunningWait = 0;
-        StandInRewardGranted = false;
+        sCompleteCallback = null;
+        LastPlacement = null;
+        ScreenBlocked = false;
+        ScreenBlocker = DefaultScreenBlocker;
     }
 }

@@ -24,12 +24,12 @@ public sealed partial class GameEventsAnalyticsManager
     {
         if (result != VideoAdsAvailableResultTypes.success && !PassesAvailabilityThrottle(placement)) return;
         Live(GameEventsNames.video_ads_available,
-            ("ad_type", AdTypeToString((int)ad_type)), ("placement", placement.ToString()), ("result", result.ToString()), ("connection", connection));
+            ("ad_type", AdTypeToString(ad_type)), ("placement", placement.ToString()), ("result", result.ToString()), ("connection", connection));
     }
 
     public static void SendEvent__video_ads_started(AdTypes ad_type, PlacementId placement, VideoAdsStartedResult result, bool connection) =>
         Live(GameEventsNames.video_ads_started,
-            ("ad_type", AdTypeToString((int)ad_type)), ("placement", placement.ToString()), ("result", result.ToString()), ("connection", connection));
+            ("ad_type", AdTypeToString(ad_type)), ("placement", placement.ToString()), ("result", result.ToString()), ("connection", connection));
 
     public static void SendEvent__video_ads_watch(AdTypes ad_type, PlacementId placement, int level_number, string level_name, int played_levels_count,
         LevelTypes levelType, AdShowResTypes result, bool connection) =>
@@ -153,7 +153,7 @@ public sealed partial class GameEventsAnalyticsManager
         var pairs = new List<(string, object?)>
         {
             ("CurrentLevel", GlobalGameData.AchievedLevel),
-            ("ADsViewsCount", 0),
+            ("ADsViewsCount", AdsManager.AdsViewsCount),
             ("HintCount", GlobalGameData.BoosterHintCount),
             ("ScreenRatio", OrmTools.GetCurRatioDouble()),
             ("MusicOn", GlobalGameData.MusicEnabled),
@@ -202,7 +202,7 @@ public sealed partial class GameEventsAnalyticsManager
     private static (string, object?)[] VideoAdsWatchPairs(AdTypes ad_type, PlacementId placement, int level_number, string level_name,
         int played_levels_count, LevelTypes levelType, AdShowResTypes result, bool connection) =>
     [
-        ("ad_type", AdTypeToString((int)ad_type)), ("placement", placement.ToString()), ("level_number", level_number), ("level_name", level_name),
+        ("ad_type", AdTypeToString(ad_type)), ("placement", placement.ToString()), ("level_number", level_number), ("level_name", level_name),
         ("level_count", played_levels_count), ("level_type", levelType.ToString()), ("result", result.ToString()), ("connection", connection),
     ];
 

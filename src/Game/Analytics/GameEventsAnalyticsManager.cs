@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using Quenlark.Ads;
 using Quenlark.Core;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
@@ -166,6 +167,8 @@ public sealed partial class GameEventsAnalyticsManager : Behaviour, IInitOrderSe
         2 => "banner",
         _ => string.Empty,
     };
+
+    public static string AdTypeToString(AdTypes adType) => AdTypeToString((int)adType);
 
     private static void AttachCohort(EventData eventData)
     {

@@ -21,10 +21,11 @@ public sealed class EscapeManager : Behaviour
 
     public static void Unregister(IEscapeReactObject popup) => sRegisteredPopupsList.Remove(popup);
 
-    /// <summary>Runs in the update stage: the back key pressed in this frame goes to the last receiver.</summary>
+    /// <summary>Runs in the update stage: the back key pressed in this frame goes to the last receiver, unless an
+    /// overlay above the game (an advertisement) took the press.</summary>
     protected override void Update()
     {
-        if (GameObject.Host.Input.BackPressed) DispatchBackKey();
+        if (GameObject.Host.BackPressedForApp) DispatchBackKey();
     }
 
     /// <summary>Hands one back-key press to the last registered receiver; nothing when none is registered.</summary>

@@ -92,6 +92,9 @@ public static partial class GlobalGameData
     /// The parameter set, loaded on first access. When neither the saved copy nor the packaged table can be
     /// read, the record's defaults are used for the run (with an error), so every view has an answer.
     /// </summary>
+    /// <summary>Drops the loaded parameter set, so the next read loads it again (tests that rewrite it).</summary>
+    internal static void DropConfigForTests() => _cfg = null;
+
     public static GameConfig cfg
     {
         get

@@ -1,3 +1,4 @@
+using Quenlark.Ads;
 using System.Collections;
 using System.Numerics;
 using Quenlark.Audio;
@@ -34,6 +35,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     private int mNowItemShowAnimCnt;
     private float mWidthScaleKoeff = 1f;
     private EndAnimationPlayer? mAnimator;
+    private InGameInterstitialsModule? mInGameInterstitialsModule;
 
     /// <summary>The level camera of the scene set up last; pieces work out their screen positions through it.</summary>
     public static Camera? GameCamera { get; private set; }
@@ -71,6 +73,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
 
     private IEnumerator InitForGameRoutine(Camera cam, Vector2 downLeft, Vector2 upRight)
     {
+        mInGameInterstitialsModule?.Clear();
         mNowItemShowAnimCnt = 0;
         mCurLayer = -1;
         gameCamera = GameCamera = cam;
@@ -93,10 +96,19 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
         foreach (var list in layerItemDict.Values)
             foreach (var item in list)
                 item.DeactivateItem();
+        // The level's in-game interstitials, counting from the level's start or continuation.
+        mInGameInterstitialsModule = new InGameInterstitialsModule(this, this);
         yield return null;
     }
 
-    public void StartGame() => StartNewLayer();
+    /// <summary>The in-game interstitials of the level set up last; null once its end animation started.</summary>
+    public InGameInterstitialsModule? InGameInterstitials => mInGameInterstitialsModule;
+
+    public void StartGame()
+    {
+        mInGameInterstitialsModule?.Start();
+        StartNewLayer();
+    }
 
     private void StartNewLayer() => StartTask(StartNewLayerRoutine());
 
@@ -214,6 +226,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
 
     public void ContinueGame()
     {
+        mInGameInterstitialsModule?.Start();
         if (!layerItemDict.TryGetValue(mCurLayer, out var list)) return;
         var hideFound = GlobalGameData.HideSketchesForFoundedItems;
         foreach (var sketch in list.Where(i => i.itemType == ItemTypes.Sketch).ToList())
@@ -226,6 +239,8 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
 
     public void StartEndGameAnimation()
     {
+        mInGameInterstitialsModule?.Clear();
+        mInGameInterstitialsModule = null;
         GameLayerGO?.SetActive(false);
         AnimationLayerGO?.SetActive(true);
         if (mAnimator is not null) mAnimator.Enabled = true;

@@ -97,8 +97,14 @@ public class SceneHost : IDisposable
     /// <summary>Raised on focus changes, after the behaviours' OnApplicationFocus.</summary>
     public event Action<bool>? FocusChanged;
 
-    /// <summary>Raised in the input stage when the back key was pressed.</summary>
+    /// <summary>Raised in the input stage when the back key was pressed and no overlay took it.</summary>
     public event Action? BackKeyPressed;
+
+    /// <summary>Overlays that take the back key from the app (see <see cref="Input.InputCapture"/>).</summary>
+    public Input.InputCapture InputCapture { get; } = new();
+
+    /// <summary>The back key was pressed in this frame and no overlay took the press: the app may act on it.</summary>
+    public bool BackPressedForApp { get; private set; }
 
     /// <summary>Raised at the end of <see cref="Quit"/>, after every OnApplicationQuit.</summary>
     public event Action? Quitting;
@@ -190,7 +196,8 @@ public class SceneHost : IDisposable
         }
         foreach (var focus in Input.FocusEvents) ChangeFocus(focus);
         foreach (var paused in Input.PauseEvents) ChangePause(paused);
-        if (Input.BackPressed) Raise(BackKeyPressed, nameof(BackKeyPressed));
+        BackPressedForApp = Input.BackPressed && !InputCapture.OfferBackKey();
+        if (BackPressedForApp) Raise(BackKeyPressed, nameof(BackKeyPressed));
         if (Input.QuitRequested)
         {
             Quit();

@@ -18,7 +18,7 @@ public sealed class QueueAndLateEventTests : AnalyticsEnv
     [Fact]
     public void An_event_sent_before_start_up_reaches_the_sink_one_frame_after_it_ahead_of_the_restored_ones()
     {
-        SendEventLate__video_ads_watch(Quenlark.Ads.AdTypes.rewarded, Quenlark.Ads.PlacementId.Hint, 2, "s", 3, LevelTypes.Regular, Quenlark.Ads.AdShowResTypes.Watched, true);
+        SendEventLate__video_ads_watch(Quenlark.Ads.AdTypes.Rewarded, Quenlark.Ads.PlacementId.Hint, 2, "s", 3, LevelTypes.Regular, Quenlark.Ads.AdShowResTypes.Watched, true);
         LateFinish(2, 20);
         SendEventLate__daily_challenges_level_finish(10, 0, LevelFinishResultTypes.game_closed, 30, 1, 2, 2026, true, 0, []);
         NewRun();
@@ -84,7 +84,7 @@ public sealed class QueueAndLateEventTests : AnalyticsEnv
     [InlineData("[1]")]
     public void A_corrupt_record_is_skipped_and_deleted_and_the_others_come(string corrupt)
     {
-        SendEventLate__video_ads_watch(Quenlark.Ads.AdTypes.rewarded, Quenlark.Ads.PlacementId.Hint, 2, "s", 3, LevelTypes.Regular, Quenlark.Ads.AdShowResTypes.Watched, true);
+        SendEventLate__video_ads_watch(Quenlark.Ads.AdTypes.Rewarded, Quenlark.Ads.PlacementId.Hint, 2, "s", 3, LevelTypes.Regular, Quenlark.Ads.AdShowResTypes.Watched, true);
         SendEventLate__daily_challenges_level_finish(10, 0, LevelFinishResultTypes.game_closed, 30, 1, 2, 2026, true, 0, []);
         SavedData.SetString(LateKey(GameEventsNames.level_finish), corrupt);
         NewRun();

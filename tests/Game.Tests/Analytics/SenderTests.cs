@@ -22,11 +22,11 @@ public sealed class SenderTests : AnalyticsEnv
     /// <summary>Each live sender with its arguments, and the event and pairs (after normalisation) that reach the sink.</summary>
     public static TheoryData<string, Action, GameEventsNames, string> LiveSenders() => new()
     {
-        { "video_ads_available", () => SendEvent__video_ads_available(AdTypes.interstitial, PlacementId.Hint, VideoAdsAvailableResultTypes.min_interval_interstitital, true),
+        { "video_ads_available", () => SendEvent__video_ads_available(AdTypes.Interstitial, PlacementId.Hint, VideoAdsAvailableResultTypes.min_interval_interstitital, true),
             GameEventsNames.video_ads_available, "ad_type=interstitial placement=hint result=min_interval_interstitital connection=True" },
-        { "video_ads_started", () => SendEvent__video_ads_started(AdTypes.rewarded, PlacementId.GameplayHint, VideoAdsStartedResult.cancel, false),
+        { "video_ads_started", () => SendEvent__video_ads_started(AdTypes.Rewarded, PlacementId.GameplayHint, VideoAdsStartedResult.cancel, false),
             GameEventsNames.video_ads_started, "ad_type=rewarded placement=gameplayhint result=cancel connection=False" },
-        { "video_ads_watch", () => SendEvent__video_ads_watch(AdTypes.banner, PlacementId.game_next_level, 4, "Sea Side", 9, LevelTypes.Vip, AdShowResTypes.ClickAndWatch, true),
+        { "video_ads_watch", () => SendEvent__video_ads_watch(AdTypes.Banner, PlacementId.game_next_level, 4, "Sea Side", 9, LevelTypes.Vip, AdShowResTypes.ClickAndWatch, true),
             GameEventsNames.video_ads_watch, "ad_type=banner placement=game_next_level level_number=4 level_name=sea_side level_count=9 level_type=vip result=clickandwatch connection=True" },
         { "unknown ad type", () => SendEvent__video_ads_started((AdTypes)7, (PlacementId)99, VideoAdsStartedResult.start, true),
             GameEventsNames.video_ads_started, "ad_type= placement=99 result=start connection=True" },
@@ -84,7 +84,7 @@ public sealed class SenderTests : AnalyticsEnv
     public void The_late_senders_save_the_same_pairs_as_the_live_ones()
     {
         SendEventLate__level_finish(3, LevelFinishResultTypes.game_closed, 61, 2, "Scene", 12, ThreeWrongTries(), LevelTypes.Regular, LevelTypes.Regular, false, 1);
-        SendEventLate__video_ads_watch(AdTypes.rewarded, PlacementId.Hint, 4, "S", 9, LevelTypes.Regular, AdShowResTypes.Canceled, true);
+        SendEventLate__video_ads_watch(AdTypes.Rewarded, PlacementId.Hint, 4, "S", 9, LevelTypes.Regular, AdShowResTypes.Canceled, true);
         SendEventLate__daily_challenges_level_finish(30, 1, LevelFinishResultTypes.game_closed, 40, 4, 3, 2026, true, 0, []);
 
         Assert.Equal("game_closed", RecordingAnalyticsSink.LateEvent(GameEventsNames.level_finish)!["result"]);
@@ -124,7 +124,7 @@ public sealed class SenderTests : AnalyticsEnv
     public void Unavailable_results_of_a_placement_are_sent_once_per_11_seconds_and_success_always()
     {
         StartUp();
-        void Check(PlacementId p, VideoAdsAvailableResultTypes r) => SendEvent__video_ads_available(AdTypes.rewarded, p, r, true);
+        void Check(PlacementId p, VideoAdsAvailableResultTypes r) => SendEvent__video_ads_available(AdTypes.Rewarded, p, r, true);
         string Results() => string.Join(",", Sink.Sent.Select(e => $"{e["placement"]}:{e["result"]}"));
 
         Check(PlacementId.Hint, VideoAdsAvailableResultTypes.not_available);          // t=0: sent, window starts

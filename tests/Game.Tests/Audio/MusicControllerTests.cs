@@ -1,3 +1,4 @@
+using Quenlark.Platform.Sdk;
 using Quenlark.Ads;
 using Quenlark.Audio;
 using Quenlark.Core;
@@ -33,15 +34,27 @@ public sealed class MusicControllerTests : IDisposable
     {
         GlobalGameData.MusicEnabled = musicOn;
         mEnv.Build();
-        var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
-        mEnv.Host.Step();
-        Assert.True(ads.InitService(CancellationToken.None).IsCompleted);
-        AdsManager.StandInFill.Add(PlacementId.start_level_start);
+        var sdk = AdSdkSettings.Load();
+        var network = new LocalAdNetwork(new LocalAdNetworkSettings { StartSeconds = 0f, Consent = ConsentDialogState.DoesNotApply }, sdk.SdkKey, sdk.AdUnitIds);
+        AdSdk.Use(network);
+        try
+        {
+            var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
+            mEnv.Host.Step();
+            _ = ads.InitService(CancellationToken.None);
+            mEnv.Host.RunUntil(() => AdsManager.AdIsReady(PlacementId.Hint, true), maxFrames: 60 * 10);
+        }
+        finally
+        {
+            AdSdk.Use(null);
+        }
         bool? mutedDuring = null, mutedAfter = null;
         AdsManager.OnAdStartedEvent += () => mutedDuring = mEnv.MusicSource.Mute;
         AdsManager.OnAdFinishedEvent += () => mutedAfter = mEnv.MusicSource.Mute;
 
-        AdsManager.ShowAd(PlacementId.start_level_start, null);
+        AdsManager.ShowAd(PlacementId.Hint, null);
+        mEnv.Host.RunUntil(() => network.Card is not null, maxFrames: 60);
+        Assert.True(network.Card!.TryClose());
         mEnv.Host.RunUntil(() => mutedAfter is not null, maxFrames: 60 * 60);
 
         Assert.True(mutedDuring);

@@ -77,7 +77,12 @@ public class CoreTestEnv : IDisposable
 
     public void DeleteResource(string relativeWithExtension) => File.Delete(ResourcePath(relativeWithExtension));
 
-    public void WriteConfig(string json) => WriteResource("platforms/android/GameConfig.json", json);
+    /// <summary>Writes the parameter set; the next read sees it, even when it was read before.</summary>
+    public void WriteConfig(string json)
+    {
+        WriteResource("platforms/android/GameConfig.json", json);
+        GlobalGameData.DropConfigForTests();
+    }
 
     /// <summary>Writes a level settings chunk; <paramref name="folder"/> null for the main track.</summary>
     public void WriteChunk(string? folder, int first, int last, Func<int, string>? scene = null, Func<int, string>? extra = null)

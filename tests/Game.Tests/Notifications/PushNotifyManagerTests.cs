@@ -1,3 +1,4 @@
+using Quenlark.Platform.Scene;
 using Quenlark.Ads;
 using Quenlark.Notifications;
 using Quenlark.Platform.Storage;
@@ -96,10 +97,11 @@ public sealed class PushNotifyManagerTests : IDisposable
     {
         mEnv.Boot();
         Assert.Equal(["init", "cancel"], mEnv.Recording.Calls);
-        AdsManager.NowShow = true;
+        var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
+        ads.SetNowShowForTests(true);
         mEnv.FocusLost();
         Assert.True(mEnv.Manager.UnfocusedByAd);
-        AdsManager.NowShow = false;
+        ads.SetNowShowForTests(false);
         mEnv.FocusGained();
         Assert.Equal("cancel", mEnv.Recording.Calls[^1]);
         Assert.Empty(mEnv.Recording.Sent);

@@ -1,3 +1,4 @@
+using Quenlark.Ads;
 using System.Numerics;
 using Quenlark.Audio;
 using Quenlark.Platform;
@@ -97,7 +98,25 @@ public static class GamePlayScreen
         preloader.cg = spinner.GameObject.GetComponent<CanvasGroup>();
         hintBtn.m_AdPreloader = preloader;
 
+        var noAds = Panel(top, "NoAdsBtn", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(100f, 100f));
+        noAds.AnchoredPosition = new Vector2(-160f, 0f);
+        var noAdsImage = noAds.GameObject.AddComponent<Image>();
+        noAdsImage.Sprite = UiSprites.ButtonIn("ui-button-berry", UiPalette.Berry);
+        noAdsImage.Type = ImageType.Sliced;
+        var noAdsLabel = Label(noAds, "Label", new Vector2(0f, 4f), 40f);
+        noAdsLabel.Value = "AD";
+        var strike = Decor(noAds, "Strike", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(84f, 8f), null);
+        strike.Color = Color.White;
+        strike.Transform.LocalEulerZ = 35f;
+        var noAdsButton = noAds.GameObject.AddComponent<Button>();
+        noAdsButton.TargetGraphic = noAdsImage;
+        noAds.GameObject.AddComponent<NoAdsInGameBtn>().mBtn = noAdsButton;
+
         var framePlay = Frame<GamePlayFrameUI>(root, "GameFramePlay", new Vector2(0f, StripHeight), new Vector2(0f, -TopBarHeight));
+        var band = root.GameObject.AddComponent<BannerBand>();
+        band.bottomBar = bottom;
+        band.playFrame = (RectTransform)framePlay.Transform;
+        band.playFrameBottom = StripHeight;
         var frameFinish = Frame<GameFinishFrameUI>(root, "GameFrameFinish", new Vector2(0f, 0f), new Vector2(0f, -TopBarHeight));
 
         var slotSize = new Vector2(200f, 200f);

@@ -1,4 +1,5 @@
 using Quenlark.Ads;
+using Quenlark.Platform.Sdk;
 using Quenlark.Core;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
@@ -81,7 +82,8 @@ public class ConsentManagerTests : MainFlowEnv
         ApplovinMaxAdsProvider.SdkConsentState = state;
         Assert.False(GDPRManager.Inited);
 
-        new ApplovinMaxAdsProvider().Init(null);
+        new GameObject("AdsProvider").AddComponent<ApplovinMaxAdsProvider>().Init(null);
+        Host.RunUntil(() => GDPRManager.Inited, 120);
 
         Assert.True(GDPRManager.Inited);
         Assert.Equal(needKeyAfter, SavedData.HasKey(GDPRManager.SAVEDATA_NEED_SHOW_GDPR));

@@ -9,6 +9,7 @@ using Quenlark.Platform;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
+using Quenlark.Platform.Sdk;
 using Quenlark.Platform.Storage;
 using Quenlark.Play;
 using Quenlark.Play.Hud;
@@ -25,6 +26,13 @@ namespace Quenlark.Game.Tests.Core.MainFlow;
 public class LevelLoopEnv : MainFlowEnv
 {
     public readonly GateLoader Loader = new();
+
+    /// <summary>The ad network Boot installs: by default it starts at once and never fills.</summary>
+    public LocalAdNetworkSettings AdSettings = LocalAdNetworkSettings.Silent(ConsentDialogState.DoesNotApply);
+    public LocalAdNetwork Ads = null!;
+
+    /// <summary>The placements whose show started, in order.</summary>
+    public IEnumerable<string> AdShows => Analytics.Sent.Where(e => e.Name == "video_ads_started").Select(e => (string)e["placement"]!);
     public MainController Main = null!;
     public GamePlayController Play = null!;
     public ScreenSet Screens = null!;
@@ -44,6 +52,8 @@ public class LevelLoopEnv : MainFlowEnv
     {
         UIManager.ResetForTests();
         AdsManager.ResetForTests();
+        AdsTargetingAnalyticsManager.ResetPendingForTests();
+        TryWatchRewardAd.ResetForTests();
         RemoveAdsPopupController.ResetForTests();
         CrossPromoPopupController.ResetForTests();
         GameEventsAnalyticsManager.ResetForTests();
@@ -63,7 +73,8 @@ public class LevelLoopEnv : MainFlowEnv
     /// <summary>Builds the scene and steps until the flow waits in <paramref name="state"/>.</summary>
     public void Boot(string state = "choosing", bool withAds = true)
     {
-        ApplovinMaxAdsProvider.SdkConsentState = ConsentDialogState.DoesNotApply;
+        Ads = new LocalAdNetwork(AdSettings, AdSdkSettings.Load().SdkKey, AdSdkSettings.Load().AdUnitIds);
+        AdSdk.Use(Ads);
         using (Host.DeferAwake())
         {
             var root = new GameObject("Root");

@@ -1,4 +1,5 @@
 using Quenlark.Ads;
+using Quenlark.Platform.Sdk;
 using Quenlark.Analytics;
 using Quenlark.Content;
 using Quenlark.Core;
@@ -181,7 +182,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.InRange(Host.Clock.Time - t0, 3f - 0.02f, 3f + 0.04f);
         Assert.True(Screens.NextLevel.GameObject.ActiveSelf);
         Assert.Equal([PlacementId.game_next_level], CrossPromoPopupController.Asks);
-        Assert.DoesNotContain("ShowAd:game_next_level", AdsManager.Calls);
+        Assert.DoesNotContain("game_next_level", AdShows);
         Assert.False(PressNextLevelButton()); // still fading in
 
         PressNextLevel();
@@ -194,16 +195,31 @@ public class LevelLoopTests : LevelLoopEnv
     public void A_ready_next_level_advertisement_is_shown_over_the_overlay_instead_of_the_cross_promotion()
     {
         LaterRun(5);
+        AdSettings = new LocalAdNetworkSettings { StartSeconds = 0f, Consent = ConsentDialogState.DoesNotApply };
+        AdSettings.Interstitial.CloseAfterSeconds = 5f;
         Boot();
-        AdsManager.StandInFill.Add(PlacementId.game_next_level);
+        var interstitial = AdSdkSettings.Load().InterstitialAdUnitId;
+        StepUntil(() => Ads.Interstitials.IsAdReady(interstitial), what: "an interstitial loaded");
         Pick(5);
-        StepUntilState("playing");
+        // Level 5 is past the start-level gate: an interstitial comes first.
+        StepUntil(() => Ads.Card is not null, what: "the start-level card");
+        Assert.False(Ads.Card!.TryClose()); // its close button comes after the countdown
+        Host.StepSeconds(5.1f);
+        Assert.True(Ads.Card!.TryClose());
+        StepUntil(() => !AdsManager.NowShow, what: "the start-level show's end");
+        Clock.SetUtcNow(Clock.UtcNow.AddSeconds(91)); // past the pacing interval
+        StepUntil(() => Ads.Interstitials.IsAdReady(interstitial), what: "the next interstitial loaded");
 
         Main.FinishLevelForTests(FinishResults.Success);
-        StepUntilState("next-level");
+        StepUntil(() => Ads.Card is not null, what: "the next-level card");
+        Host.StepSeconds(5.1f);
+        Assert.True(Ads.Card!.TryClose());
+        StepUntil(() => !AdsManager.NowShow, what: "the next-level show's end");
+        Assert.Equal("next-level", Main.FlowState);
 
-        Assert.Contains("ShowAd:game_next_level", AdsManager.Calls);
+        Assert.Equal(["start_level_start", "game_next_level"], AdShows);
         Assert.Empty(CrossPromoPopupController.Asks);
+        Assert.Equal(2, AdsManager.AdsViewsCount);
     }
 
     [Fact]
@@ -244,7 +260,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.Equal(0, Main.WinCntForRateGameShow);
         Assert.Equal(0, GlobalGameData.LevelsPerSessionFinished);
         Assert.Equal(5, GlobalGameData.AchievedLevel);
-        Assert.DoesNotContain(AdsManager.Calls, c => c.StartsWith("ShowAd", StringComparison.Ordinal));
+        Assert.Empty(AdShows);
         Assert.Empty(CrossPromoPopupController.Asks);
         Assert.DoesNotContain(Analytics.Sent, e => e.Name == "level_start");
     }

@@ -31,6 +31,8 @@ public class MainFlowEnv : CoreTestEnv
     {
         GDPRManager.ResetForTests();
         ApplovinMaxAdsProvider.ResetForTests();
+        AdSdkSettings.ResetForTests();
+        Platform.Sdk.AdSdk.Use(null);
         InternetChecker.ResetForTests();
         FirebaseInitializer.ResetForTests();
         WebRequest.Offline = false;

@@ -1,3 +1,4 @@
+using Quenlark.Platform.Scene;
 using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Audio;
@@ -137,7 +138,7 @@ public sealed class GamePlayControllerTests : IDisposable
         mEnv.Play.WriteConfig($"{{\"SavesDisabled\": {savesDisabled}}}");
         mEnv.Start();
         mEnv.Place("a");
-        AdsManager.NowShow = adShowing;
+        if (adShowing) new GameObject("AdsManager").AddComponent<AdsManager>().SetNowShowForTests(true);
 
         mEnv.Play.Host.SetFocus(false);
         mEnv.Play.Host.Step();

@@ -70,7 +70,7 @@ public sealed class PlayRulesTests : IDisposable
         mEnv.PressStrip();
 
         var got = TutorialManager.Calls.Contains("StartLevel1TutorOnce") ? "hint"
-            : TryWatchRewardAd.Requests.Contains(PlacementId.Hint) ? "ad"
+            : TryWatchRewardAd.LastPlacement == PlacementId.Hint ? "ad"
             : HintForInAppOrAdsManager.Calls.Contains("ShowPopups") ? "offers" : "none";
         Assert.Equal(expected, got);
         Assert.Equal(expected == "hint" ? hints - 1 : hints, GlobalGameData.BoosterHintCount);

@@ -1,4 +1,4 @@
-namespace Quenlark.Ads;
+namespace Quenlark.Platform.Sdk;
 
 /// <summary>What the ad SDK reports at its start-up about the consent dialog in the player's region.</summary>
 public enum ConsentDialogState

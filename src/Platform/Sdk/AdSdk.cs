@@ -1,0 +1,9 @@
+namespace Quenlark.Platform.Sdk;
+
+/// <summary>The ad SDK of this run, installed by the host before the game scene is built; null when none is.</summary>
+public static class AdSdk
+{
+    public static IAdSdk? Current { get; private set; }
+
+    public static void Use(IAdSdk? sdk) => Current = sdk;
+}
