@@ -21,7 +21,15 @@ public static class TarnwickProcess
     }
 
     /// <summary>Runs tarnwick with <paramref name="args"/>; <paramref name="environment"/> adds variables to its environment.</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null) =>
+        RunMeasured(args, timeout ?? TimeSpan.FromSeconds(60), environment, measure: false).Run;
+
+    /// <summary>
+    /// Runs as <see cref="Run"/> and also reports the process's peak resident memory (its high-water mark, read
+    /// from /proc while it runs; 0 where that cannot be read).
+    /// </summary>
+    public static (Result Run, long PeakBytes) RunMeasured(IEnumerable<string> args, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null, bool measure = true)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -36,15 +44,38 @@ public static class TarnwickProcess
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        var limit = timeout ?? TimeSpan.FromSeconds(60);
-        if (!p.WaitForExit(limit))
+        var limit = timeout;
+        long peak = 0;
+        var deadline = Stopwatch.StartNew();
+        // The high-water mark only grows, so reading it now and then while the process runs finds its peak.
+        while (measure && !p.HasExited && deadline.Elapsed < limit)
+        {
+            peak = Math.Max(peak, HighWaterMark(p.Id));
+            p.WaitForExit(TimeSpan.FromMilliseconds(100));
+        }
+        if (!p.WaitForExit(limit - deadline.Elapsed < TimeSpan.Zero ? TimeSpan.Zero : limit - deadline.Elapsed))
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
             throw new TimeoutException($"tarnwick did not exit within {limit.TotalSeconds} s. Output: {stdout.Result}\n{stderr.Result}");
         }
         p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return (new Result(p.ExitCode, stdout.Result, stderr.Result), peak);
+    }
+
+    private static long HighWaterMark(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            // The process ended between two reads.
+        }
+        return 0;
     }
 
     /// <summary>

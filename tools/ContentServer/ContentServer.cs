@@ -81,6 +81,8 @@ public sealed class ContentServer : IDisposable
 
     public FaultSet Faults { get; } = new();
 
+    private readonly HostileBundles hostile = new();
+
     /// <summary>The most recent requests answered, oldest first.</summary>
     public IReadOnlyList<RequestRecord> Requests
     {
@@ -239,6 +241,9 @@ public sealed class ContentServer : IDisposable
                 return keepAlive;
         }
 
+        if (fault is { } hostile && HostileBundles.IsHostileBundle(hostile))
+            return await SendHostileAsync(stream, head, hostile, relative, keepAlive, token).ConfigureAwait(false);
+
         if (!RequestPath.TryResolve(rootFullPath, relative, out var fullPath))
         {
             // Only the bare root (a folder) or an over-long path reach here.
@@ -278,6 +283,34 @@ public sealed class ContentServer : IDisposable
             var complete = await SendBodyAsync(stream, file, length, fault, token).ConfigureAwait(false);
             return complete && !closeAfter;
         }
+    }
+
+    /// <summary>Sends the hostile copy of a bundle, or for "PATH.manifest" the manifest that matches the copy of PATH.</summary>
+    private async Task<bool> SendHostileAsync(NetworkStream stream, RequestHead head, FaultKind fault, string relative, bool keepAlive, CancellationToken token)
+    {
+        var isManifest = relative.EndsWith(".manifest", StringComparison.Ordinal);
+        var bundleRelative = isManifest ? relative[..^".manifest".Length] : relative;
+        if (!RequestPath.TryResolve(rootFullPath, bundleRelative, out var bundlePath) || !File.Exists(bundlePath))
+        {
+            await SendStatusAsync(stream, head, 404, !keepAlive, token, fault).ConfigureAwait(false);
+            return keepAlive;
+        }
+        byte[] body;
+        try
+        {
+            body = isManifest ? hostile.Manifest(fault, bundlePath) : hostile.Bundle(fault, bundlePath);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // Not a bundle the copy can be made from: answered as a server failure.
+            await SendStatusAsync(stream, head, 500, !keepAlive, token, fault).ConfigureAwait(false);
+            return keepAlive;
+        }
+        var headers = ResponseHead(200, isManifest ? "application/json" : "application/octet-stream", body.Length, !keepAlive, null);
+        Record(head, 200, fault);
+        await WriteAsync(stream, headers, token).ConfigureAwait(false);
+        await WriteAsync(stream, body, token).ConfigureAwait(false);
+        return keepAlive;
     }
 
     /// <summary>Sends the body as the fault asks; false when fewer bytes than announced went out.</summary>

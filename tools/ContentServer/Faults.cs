@@ -23,6 +23,13 @@ public enum FaultKind
     CorruptBody,
     /// <summary>Announce the full length, then send nothing and hold the connection until the client gives up.</summary>
     Stall,
+    /// <summary>
+    /// Serve the bundle with one more entry of 1 GiB of zeros, and for "PATH.manifest" a manifest matching that
+    /// copy. The rule's pattern must match both paths (e.g. "**/scenes/forest_*").
+    /// </summary>
+    ZeroEntryBundle,
+    /// <summary>Serve the bundle with its first PNG image claiming 60000 × 60000 pixels, and a matching manifest, as above.</summary>
+    HugeImageBundle,
 }
 
 /// <summary>How a rule's pattern is compared with a request path.</summary>
@@ -141,7 +148,9 @@ public sealed class FaultRule
 /// </summary>
 public sealed class FaultSet
 {
-    private static readonly FaultKind[] AllKinds = Enum.GetValues<FaultKind>();
+    /// <summary>The kinds random draws pick from unless told: the hostile bundles and the stall are asked for by rules only.</summary>
+    private static readonly FaultKind[] AllKinds =
+        [FaultKind.NotFound, FaultKind.ServerError, FaultKind.Redirect, FaultKind.SlowBody, FaultKind.DroppedConnection, FaultKind.CorruptBody];
 
     private readonly Lock gate = new();
     private readonly List<FaultRule> rules = [];
@@ -246,7 +255,8 @@ public sealed class FaultSet
     }
 
     internal static bool IsBodyFault(FaultKind kind) =>
-        kind is FaultKind.SlowBody or FaultKind.DroppedConnection or FaultKind.CorruptBody or FaultKind.Stall;
+        kind is FaultKind.SlowBody or FaultKind.DroppedConnection or FaultKind.CorruptBody or FaultKind.Stall
+        or FaultKind.ZeroEntryBundle or FaultKind.HugeImageBundle;
 
     /// <summary>The fault that answers this request, if any. Counts the request against rules and draws.</summary>
     public FaultKind? Choose(string method, string path)

@@ -94,6 +94,37 @@ public sealed class FaultTests : IDisposable
         Assert.Equal(f.Bundle[..5000], body);
     }
 
+    [Theory]
+    [InlineData(FaultKind.ZeroEntryBundle)]
+    [InlineData(FaultKind.HugeImageBundle)]
+    public async Task A_hostile_bundle_comes_with_a_manifest_that_matches_it_and_head_is_spared(FaultKind kind)
+    {
+        var png = Quenlark.Platform.Rendering.PngWriter.Encode(2, 2, new byte[16]);
+        new Quenlark.Platform.Content.BundleWriter("level_1").AddSprite("piece", png).Write(Path.Combine(f.RootPath, "scenes", "level_1"));
+        f.Server.Faults.Add("scenes/level_1*", kind, method: "GET");
+
+        var bundle = await f.Client.GetByteArrayAsync("scenes/level_1");
+        var manifest = System.Text.Json.JsonDocument.Parse(await f.Client.GetStringAsync("scenes/level_1.manifest")).RootElement;
+        using var head = await f.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "scenes/level_1"));
+
+        Assert.Equal(bundle.LongLength, manifest.GetProperty("size").GetInt64());
+        Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bundle)), manifest.GetProperty("sha256").GetString());
+        Assert.Equal(new FileInfo(Path.Combine(f.RootPath, "scenes", "level_1")).Length, head.Content.Headers.ContentLength);
+        using var zip = new System.IO.Compression.ZipArchive(new MemoryStream(bundle));
+        if (kind == FaultKind.ZeroEntryBundle)
+        {
+            Assert.Equal(1L << 30, zip.GetEntry("zeros.bin")!.Length);
+            Assert.True(bundle.Length < 8 << 20, $"the copy is {bundle.Length} bytes on the wire");
+        }
+        else
+        {
+            using var picture = zip.Entries.Single(e => e.FullName.EndsWith(".png", StringComparison.Ordinal)).Open();
+            var header = new byte[24];
+            picture.ReadExactly(header);
+            Assert.Equal(60000, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(16)));
+        }
+    }
+
     [Fact]
     public async Task Stall_sends_the_head_then_nothing_until_the_client_gives_up()
     {
