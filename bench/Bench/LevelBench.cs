@@ -69,22 +69,18 @@ internal static class LevelBench
     private static int Measure(RaylibWindow window, int frames, int warmup, LevelDiff diff)
     {
         var input = new RaylibInput { Scripted = true };
-        using var host = new SceneHost(new SystemClock(), input);
+        // A fixed step of game time a frame: the strip's animations then take the same frames in every run, so
+        // the driver places the same pieces whatever the machine's speed.
+        using var host = new SceneHost(new ManualClock(FrameStep), input);
         host.SetScreenSize(window.Width, window.Height);
         var renderer = new SceneRenderer();
         host.Renderer = renderer;
         host.Backend = window;
         host.Tweens = new TweenRunner();
         EventSystem.Install(host);
-        var failed = false;
-        var harness = LevelHarness.Build(host, new LevelChoice(LevelTypes.Regular, Level), () => failed = true, diff);
-        harness.QuitOnExit = false;
-
-        // Set-up, cover dissolve and the strip's entry animation, at most 20 s of frames.
-        var limit = host.Clock.RealtimeSinceStartup + 20;
-        while (!harness.Started && !failed && !host.IsQuitRequested && host.Clock.RealtimeSinceStartup < limit) host.RunFrame();
-        var strip = harness.Controller?.gamePlayUI?.ItemsListPanelUI_Instance;
-        if (!harness.Started || strip is null)
+        var harness = StartLevel(host, diff);
+        var strip = harness?.Controller?.gamePlayUI?.ItemsListPanelUI_Instance;
+        if (harness is null || strip is null)
         {
             Console.Error.WriteLine($"tarnwick-bench: level {Level} did not start");
             return 1;
@@ -98,85 +94,146 @@ internal static class LevelBench
             host.RunFrame();
         }
         for (var i = 0; i < warmup; i++) Frame();
-        var scene = Program.Measure(frames, Frame);
         // The bare loop draws a frame with a piece lifted: the heaviest frame the drag makes.
         for (var i = 0; i < 600 && !strip.IsItemLifted; i++) Frame();
-        var snapshot = renderer.DrawList;
-        Console.WriteLine($"level {Level} ({diff.GetSceneName()}, {pieces} pieces): {window.QuadsDrawn} quads a frame, {snapshot.Count} draw commands; "
-            + $"{driver.Placed} placed, {driver.Lifts} lifts in the measured frames");
+        using var bareLoop = new BareLoop(renderer.DrawList, window.FontPath);
+        Console.WriteLine($"level {Level} ({diff.GetSceneName()}, {pieces} pieces): {window.QuadsDrawn} quads a frame, {renderer.DrawList.Count} draw commands");
+        for (var i = 0; i < warmup; i++) bareLoop.Frame();
 
-        BareLoop.Run(snapshot, warmup, window.FontPath);
-        var bare = BareLoop.Run(snapshot, frames, window.FontPath);
-        Program.Report("level, dragging", scene);
-        Program.Report("bare raylib loop", bare);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ratio level/bare: median {Program.Percentile(scene, 50) / Program.Percentile(bare, 50):0.00}x, "
-            + $"p99 {Program.Percentile(scene, 99) / Program.Percentile(bare, 99):0.00}x ({frames} frames, {window.Width}x{window.Height})"));
+        driver.Placed.Clear();
+        var lifts = driver.Lifts;
+        var scene = new FrameStats("level, dragging");
+        var bare = new FrameStats("bare raylib loop");
+        Program.Interleave(frames, scene, Frame, bare, bareLoop.Frame);
+        Console.WriteLine($"placed {driver.Placed.Count} pieces in {driver.Lifts - lifts} lifts in the measured frames: {string.Join(' ', driver.Placed)}");
+        scene.Report();
+        bare.Report();
+        Console.WriteLine(FrameStats.Ratio("level/bare", scene, bare)
+            + string.Create(CultureInfo.InvariantCulture, $" (goal: p99 at most 1.15x, under 1 KB a frame, no full collection; {frames} frames each, in blocks of {Program.BlockFrames}, {window.Width}x{window.Height})"));
         foreach (var root in host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
         return 0;
     }
 
+    /// <summary>Game time of one frame of the frame benchmarks that play a level.</summary>
+    internal const float FrameStep = 1f / 60f;
+
+    /// <summary>Builds the level harness and runs frames until the strip can be played (at most 20 s of frames); null when it does not start.</summary>
+    internal static LevelHarness? StartLevel(SceneHost host, LevelDiff diff)
+    {
+        var failed = false;
+        var harness = LevelHarness.Build(host, new LevelChoice(LevelTypes.Regular, diff.lvl), () => failed = true, diff);
+        harness.QuitOnExit = false;
+        // Set-up, cover dissolve and the strip's entry animation. Bundles load on worker threads in real time,
+        // so the cap is wall-clock time, not the host's fixed-step clock.
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!harness.Started && !failed && !host.IsQuitRequested && limit.Elapsed.TotalSeconds < 20) host.RunFrame();
+        while (harness.Started && harness.Controller?.gamePlayUI?.ItemsListPanelUI_Instance is { ItemsListNowAnim: true } && limit.Elapsed.TotalSeconds < 20) host.RunFrame();
+        return harness.Started && !failed ? harness : null;
+    }
+
     /// <summary>
-    /// Feeds the pointer frame by frame: scroll the strip to a piece of the current layer, press it, pull it up,
-    /// carry it to its place over 20 frames, hold, release, and start over with the next one.
+    /// Feeds the pointer frame by frame, waiting on the strip's state between the steps: scroll the strip to the
+    /// next piece of the current layer (in name order, so every run takes the same pieces whatever the strip's
+    /// shuffled order), press it, pull it up until it is lifted, carry it to its place over a fixed number of
+    /// frames, release it, and wait until the strip has settled.
     /// </summary>
     internal sealed class Driver(ItemsListPanelUI strip, RaylibInput input)
     {
         private const int CarryFrames = 20;
-        private int mPhase;
+        private const int HoldFrames = 5;
+
+        /// <summary>Frames a step may wait for the strip before the driver gives up on the piece.</summary>
+        private const int PatienceFrames = 120;
+
+        private enum Phase { Choose, Scroll, Pull, Lift, Carry, Settle }
+
+        private Phase mPhase;
         private int mFrame;
+        private bool mScrolled;
         private string? mPiece;
+        private string mPieceKey = "", mPlaceKey = "";
         private Vector2 mFrom;
 
-        public int Placed { get; private set; }
+        /// <summary>The pieces placed, in order.</summary>
+        public List<string> Placed { get; } = new();
+
         public int Lifts { get; private set; }
+
+        private bool StripBusy => strip.ItemsListNowAnim || strip.NowDraggableItemReturnToList || strip.IsItemLifted;
 
         public void Step()
         {
             mFrame++;
             switch (mPhase)
             {
-                case 0: // choose and scroll
-                    if (strip.ItemsListNowAnim || strip.NowDraggableItemReturnToList) return;
-                    var next = strip.Elements.FirstOrDefault(e => e.ItemInGame?.IsInGame ?? false);
+                case Phase.Choose:
+                    if (StripBusy) return;
+                    ItemsListPanelUIElement? next = null;
+                    foreach (var e in strip.Elements)
+                        if ((e.ItemInGame?.IsInGame ?? false) && (next is null || string.CompareOrdinal(e.ItemName, next.ItemName) < 0)) next = e;
                     if (next is null) return; // between layers
                     mPiece = next.ItemName;
-                    strip.MoveToItem(next, null);
-                    Next();
+                    mPieceKey = "piece:" + mPiece;
+                    mPlaceKey = "place:" + mPiece;
+                    mScrolled = false;
+                    strip.MoveToItem(next, () => mScrolled = true);
+                    Go(Phase.Scroll);
                     break;
-                case 1 when mFrame > 40: // scrolled; press
-                    if (NamedPoints.Locate("piece:" + mPiece) is not { } at) { mPhase = 0; return; }
+                case Phase.Scroll:
+                    if (!mScrolled || strip.ItemsListNowAnim)
+                    {
+                        if (mFrame > PatienceFrames) Go(Phase.Choose);
+                        return;
+                    }
+                    if (NamedPoints.Locate(mPieceKey) is not { } at)
+                    {
+                        Go(Phase.Choose);
+                        return;
+                    }
                     mFrom = at;
                     input.PushWindowPointer(PointerEventKind.Down, at.X, at.Y);
-                    Next();
+                    Go(Phase.Pull);
                     break;
-                case 2 when mFrame > 1:
+                case Phase.Pull:
                     input.PushWindowPointer(PointerEventKind.Move, mFrom.X, mFrom.Y - 60);
-                    Next();
+                    Go(Phase.Lift);
                     break;
-                case 3 when mFrame > 2:
-                    if (strip.IsItemLifted) Lifts++;
-                    Next();
+                case Phase.Lift:
+                    if (strip.IsItemLifted)
+                    {
+                        Lifts++;
+                        Go(Phase.Carry);
+                    }
+                    else if (mFrame > PatienceFrames)
+                    {
+                        input.PushWindowPointer(PointerEventKind.Up, mFrom.X, mFrom.Y - 60);
+                        Go(Phase.Settle);
+                    }
                     break;
-                case 4: // carry
-                    var place = NamedPoints.Locate("place:" + mPiece) ?? mFrom;
+                case Phase.Carry:
+                    var place = NamedPoints.Locate(mPlaceKey) ?? mFrom;
                     var p = Vector2.Lerp(mFrom - new Vector2(0, 60), place, Math.Min(1f, mFrame / (float)CarryFrames));
-                    input.PushWindowPointer(PointerEventKind.Move, p.X, p.Y);
-                    if (mFrame >= CarryFrames + 5) Next();
+                    if (mFrame < CarryFrames + HoldFrames)
+                    {
+                        input.PushWindowPointer(PointerEventKind.Move, p.X, p.Y);
+                        return;
+                    }
+                    input.PushWindowPointer(PointerEventKind.Up, place.X, place.Y);
+                    Go(Phase.Settle);
                     break;
-                case 5:
-                    var end = NamedPoints.Locate("place:" + mPiece) ?? mFrom;
-                    if (strip.Elements.All(e => e.ItemName != mPiece) && !strip.IsItemLifted) Placed++;
-                    input.PushWindowPointer(PointerEventKind.Up, end.X, end.Y);
-                    mPhase = 0;
-                    mFrame = 0;
+                case Phase.Settle:
+                    if (StripBusy && mFrame <= PatienceFrames) return;
+                    var inStrip = false;
+                    foreach (var e in strip.Elements) inStrip |= e.ItemName == mPiece;
+                    if (!inStrip && mPiece is not null) Placed.Add(mPiece);
+                    Go(Phase.Choose);
                     break;
             }
         }
 
-        private void Next()
+        private void Go(Phase phase)
         {
-            mPhase++;
+            mPhase = phase;
             mFrame = 0;
         }
     }

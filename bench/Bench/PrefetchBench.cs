@@ -18,9 +18,9 @@ namespace Quenlark.Bench;
 /// Prefetch benchmark (--prefetch): the level of the level benchmark played in the real window by the same
 /// dragging driver, in rounds of frames with no download under way followed by frames in which twenty
 /// main-track scenes are prefetched from the content server the game embeds, one after another as the prefetch
-/// queue fetches them. It prints the median and 99th percentile frame times of both kinds of frames, the full
-/// collections made in each, what one blocking full collection costs at this heap, and the ratio of the 99th
-/// percentiles with and without downloads.
+/// queue fetches them. It prints the median and 99th percentile frame times of both kinds of frames, the bytes
+/// allocated a frame and the collections made in each, what one blocking full collection costs at this heap, and
+/// the ratios with and without downloads beside their goal.
 /// </summary>
 internal static class PrefetchBench
 {
@@ -68,20 +68,15 @@ internal static class PrefetchBench
     private static int Measure(RaylibWindow window, int frames, int warmup, LevelDiff diff)
     {
         var input = new RaylibInput { Scripted = true };
-        using var host = new SceneHost(new SystemClock(), input);
+        using var host = new SceneHost(new ManualClock(LevelBench.FrameStep), input);
         host.SetScreenSize(window.Width, window.Height);
         host.Renderer = new SceneRenderer();
         host.Backend = window;
         host.Tweens = new TweenRunner();
         EventSystem.Install(host);
-        var failed = false;
-        var harness = LevelHarness.Build(host, new LevelChoice(LevelTypes.Regular, diff.lvl), () => failed = true, diff);
-        harness.QuitOnExit = false;
-
-        var limit = host.Clock.RealtimeSinceStartup + 20;
-        while (!harness.Started && !failed && !host.IsQuitRequested && host.Clock.RealtimeSinceStartup < limit) host.RunFrame();
-        var strip = harness.Controller?.gamePlayUI?.ItemsListPanelUI_Instance;
-        if (!harness.Started || strip is null)
+        var harness = LevelBench.StartLevel(host, diff);
+        var strip = harness?.Controller?.gamePlayUI?.ItemsListPanelUI_Instance;
+        if (harness is null || strip is null)
         {
             Console.Error.WriteLine($"tarnwick-bench: level {diff.lvl} did not start");
             return 1;
@@ -97,28 +92,25 @@ internal static class PrefetchBench
 
         // Rounds alternate frames with no download and a prefetch of the twenty scenes (deleted again after
         // each round), so a change in the machine's load during the run touches both kinds of frames alike.
-        var quiet = new List<double>();
-        var busy = new List<double>();
-        int quietGen2 = 0, busyGen2 = 0, written = 0;
+        var quiet = new FrameStats("no download");
+        var busy = new FrameStats("prefetching");
+        var written = 0;
         long bytes = 0;
-        var sw = new System.Diagnostics.Stopwatch();
         for (var round = 0; round < Rounds; round++)
         {
-            var gen2 = GC.CollectionCount(2);
-            quiet.AddRange(Program.Measure(Math.Max(1, frames / Rounds), Frame));
-            quietGen2 += GC.CollectionCount(2) - gen2;
+            quiet.Measure(Math.Max(1, frames / Rounds), Frame);
 
             var prefetch = new Prefetch();
-            gen2 = GC.CollectionCount(2);
             Coroutiner.StartCoroutine(prefetch.Run());
-            var phaseLimit = host.Clock.RealtimeSinceStartup + DownloadPhaseLimitSecs;
-            while (!prefetch.Done && host.Clock.RealtimeSinceStartup < phaseLimit)
+            var phase = System.Diagnostics.Stopwatch.StartNew();
+            busy.BeginBlock();
+            while (!prefetch.Done && phase.Elapsed.TotalSeconds < DownloadPhaseLimitSecs)
             {
-                sw.Restart();
+                busy.BeginFrame();
                 Frame();
-                busy.Add(sw.Elapsed.TotalMilliseconds);
+                busy.EndFrame();
             }
-            busyGen2 += GC.CollectionCount(2) - gen2;
+            busy.EndBlock();
             if (!prefetch.Done)
             {
                 Console.Error.WriteLine($"tarnwick-bench: the prefetch did not end within {DownloadPhaseLimitSecs} s ({prefetch.Ended} of {Scenes} downloads ended)");
@@ -129,25 +121,23 @@ internal static class PrefetchBench
             prefetch.DeleteDownloaded();
         }
 
-        // What the sweep of unused assets after each download costs the main thread at this heap: a blocking
-        // full collection and the wait for its finalisers.
-        var blocking = Program.Measure(Scenes, () =>
+        // What one blocking full collection with the wait for finalisers costs the main thread at this heap:
+        // what each download's end cost when it swept unused assets that way.
+        var blocking = new FrameStats("blocking full collection");
+        blocking.Measure(Scenes, () =>
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
         });
 
-        var quietTimes = quiet.ToArray();
-        var busyTimes = busy.ToArray();
         Console.WriteLine($"level {diff.lvl} ({diff.GetSceneName()}): {Rounds} rounds of {Scenes} scenes prefetched from level {FirstLevel}, "
-            + $"{written} written, {bytes / 1024} KiB");
-        Program.Report("no download", quietTimes);
-        Program.Report("prefetching", busyTimes);
-        Program.Report("blocking full collection", blocking);
-        Console.WriteLine($"full collections: {quietGen2} in {quietTimes.Length} frames with no download, {busyGen2} in {busyTimes.Length} frames prefetching");
+            + $"{written} written, {bytes / 1024} KiB; {driver.Placed.Count} pieces placed");
+        quiet.Report();
+        busy.Report();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ratio prefetching/no download: median {Program.Percentile(busyTimes, 50) / Program.Percentile(quietTimes, 50):0.00}x, "
-            + $"p99 {Program.Percentile(busyTimes, 99) / Program.Percentile(quietTimes, 99):0.00}x (budget 1.50x; {window.Width}x{window.Height})"));
+            $"{blocking.Name,-24} median {blocking.Median:0.000} ms   p99 {blocking.P99:0.000} ms"));
+        Console.WriteLine(FrameStats.Ratio("prefetching/no download", busy, quiet)
+            + $" (goal: p99 at most 1.20x, median at most 1.10x; {window.Width}x{window.Height})");
         foreach (var root in host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
         return written == Rounds * Scenes ? 0 : 1;
     }

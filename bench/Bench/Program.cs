@@ -10,14 +10,15 @@ using Quenlark.Platform.UI;
 namespace Quenlark.Bench;
 
 /// <summary>
-/// Frame benchmark: runs the demonstration scene for a fixed number of frames in the real window with no
-/// frame cap or vsync, then a bare raylib loop drawing the same sprites, and prints the median and 99th
-/// percentile frame times of both and their ratio. With --scroll it runs the scroll benchmark of the widget
+/// Frame benchmark: runs the demonstration scene in the real window with no frame cap or vsync, in blocks
+/// alternating with a bare raylib loop drawing the same sprites, and prints the median and 99th percentile frame
+/// times of both, the bytes allocated a frame and the collections made, and the ratio of the times. With --scroll it runs the scroll benchmark of the widget
 /// gallery's long list instead (see <see cref="ScrollBench"/>); with --level, a late level of about forty
 /// pieces being dragged (see <see cref="LevelBench"/>); with --prefetch, that level played while twenty scenes
 /// are downloaded (see <see cref="PrefetchBench"/>); with --startup, the game's start-up from process start
-/// to level 1 taking a press, on a fresh and a warm data folder (see <see cref="StartupBench"/>).
-/// Usage: tarnwick-bench [--scroll | --level | --prefetch | --startup [--runs N]] [--frames N] [--window WxH]
+/// to level 1 taking a press, on a fresh and a warm data folder (see <see cref="StartupBench"/>); with --logfile,
+/// that level dragged while 200 lines a frame are logged, with and without output.log (see <see cref="LogFileBench"/>).
+/// Usage: tarnwick-bench [--scroll | --level | --prefetch | --logfile | --startup [--runs N]] [--frames N] [--window WxH]
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
         var levelBench = false;
         var prefetchBench = false;
         var startupBench = false;
+        var logFileBench = false;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         try
         {
@@ -52,6 +54,9 @@ public static class Program
                     case "--startup":
                         startupBench = true;
                         break;
+                    case "--logfile":
+                        logFileBench = true;
+                        break;
                     case "--startup-child" when i + 2 < args.Length && long.TryParse(args[i + 2], NumberStyles.None, CultureInfo.InvariantCulture, out var stamp):
                         return StartupBench.RunChild(args[i + 1], stamp);
                     case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r > 0:
@@ -62,7 +67,7 @@ public static class Program
                         (width, height) = DesktopOptions.ParseSize(args[++i]);
                         break;
                     default:
-                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level | --prefetch | --startup [--runs N]] [--frames N] [--window WxH]");
+                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level | --prefetch | --logfile | --startup [--runs N]] [--frames N] [--window WxH]");
                         return 2;
                 }
             }
@@ -91,59 +96,54 @@ public static class Program
         {
             var warmup = Math.Max(10, frames / 10);
             if (levelBench) return LevelBench.Run(window, frames, warmup);
+            if (logFileBench) return LogFileBench.Run(window, frames, warmup);
             if (prefetchBench) return PrefetchBench.Run(window, frames, warmup);
             if (scrollBench)
             {
                 ScrollBench.Run(window, frames, warmup);
                 return 0;
             }
-            double[] scene;
-            DrawList snapshot = new();
-            using (var host = new SceneHost(new SystemClock(), new RaylibInput { Scripted = true }))
-            {
-                host.SetScreenSize(window.Width, window.Height);
-                var renderer = new SceneRenderer();
-                host.Renderer = renderer;
-                host.Backend = window;
-                host.Tweens = new TweenRunner();
-                EventSystem.Install(host);
-                DemoScene.Build(host);
+            using var host = new SceneHost(new SystemClock(), new RaylibInput { Scripted = true });
+            host.SetScreenSize(window.Width, window.Height);
+            var renderer = new SceneRenderer();
+            host.Renderer = renderer;
+            host.Backend = window;
+            host.Tweens = new TweenRunner();
+            EventSystem.Install(host);
+            DemoScene.Build(host);
 
-                for (var i = 0; i < warmup; i++) host.RunFrame();
-                scene = Measure(frames, host.RunFrame);
-                snapshot = renderer.DrawList;
-                Console.WriteLine($"scene: {window.QuadsDrawn} quads a frame, {snapshot.Count} draw commands");
-            }
+            for (var i = 0; i < warmup; i++) host.RunFrame();
+            Console.WriteLine($"scene: {window.QuadsDrawn} quads a frame, {renderer.DrawList.Count} draw commands");
+            using var bareLoop = new BareLoop(renderer.DrawList, window.FontPath);
+            for (var i = 0; i < warmup; i++) bareLoop.Frame();
 
-            BareLoop.Run(snapshot, warmup, window.FontPath);
-            var bare = BareLoop.Run(snapshot, frames, window.FontPath);
-
-            Report("demonstration scene", scene);
-            Report("bare raylib loop", bare);
-            var ratioMedian = Percentile(scene, 50) / Percentile(bare, 50);
-            var ratioP99 = Percentile(scene, 99) / Percentile(bare, 99);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ratio scene/bare: median {ratioMedian:0.00}x, p99 {ratioP99:0.00}x ({frames} frames, {window.Width}x{window.Height})"));
+            var scene = new FrameStats("demonstration scene");
+            var bare = new FrameStats("bare raylib loop");
+            Interleave(frames, scene, host.RunFrame, bare, bareLoop.Frame);
+            scene.Report();
+            bare.Report();
+            Console.WriteLine(FrameStats.Ratio("scene/bare", scene, bare) + $" ({frames} frames each, in blocks of {BlockFrames}, {window.Width}x{window.Height})");
+            foreach (var root in host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
         }
         return 0;
     }
 
-    internal static double[] Measure(int frames, Action frame)
-    {
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        for (var i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            frame();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        return times;
-    }
+    /// <summary>Frames a block of one kind runs before the other kind's block.</summary>
+    internal const int BlockFrames = 50;
 
-    internal static void Report(string name, double[] times) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-24} median {Percentile(times, 50):0.000} ms   p99 {Percentile(times, 99):0.000} ms"));
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of each kind, in alternating blocks, so a change in the machine's load
+    /// during the run falls on both kinds alike.
+    /// </summary>
+    internal static void Interleave(int frames, FrameStats a, Action frameA, FrameStats b, Action frameB)
+    {
+        for (var done = 0; done < frames; done += BlockFrames)
+        {
+            var n = Math.Min(BlockFrames, frames - done);
+            a.Measure(n, frameA);
+            b.Measure(n, frameB);
+        }
+    }
 
     internal static double Percentile(double[] values, double p)
     {

@@ -11,8 +11,9 @@ namespace Quenlark.Bench;
 
 /// <summary>
 /// Scroll benchmark (--scroll): the widget gallery in the real window with its long list at 100, 1000 and
-/// 10 000 rows. For each length it times still frames of the scene, then frames in which the list scrolls by
-/// a fixed step (turning at its ends), and prints the median and 99th percentile of both and their ratio. A
+/// 10 000 rows, after an unmeasured warm-up pass. For each length it times still frames of the scene in blocks
+/// alternating with frames in which the list scrolls by a fixed step (turning at its ends), and prints the median
+/// and 99th percentile of both, the bytes allocated a frame and the collections made, and their ratio. A
 /// recycling list keeps the same few row objects whatever its length, so the scroll cost should not grow
 /// with it; the last line compares the longest list with the shortest.
 /// </summary>
@@ -27,23 +28,24 @@ internal static class ScrollBench
     {
         var scrollMedians = new List<double>();
         var scrollP99s = new List<double>();
+        // A whole pass over the shortest list first, unmeasured, so the first length does not pay for the
+        // compilation and the uploads of the gallery.
+        Measure(window, Lengths[0], warmup, warmup);
         foreach (var rows in Lengths)
         {
             var (still, scroll, recycled) = Measure(window, rows, frames, warmup);
-            Program.Report($"{rows} rows, still", still);
-            Program.Report($"{rows} rows, scrolling", scroll);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{rows} rows: ratio scrolling/still median {Program.Percentile(scroll, 50) / Program.Percentile(still, 50):0.00}x, " +
-                $"p99 {Program.Percentile(scroll, 99) / Program.Percentile(still, 99):0.00}x ({recycled} rows recycled)"));
-            scrollMedians.Add(Program.Percentile(scroll, 50));
-            scrollP99s.Add(Program.Percentile(scroll, 99));
+            still.Report();
+            scroll.Report();
+            Console.WriteLine(FrameStats.Ratio($"{rows} rows scrolling/still", scroll, still) + $" ({recycled} rows recycled)");
+            scrollMedians.Add(scroll.Median);
+            scrollP99s.Add(scroll.P99);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scrolling {Lengths[^1]} rows / {Lengths[0]} rows: median {scrollMedians[^1] / scrollMedians[0]:0.00}x, " +
             $"p99 {scrollP99s[^1] / scrollP99s[0]:0.00}x ({frames} frames, {window.Width}x{window.Height})"));
     }
 
-    private static (double[] Still, double[] Scroll, int Recycled) Measure(RaylibWindow window, int rows, int frames, int warmup)
+    private static (FrameStats Still, FrameStats Scroll, int Recycled) Measure(RaylibWindow window, int rows, int frames, int warmup)
     {
         using var host = new SceneHost(new SystemClock(), new RaylibInput { Scripted = true });
         host.SetScreenSize(window.Width, window.Height);
@@ -58,7 +60,6 @@ internal static class ScrollBench
             gallery.Rows.OnElementChangedEvent += _ => recycled++;
 
             for (var i = 0; i < warmup; i++) host.RunFrame();
-            var still = Program.Measure(frames, host.RunFrame);
 
             var content = gallery.RowsContent;
             var range = content.Rect.Height - gallery.Rows.viewPortRT!.Rect.Height;
@@ -72,7 +73,11 @@ internal static class ScrollBench
                 host.RunFrame();
             }
             for (var i = 0; i < warmup; i++) ScrollFrame();
-            var scroll = Program.Measure(frames, ScrollFrame);
+            // Still and scrolling frames alternate in blocks, so the machine's load falls on both alike.
+            var still = new FrameStats($"{rows} rows, still");
+            var scroll = new FrameStats($"{rows} rows, scrolling");
+            recycled = 0;
+            Program.Interleave(frames, still, host.RunFrame, scroll, ScrollFrame);
             return (still, scroll, recycled);
         }
         finally

@@ -109,13 +109,33 @@ internal static class StartupBench
         var measured = Median("waits");
         var prescribed = Median("prescribed");
         Console.WriteLine($"{kind} data folder:");
-        Console.WriteLine($"  first drawn frame            {F(Median("first_frame")),6}");
+        Console.WriteLine($"  first drawn frame            {F(Median("first_frame")),6}   (goal: at most 500)");
         Console.WriteLine($"  level 1 takes a press        {F(Median("interactive")),6}   less measured waits {F(MedianLess("waits")),6}   less prescribed waits {F(MedianLess("prescribed")),6}");
         Console.WriteLine($"  waits (measured / prescribed) {F(measured)} / {F(prescribed)}:");
         foreach (var (key, name) in waits)
             Console.WriteLine($"    {name,-44} {F(Median("wait." + key)),6} / {F(Median("prescribed." + key)),6}");
-        Console.WriteLine($"  frames {F(Median("frames"))}, peak memory (VmHWM) {Median("vmhwm_kb") / 1024:0.0} MB");
+        Console.WriteLine("  steps to the first frame (the saved data and the content server run beside the window):");
+        foreach (var (key, name) in Steps)
+            Console.WriteLine($"    {name,-44} {F(Median("step." + key)),6}");
+        Console.WriteLine($"  by level 1: {F(Median("step.textures"))} textures uploaded, {Median("step.texture_mb"):0.0} MB decoded; {F(Median("step.font_atlases"))} font atlases");
+        Console.WriteLine($"  frames {F(Median("frames"))}, peak memory (VmHWM) {Median("vmhwm_kb") / 1024:0.0} MB (goal: at most 250 MB)");
     }
+
+    /// <summary>The steps of the start, by key, in the order they run.</summary>
+    private static readonly (string Key, string Name)[] Steps =
+    [
+        ("runtime", "runtime, to the benchmark's entry"),
+        ("options", "options and settings file"),
+        ("saved_data", "saved data opened (worker)"),
+        ("content_server", "content server started (worker)"),
+        ("window", "window opened"),
+        ("services_and_window", "all three done"),
+        ("scene_build", "boot screen built"),
+        ("first_frame_run", "first frame run and presented"),
+        ("first_frame_uploads", "  textures decoded and uploaded by then"),
+        ("first_frame_fonts", "  font atlases made by then"),
+        ("game_scene", "game scene built behind it (from start)"),
+    ];
 
     /// <summary>The waits, by key, with what the prescribed figure covers.</summary>
     private static readonly (string Key, string Name)[] Waits =
@@ -134,16 +154,21 @@ internal static class StartupBench
     /// <summary>Runs the game once in this process and prints one result line.</summary>
     public static int RunChild(string dataDir, long startStamp)
     {
+        var steps = new System.Collections.Concurrent.ConcurrentDictionary<string, double>();
+        steps["runtime"] = Stopwatch.GetElapsedTime(startStamp).TotalMilliseconds;
+        var watch = Stopwatch.StartNew();
         var options = DesktopOptions.Parse(["--data-dir", dataDir]);
         options.DataDir = Path.GetFullPath(dataDir);
         options.FillFrom(SettingsFile.Load(options.DataDir));
-        Directory.CreateDirectory(options.DataDir);
-        AppPaths.PersistentDataPath = options.DataDir;
-        SavedData.Use(SavedDataStore.OpenFile(Path.Combine(options.DataDir, DesktopApp.SavedDataFileName)));
-        WebRequest.Offline = options.IsOffline;
-        using var content = ContentHosting.Start(options);
+        steps["options"] = watch.Elapsed.TotalMilliseconds;
 
-        using var window = RaylibWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height, Title = "Tarnwick start-up benchmark" });
+        // The start as the game makes it: saved data and content server beside the window.
+        watch.Restart();
+        var (window, content) = DesktopStart.Begin(options, new WindowOptions { Width = options.Width, Height = options.Height, Title = "Tarnwick start-up benchmark" },
+            (name, ms) => steps[name.Replace(' ', '_')] = ms);
+        steps["services_and_window"] = watch.Elapsed.TotalMilliseconds;
+        using var contentScope = content;
+        using var windowScope = window;
         var audio = RaylibAudioBackend.Create();
         AudioSystem.SetBackend(audio);
         try
@@ -155,8 +180,10 @@ internal static class StartupBench
             host.Backend = window;
             host.Tweens = new TweenRunner();
             EventSystem.Install(host);
+            watch.Restart();
             var launch = GameStart.Build(host, options);
-            var probe = new Probe(host, input, launch, startStamp);
+            steps["scene_build"] = watch.Elapsed.TotalMilliseconds;
+            var probe = new Probe(host, input, launch, startStamp, window);
             var limit = Stopwatch.StartNew();
             while (!probe.Interactive && limit.Elapsed < ChildLimit && !window.CloseRequested)
             {
@@ -168,6 +195,14 @@ internal static class StartupBench
                 probe.AfterFrame();
             }
             var ok = probe.Interactive;
+            steps["first_frame_run"] = probe.FirstFrameRun;
+            steps["game_scene"] = probe.GameSceneAt;
+            steps["first_frame_uploads"] = probe.FirstFrameUploads;
+            steps["first_frame_fonts"] = probe.FirstFrameFonts;
+            var (textures, bytes, _) = window.TextureUploads;
+            steps["textures"] = textures;
+            steps["texture_mb"] = bytes / (1024.0 * 1024.0);
+            steps["font_atlases"] = window.FontAtlasBuilds.Count;
             // Leave as the player would, so the next (warm) start finds what a closed game leaves behind.
             host.Quit();
             if (!ok)
@@ -175,7 +210,7 @@ internal static class StartupBench
                 Console.Error.WriteLine($"tarnwick-bench: level 1 did not take a press within {ChildLimit.TotalSeconds} s (flow: {launch.Game?.Main.FlowState ?? "boot"})");
                 return 1;
             }
-            Console.WriteLine(probe.ResultLine(PeakMemoryKb()));
+            Console.WriteLine(probe.ResultLine(PeakMemoryKb(), steps));
             return 0;
         }
         finally
@@ -201,7 +236,7 @@ internal static class StartupBench
     }
 
     /// <summary>Watches the game frame by frame: what it waits for, and when level 1 takes a press.</summary>
-    private sealed class Probe(SceneHost host, RaylibInput input, GameLaunch launch, long startStamp)
+    private sealed class Probe(SceneHost host, RaylibInput input, GameLaunch launch, long startStamp, RaylibWindow window)
     {
         private readonly Dictionary<string, double> mWaits = new();
         private readonly HashSet<string> mSeen = new();
@@ -230,17 +265,35 @@ internal static class StartupBench
             mLastStart = now;
         }
 
+        /// <summary>How long the first frame ran (its update, draw list and present), in ms.</summary>
+        public double FirstFrameRun { get; private set; }
+
+        /// <summary>Of that, decoding and uploading textures, and making font atlases (ms, since the window opened).</summary>
+        public double FirstFrameUploads { get; private set; }
+
+        public double FirstFrameFonts { get; private set; }
+
+        /// <summary>When the game scene behind the boot screen was there, ms from process start.</summary>
+        public double GameSceneAt { get; private set; } = -1;
+
         public void AfterFrame()
         {
             var now = Now;
             mFrames++;
-            if (mFirstFrame < 0) mFirstFrame = now;
+            if (mFirstFrame < 0)
+            {
+                mFirstFrame = now;
+                FirstFrameRun = now - mLastStart;
+                FirstFrameUploads = window.TextureUploads.Time.TotalMilliseconds;
+                FirstFrameFonts = window.FontAtlasBuilds.Time.TotalMilliseconds;
+            }
             // The first frames show the boot screen while the game scene is being built.
             if (launch.Game is null)
             {
                 mPhase = null;
                 return;
             }
+            if (GameSceneAt < 0) GameSceneAt = now;
 
             if (GlobalGameData.SelectedLevel == 1 && Game.Main.FlowState == "playing" && StripTakesPress())
             {
@@ -290,7 +343,7 @@ internal static class StartupBench
             return EventSystem.Current?.Raycast(host, screen) is { } hit && accepts(hit);
         }
 
-        public string ResultLine(double vmhwmKb)
+        public string ResultLine(double vmhwmKb, IReadOnlyDictionary<string, double> steps)
         {
             var prescribed = new Dictionary<string, double>
             {
@@ -311,6 +364,7 @@ internal static class StartupBench
                 F("waits", mWaits.Values.Sum()),
                 F("prescribed", prescribed.Where(p => mSeen.Contains(p.Key)).Sum(p => p.Value)),
             };
+            foreach (var (key, value) in steps) parts.Add(F("step." + key, value));
             foreach (var (key, value) in prescribed)
             {
                 if (!mSeen.Contains(key)) continue;

@@ -45,14 +45,10 @@ public sealed class DesktopApp
     {
         var dataDir = mOptions.DataDir ?? AppPaths.DefaultDataFolder();
         Directory.CreateDirectory(dataDir);
-        AppPaths.PersistentDataPath = dataDir;
         SdkLog.Open(dataDir, mOptions.IsSdkLogOn);
-        SavedData.Use(SavedDataStore.OpenFile(Path.Combine(dataDir, SavedDataFileName)));
-        WebRequest.Offline = mOptions.IsOffline;
-        using var content = ContentHosting.Start(mOptions);
-        if (mOptions.Locale is { } locale) DeviceInfo.OverrideLocale(locale);
-
-        using var window = RaylibWindow.Open(new WindowOptions { Width = mOptions.Width, Height = mOptions.Height });
+        var (window, content) = DesktopStart.Begin(mOptions, new WindowOptions { Width = mOptions.Width, Height = mOptions.Height });
+        using var contentScope = content;
+        using var windowScope = window;
         var audio = RaylibAudioBackend.Create();
         AudioSystem.SetBackend(audio);
         try

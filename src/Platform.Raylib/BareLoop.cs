@@ -1,76 +1,85 @@
-using System.Diagnostics;
 using System.Numerics;
 using Quenlark.Platform.Rendering;
 using Raylib_cs;
+using Material = Quenlark.Platform.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 
 namespace Quenlark.Platform.Raylib;
 
 /// <summary>
-/// The yardstick of the frame benchmark: draws a fixed set of sprites, rectangles and texts with plain
-/// raylib calls (no scene, no draw list, no batching logic of ours) in the open window, so the cost of the
-/// platform layer can be read as a ratio against it.
+/// The yardstick of the frame benchmarks: draws a fixed set of sprites, rectangles and texts with plain raylib
+/// calls (no scene, no draw list, no batching logic of ours) in the open window, so the cost of the platform
+/// layer can be read as a ratio against it. Every quad with a material is drawn with that material's shader and
+/// its property values, as the game draws it; a material on the plain sprite shader draws without one.
+/// Make it once, then run <see cref="Frame"/> as often as needed (in blocks between the scene's frames).
 /// </summary>
-public static class BareLoop
+public sealed class BareLoop : IDisposable
 {
-    /// <summary>
-    /// Redraws what <paramref name="snapshot"/> holds for <paramref name="frames"/> frames and returns each
-    /// frame's time in milliseconds. Quads with a material are drawn with that material's shader and values.
-    /// </summary>
-    public static double[] Run(DrawList snapshot, int frames, string? fontPath)
+    private readonly DrawCommand[] mCommands;
+    private readonly Dictionary<Texture, Texture2D> mTextures = new();
+    private readonly Dictionary<string, Raylib_cs.Shader> mShaders = new(StringComparer.Ordinal);
+    private readonly Font mFont;
+    private readonly bool mOwnFont;
+
+    /// <summary>Uploads the textures, compiles the shaders and loads the font that <paramref name="snapshot"/> uses.</summary>
+    public BareLoop(DrawList snapshot, string? fontPath)
     {
-        var commands = snapshot.Commands.ToArray();
-        var textures = new Dictionary<Texture, Texture2D>();
-        var shaders = new Dictionary<string, Raylib_cs.Shader>();
-        var font = fontPath is null ? Raylib_cs.Raylib.GetFontDefault() : Raylib_cs.Raylib.LoadFontEx(fontPath, 64, null, 0);
-        foreach (var c in commands)
+        mCommands = snapshot.Commands.ToArray();
+        mOwnFont = fontPath is not null;
+        mFont = fontPath is null ? Raylib_cs.Raylib.GetFontDefault() : Raylib_cs.Raylib.LoadFontEx(fontPath, 64, null, 0);
+        foreach (var c in mCommands)
         {
-            if (c.Kind != DrawCommandKind.Quad || c.Texture is null || textures.ContainsKey(c.Texture)) continue;
-            var image = Raylib_cs.Raylib.LoadImageFromMemory(".png", c.Texture.EncodedPng);
-            textures[c.Texture] = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            Raylib_cs.Raylib.UnloadImage(image);
-            if (c.Material is { } m && !shaders.ContainsKey(m.ShaderName) && Rendering.Shader.Find(m.ShaderName) is { } s)
-                shaders[m.ShaderName] = Raylib_cs.Raylib.LoadShaderFromMemory(Rendering.Shader.ReadSource(s.VertexPath), Rendering.Shader.ReadSource(s.FragmentPath));
+            if (c.Kind != DrawCommandKind.Quad || c.Texture is null) continue;
+            Upload(c.Texture);
+            if (c.Material is not null)
+                foreach (var (_, value) in c.Material.Properties)
+                    if (value is { Kind: MaterialPropertyKind.Texture, Texture: { } t }) Upload(t);
+            if (c.Material is { } m && !IsPlain(m) && !mShaders.ContainsKey(m.ShaderName) && Rendering.Shader.Find(m.ShaderName) is { } s)
+                mShaders[m.ShaderName] = Raylib_cs.Raylib.LoadShaderFromMemory(Rendering.Shader.ReadSource(s.VertexPath), Rendering.Shader.ReadSource(s.FragmentPath));
         }
-
-        var times = new double[frames];
-        var height = Raylib_cs.Raylib.GetScreenHeight();
-        var sw = new Stopwatch();
-        for (var f = 0; f < frames; f++)
-        {
-            sw.Restart();
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-            foreach (var c in commands)
-            {
-                switch (c.Kind)
-                {
-                    case DrawCommandKind.SetCamera when c.Clear:
-                        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(c.Rect.X, height - c.Rect.YMax, c.Rect.Width, c.Rect.Height), Rl(c.Color));
-                        break;
-                    case DrawCommandKind.Quad when c.Texture is not null:
-                        DrawQuad(c, textures[c.Texture], shaders, height, f);
-                        break;
-                    case DrawCommandKind.FillRect:
-                        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(c.Rect.X, height - c.Rect.YMax, c.Rect.Width, c.Rect.Height), Rl(c.Color));
-                        break;
-                    case DrawCommandKind.Text when c.Text is not null:
-                        Raylib_cs.Raylib.DrawTextEx(font, c.Text, new Vector2(c.P0.X, height - c.P0.Y), c.FontSize, 0, Rl(c.Color));
-                        break;
-                }
-            }
-            Raylib_cs.Raylib.EndDrawing();
-            times[f] = sw.Elapsed.TotalMilliseconds;
-        }
-
-        foreach (var t in textures.Values) Raylib_cs.Raylib.UnloadTexture(t);
-        foreach (var s in shaders.Values) Raylib_cs.Raylib.UnloadShader(s);
-        if (fontPath is not null) Raylib_cs.Raylib.UnloadFont(font);
-        return times;
     }
 
-    private static void DrawQuad(in DrawCommand c, Texture2D tex, Dictionary<string, Raylib_cs.Shader> shaders, int height, int frame)
+    private void Upload(Texture texture)
     {
+        if (mTextures.ContainsKey(texture)) return;
+        var image = Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.EncodedPng);
+        mTextures[texture] = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Draws and presents one frame.</summary>
+    public void Frame()
+    {
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        foreach (var c in mCommands)
+        {
+            switch (c.Kind)
+            {
+                case DrawCommandKind.SetCamera when c.Clear:
+                    Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(c.Rect.X, height - c.Rect.YMax, c.Rect.Width, c.Rect.Height), Rl(c.Color));
+                    break;
+                case DrawCommandKind.Quad when c.Texture is not null:
+                    DrawQuad(c, height);
+                    break;
+                case DrawCommandKind.FillRect:
+                    Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(c.Rect.X, height - c.Rect.YMax, c.Rect.Width, c.Rect.Height), Rl(c.Color));
+                    break;
+                case DrawCommandKind.Text when c.Text is not null:
+                    Raylib_cs.Raylib.DrawTextEx(mFont, c.Text, new Vector2(c.P0.X, height - c.P0.Y), c.FontSize, 0, Rl(c.Color));
+                    break;
+            }
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>Materials the game draws with its plain sprite shader.</summary>
+    private static bool IsPlain(Material m) => Rendering.Shader.IsPlainSprite(m.ShaderName) && m.Properties.Count == 0;
+
+    private void DrawQuad(in DrawCommand c, int height)
+    {
+        var tex = mTextures[c.Texture!];
         // Centre, size and angle of the quad from its corners (y flipped to raylib's y-down).
         var p0 = new Vector2(c.P0.X, height - c.P0.Y);
         var p1 = new Vector2(c.P1.X, height - c.P1.Y);
@@ -82,19 +91,30 @@ public static class BareLoop
         var src = new Rectangle(c.Uv.X * tex.Width, (1f - c.Uv.YMax) * tex.Height, c.Uv.Width * tex.Width, c.Uv.Height * tex.Height);
         var dst = new Rectangle(centre.X, centre.Y, width, h);
 
-        var shaded = c.Material is { } m && shaders.TryGetValue(m.ShaderName, out var shader);
+        var shaded = c.Material is { } m && mShaders.TryGetValue(m.ShaderName, out var shader);
         if (shaded)
         {
-            var s = shaders[c.Material!.ShaderName];
+            var s = mShaders[c.Material!.ShaderName];
             Raylib_cs.Raylib.BeginShaderMode(s);
-            foreach (var (name, value) in c.Material.Properties)
+            foreach (var (name, value) in c.Material.PropertyTable)
             {
                 var loc = Raylib_cs.Raylib.GetShaderLocation(s, name);
                 if (loc < 0) continue;
-                if (value.Kind == MaterialPropertyKind.Float)
-                    Raylib_cs.Raylib.SetShaderValue(s, loc, (frame % 120) / 120f, ShaderUniformDataType.Float);
-                else if (value.Kind is MaterialPropertyKind.Color or MaterialPropertyKind.Vector)
-                    Raylib_cs.Raylib.SetShaderValue(s, loc, value.Vector, ShaderUniformDataType.Vec4);
+                switch (value.Kind)
+                {
+                    case MaterialPropertyKind.Float:
+                        Raylib_cs.Raylib.SetShaderValue(s, loc, value.Float, ShaderUniformDataType.Float);
+                        break;
+                    case MaterialPropertyKind.Int:
+                        Raylib_cs.Raylib.SetShaderValue(s, loc, value.Int, ShaderUniformDataType.Int);
+                        break;
+                    case MaterialPropertyKind.Color or MaterialPropertyKind.Vector:
+                        Raylib_cs.Raylib.SetShaderValue(s, loc, value.Vector, ShaderUniformDataType.Vec4);
+                        break;
+                    case MaterialPropertyKind.Texture when value.Texture is { } t && mTextures.TryGetValue(t, out var gpu):
+                        Raylib_cs.Raylib.SetShaderValueTexture(s, loc, gpu);
+                        break;
+                }
             }
         }
         Raylib_cs.Raylib.DrawTexturePro(tex, src, dst, new Vector2(width / 2, h / 2), angle, Rl(c.Color));
@@ -105,5 +125,14 @@ public static class BareLoop
     {
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in mTextures.Values) Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var s in mShaders.Values) Raylib_cs.Raylib.UnloadShader(s);
+        if (mOwnFont) Raylib_cs.Raylib.UnloadFont(mFont);
+        mTextures.Clear();
+        mShaders.Clear();
     }
 }

@@ -119,7 +119,8 @@ internal sealed class RaylibDrawer
     /// </summary>
     private void UseMaterial(Material? material)
     {
-        var isPlain = material is null || (material.ShaderName == Quenlark.Platform.Rendering.Shader.DefaultSpriteName && material.Properties.Count == 0);
+        // A piece back on the picture's plain material draws in the plain batch: same program, no uniforms.
+        var isPlain = material is null || (Quenlark.Platform.Rendering.Shader.IsPlainSprite(material.ShaderName) && material.Properties.Count == 0);
         var shader = isPlain ? mShaders.Default : mShaders.Get(material!.ShaderName);
         var target = isPlain ? null : material;
         if (ReferenceEquals(shader, mActiveShader) && ReferenceEquals(target, mActiveMaterial)

@@ -6,68 +6,73 @@ using Raylib_cs;
 namespace Quenlark.Platform.Raylib;
 
 /// <summary>
-/// The UI font: a system TrueType font rasterised with Latin and Cyrillic glyphs at a few sizes
-/// (the nearest size at or above the one asked is scaled down, which keeps glyphs sharp), or raylib's
-/// built-in font when no system font is found. Also measures text for layout.
+/// The UI font: a system TrueType font rasterised at a few sizes (the nearest size at or above the one asked is
+/// scaled down, which keeps glyphs sharp), or raylib's built-in font when no system font is found. Also measures
+/// text for layout. An atlas is made the first time its size is used and holds the glyphs of
+/// <see cref="GlyphSet"/>: Latin always, the running language's script from the start, any other script from the
+/// first text that needs it (the atlases made before are then made again with it).
 /// </summary>
 internal sealed class RaylibFonts : ITextMeasurer, IDisposable
 {
     private static readonly int[] sSizes = [16, 24, 32, 48, 64, 96, 128];
-    private static readonly int[] sCodepoints = BuildCodepoints();
 
     private readonly string? mPath;
-    private readonly Dictionary<int, Font> mLoaded = new();
+    private readonly GlyphSet mGlyphs = new();
+    private readonly Dictionary<int, (Font Font, int Version)> mLoaded = new();
+    private readonly System.Diagnostics.Stopwatch mBuildTime = new();
+    private int mBuilt;
+
+    /// <summary>Atlases made so far (remade ones count again) and the time rasterising them took.</summary>
+    public (int Count, TimeSpan Time) AtlasBuilds => (mBuilt, mBuildTime.Elapsed);
     private Font? mBuiltIn;
 
-    public RaylibFonts(string? path)
+    public RaylibFonts(string? path, string? languageSample = null)
     {
         mPath = path;
+        // The language's own script goes in the first atlases, so its first texts need no second build.
+        mGlyphs.Require(languageSample);
         if (path is null)
             Log.Warning("[RaylibFonts::RaylibFonts] No system font found through fontconfig; text uses the built-in font (Latin only).");
     }
 
     public string? FontPath => mPath;
 
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 0x20; c <= 0x7E; c++) list.Add(c);     // Basic Latin
-        for (var c = 0xA0; c <= 0x17F; c++) list.Add(c);    // Latin-1 and Latin Extended-A
-        for (var c = 0x400; c <= 0x4FF; c++)                 // Cyrillic, without the combining marks
-            if (c is < 0x483 or > 0x489) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BD, 0x2116]);
-        return list.ToArray();
-    }
+    /// <summary>The glyphs the atlases hold (or will hold when next made).</summary>
+    internal GlyphSet Glyphs => mGlyphs;
 
-    private (Font Font, float Spacing) Pick(float size)
+    private (Font Font, float Spacing) Pick(string text, float size)
     {
         if (mPath is null) return (mBuiltIn ??= Raylib_cs.Raylib.GetFontDefault(), MathF.Max(1f, size / 10f));
+        mGlyphs.Require(text);
         var bucket = sSizes[^1];
         foreach (var s in sSizes)
         {
             if (s >= size) { bucket = s; break; }
         }
-        if (!mLoaded.TryGetValue(bucket, out var font))
+        if (mLoaded.TryGetValue(bucket, out var known) && known.Version == mGlyphs.Version) return (known.Font, 0f);
+        if (known.Font.Texture.Id != 0) Unload(known.Font);
+        var codepoints = mGlyphs.Codepoints;
+        mBuildTime.Start();
+        var font = Raylib_cs.Raylib.LoadFontEx(mPath, bucket, codepoints, codepoints.Length);
+        mBuildTime.Stop();
+        mBuilt++;
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
-            font = Raylib_cs.Raylib.LoadFontEx(mPath, bucket, sCodepoints, sCodepoints.Length);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
-            {
-                Log.Error($"[RaylibFonts::Pick] Font '{mPath}' could not be loaded; text uses the built-in font.");
-                font = Raylib_cs.Raylib.GetFontDefault();
-            }
-            else
-            {
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            }
-            mLoaded[bucket] = font;
+            Log.Error($"[RaylibFonts::Pick] Font '{mPath}' could not be loaded; text uses the built-in font.");
+            font = Raylib_cs.Raylib.GetFontDefault();
         }
+        else
+        {
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        mLoaded[bucket] = (font, mGlyphs.Version);
         return (font, 0f);
     }
 
     public Vector2 Measure(string text, float size, int fontId = 0)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, MathF.Max(0, size));
-        var (font, spacing) = Pick(size);
+        var (font, spacing) = Pick(text, size);
         return Raylib_cs.Raylib.MeasureTextEx(font, text, size, spacing);
     }
 
@@ -75,15 +80,21 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
     public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
-        var (font, spacing) = Pick(size);
+        var (font, spacing) = Pick(text, size);
         Raylib_cs.Raylib.DrawTextEx(font, text, topLeft, size, spacing, color);
+    }
+
+    /// <summary>Frees an atlas; quads of it still waiting in the batch are drawn first.</summary>
+    private static void Unload(Font font)
+    {
+        if (font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.UnloadFont(font);
     }
 
     public void Dispose()
     {
-        var builtInId = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
-        foreach (var f in mLoaded.Values)
-            if (f.Texture.Id != builtInId) Raylib_cs.Raylib.UnloadFont(f);
+        foreach (var (f, _) in mLoaded.Values) Unload(f);
         mLoaded.Clear();
     }
 }

@@ -74,7 +74,7 @@ internal sealed class RaylibShaders : IDisposable
     /// <summary>Sets every property of <paramref name="material"/> that the shader declares as a uniform.</summary>
     public void Apply(Compiled compiled, Material material)
     {
-        foreach (var (name, value) in material.Properties)
+        foreach (var (name, value) in material.PropertyTable)
         {
             if (!compiled.Locations.TryGetValue(name, out var loc))
             {

@@ -18,6 +18,13 @@ internal sealed class RaylibTextures : IDisposable
     }
 
     private readonly List<Texture> mUploaded = new();
+    private readonly System.Diagnostics.Stopwatch mUploadTime = new();
+
+    /// <summary>Textures uploaded so far, their decoded size in bytes (RGBA, 4 a pixel) and the time decoding and uploading took.</summary>
+    public (int Count, long DecodedBytes, TimeSpan Time) Uploads => (mUploadCount, mUploadBytes, mUploadTime.Elapsed);
+
+    private int mUploadCount;
+    private long mUploadBytes;
 
     /// <summary>The GPU texture for <paramref name="texture"/>, uploading it if needed; false when it cannot be drawn.</summary>
     public bool TryGet(Texture texture, out Texture2D gpu)
@@ -30,6 +37,20 @@ internal sealed class RaylibTextures : IDisposable
         gpu = default;
         if (texture.IsReleased) return false;
 
+        mUploadTime.Start();
+        try
+        {
+            return Upload(texture, out gpu);
+        }
+        finally
+        {
+            mUploadTime.Stop();
+        }
+    }
+
+    private bool Upload(Texture texture, out Texture2D gpu)
+    {
+        gpu = default;
         var image = Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.EncodedPng);
         if (image.Width <= 0 || image.Height <= 0)
         {
@@ -38,7 +59,10 @@ internal sealed class RaylibTextures : IDisposable
             return false;
         }
         gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        // The decoded pixels are on the GPU now; the CPU copy goes at once.
         Raylib_cs.Raylib.UnloadImage(image);
+        mUploadCount++;
+        mUploadBytes += 4L * image.Width * image.Height;
         var ok = gpu.Id != 0;
         if (ok)
         {

@@ -26,6 +26,8 @@ public sealed class RaylibWindow : IRenderBackend, IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(flags);
+        // Asking fontconfig starts a process: it runs while the window opens.
+        var fontPath = options.FontPath is { } given ? Task.FromResult<string?>(given) : Task.Run(SystemFont.Find);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (is a display available? Under CI run with xvfb-run).");
@@ -35,7 +37,7 @@ public sealed class RaylibWindow : IRenderBackend, IDisposable
 
         mTextures = new RaylibTextures();
         mShaders = new RaylibShaders(mTextures);
-        mFonts = new RaylibFonts(options.FontPath ?? SystemFont.Find());
+        mFonts = new RaylibFonts(fontPath.Result, Device.DeviceInfo.Culture.NativeName);
         mDrawer = new RaylibDrawer(mTextures, mShaders, mFonts);
         TextMetrics.Measurer = mFonts;
     }
@@ -51,6 +53,12 @@ public sealed class RaylibWindow : IRenderBackend, IDisposable
 
     /// <summary>True once the player asked to close the window (close button or window manager).</summary>
     public bool CloseRequested => mOpen && Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>Textures uploaded so far, their decoded bytes and the time it took (for the benchmarks).</summary>
+    public (int Count, long DecodedBytes, TimeSpan Time) TextureUploads => mTextures.Uploads;
+
+    /// <summary>Font atlases made so far and the time it took (for the benchmarks).</summary>
+    public (int Count, TimeSpan Time) FontAtlasBuilds => mFonts.AtlasBuilds;
 
     /// <summary>Quads drawn in the last presented frame.</summary>
     public int QuadsDrawn => mDrawer.QuadsDrawn;

@@ -114,8 +114,8 @@ public sealed class DLCLoadSceneWorker
             {
                 Log.Info("[DLC_LOADER bundle not loaded!!!]" + bundlePath);
             }
-            bundle = manifest = null;
-            yield return Bundle.UnloadUnusedAssets();
+            // A download makes no texture or other object a sweep could release (its bytes are plain garbage), so
+            // it ends without one: a sweep here would stall the frame of every download, failed ones too.
         }
 
         if (success)

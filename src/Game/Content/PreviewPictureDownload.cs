@@ -103,7 +103,7 @@ internal sealed class PreviewPictureDownload
             {
                 Log.Info("[DLC_LOADER bundle not loaded!!!]" + picturePath);
             }
-            yield return Bundle.UnloadUnusedAssets();
+            // No sweep of unused assets: a download makes nothing it could release, and it would stall the frame.
         }
         if (success)
         {

@@ -101,6 +101,7 @@ public sealed class GameRoot
         playCanvas.Transform.SetParent(Root.Transform, false);
         // The back key presses the play screen's back button while it is shown, as a tap would.
         if (GamePlay.gamePlayUI?.backBtn is { } back) back.GameObject.AddComponent<EscapeReactBtn>();
+        DevTools.Panels.DebugHud.Build(GamePlay);
 
         Screens = ScreenSet.Build(Root.Transform, playCanvas, GamePlay.gamePlayUI?.preStartDissolveSprite, withBootScreen);
         BuildScreens();

@@ -15,7 +15,7 @@ public sealed class FPSCounterLight : Behaviour
     /// <summary>The sum stops growing here (10 000 below the largest int), so it can never overflow.</summary>
     public const int SumLimit = 2147473647;
 
-    private static FPSCounterLight? instance;
+    private static FPSCounterLight? sInstance;
 
     /// <summary>Seconds between samples.</summary>
     public float frequency = 0.5f;
@@ -23,34 +23,34 @@ public sealed class FPSCounterLight : Behaviour
     /// <summary>The last sample, unrounded.</summary>
     public float fpscount;
 
-    private int sessionFpsSum;
-    private int sessionFpsSumCnt;
+    private int mSessionFpsSum;
+    private int mSessionFpsSumCnt;
 
-    public static FPSCounterLight? Instance => instance;
+    public static FPSCounterLight? Instance => sInstance;
 
     /// <summary>The integer mean of the session's samples; 0 with no sample or no counter in the scene.</summary>
-    public static int SessionFPS => instance is { } counter ? counter.Average : 0;
+    public static int SessionFPS => sInstance is { } counter ? counter.Average : 0;
 
     /// <summary>This counter's integer mean (the fraction dropped); 0 with no sample.</summary>
-    public int Average => sessionFpsSumCnt == 0 ? 0 : sessionFpsSum / sessionFpsSumCnt;
+    public int Average => mSessionFpsSumCnt == 0 ? 0 : mSessionFpsSum / mSessionFpsSumCnt;
 
-    public int SampleCount => sessionFpsSumCnt;
+    public int SampleCount => mSessionFpsSumCnt;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => sInstance = this;
 
     protected override void Start() => StartTask(Sample());
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (sInstance == this) sInstance = null;
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
         if (hasFocus)
         {
-            sessionFpsSum = 0;
-            sessionFpsSumCnt = 0;
+            mSessionFpsSum = 0;
+            mSessionFpsSumCnt = 0;
         }
         else
         {
@@ -76,10 +76,10 @@ public sealed class FPSCounterLight : Behaviour
     public void AddSample(float fps)
     {
         fpscount = fps;
-        if (sessionFpsSum >= SumLimit || !float.IsFinite(fps)) return;
+        if (mSessionFpsSum >= SumLimit || !float.IsFinite(fps)) return;
         var rounded = (long)Math.Round(fps, MidpointRounding.ToEven);
-        if (sessionFpsSum + rounded > int.MaxValue) return;
-        sessionFpsSum += (int)rounded;
-        sessionFpsSumCnt++;
+        if (mSessionFpsSum + rounded > int.MaxValue) return;
+        mSessionFpsSum += (int)rounded;
+        mSessionFpsSumCnt++;
     }
 }

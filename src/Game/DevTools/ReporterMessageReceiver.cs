@@ -29,8 +29,8 @@ public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
     /// <summary>The log viewer on this object.</summary>
     public LogViewer? reporter;
 
-    private readonly Queue<string> logQueue = new();
-    private bool isFirstLog = true;
+    private readonly Queue<string> mLogQueue = new();
+    private bool mIsFirstLog = true;
     private readonly StringBuilder mBatch = new();
     private int mDropped;
     private bool mFailing;
@@ -38,7 +38,7 @@ public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
     private RotatingFile? mFile;
 
     /// <summary>Messages waiting to be written.</summary>
-    public int QueuedCount => logQueue.Count;
+    public int QueuedCount => mLogQueue.Count;
 
     /// <summary>Messages dropped from a full queue and not yet reported in the file.</summary>
     public int DroppedCount => mDropped;
@@ -61,12 +61,12 @@ public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
     /// <inheritdoc />
     public void OnLog(LogEntry entry)
     {
-        if (logQueue.Count >= MaxQueued)
+        if (mLogQueue.Count >= MaxQueued)
         {
-            logQueue.Dequeue();
+            mLogQueue.Dequeue();
             mDropped++;
         }
-        logQueue.Enqueue(entry.Message);
+        mLogQueue.Enqueue(entry.Message);
     }
 
     protected override void LateUpdate() => WriteQueue();
@@ -76,12 +76,12 @@ public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
     /// <summary>Writes the queued messages out, unless the last try failed less than a second ago (<paramref name="force"/> tries anyway).</summary>
     public void WriteQueue(bool force = false)
     {
-        if (logQueue.Count == 0 && mDropped == 0) return;
+        if (mLogQueue.Count == 0 && mDropped == 0) return;
         var now = GameObject.Host.Clock.RealtimeSinceStartup;
         if (mFailing && !force && now < mRetryAt) return;
         mBatch.Clear();
         if (mDropped > 0) mBatch.Append("[ReporterMessageReceiver] ").Append(mDropped).Append(" messages dropped\n");
-        foreach (var message in logQueue) mBatch.Append(message).Append('\n');
+        foreach (var message in mLogQueue) mBatch.Append(message).Append('\n');
         try
         {
             Append(mBatch.ToString());
@@ -98,7 +98,7 @@ public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
         {
             mBatch.Clear();
         }
-        logQueue.Clear();
+        mLogQueue.Clear();
         mDropped = 0;
         mFailing = false;
     }
@@ -111,11 +111,12 @@ public sealed class ReporterMessageReceiver : Behaviour, ILogViewerReceiver
 
     private void Append(string text)
     {
-        if (isFirstLog)
+        if (mIsFirstLog)
         {
+            Directory.CreateDirectory(AppPaths.PersistentDataPath);
             using (var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
                 stream.SetLength(0);
-            isFirstLog = false;
+            mIsFirstLog = false;
         }
         mFile ??= new RotatingFile(FilePath, MaxFileBytes);
         mFile.Append(text);

@@ -198,7 +198,17 @@ public sealed class Bundle
             mLoaded.Clear();
         }
         if (unloadAllLoadedObjects)
-            foreach (var t in created) t.Release();
+        {
+            foreach (var t in created)
+            {
+                UnusedAssetTracker.Forget(t);
+                t.Release();
+            }
+        }
+        else
+        {
+            UnusedAssetTracker.Orphan(created);
+        }
     }
 
     /// <summary>Closes every open bundle.</summary>

@@ -40,6 +40,9 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, MaterialProperty> Properties => mProperties;
 
+    /// <summary>The properties as their table, whose enumerator is a struct: backends walk it every frame without garbage.</summary>
+    internal Dictionary<string, MaterialProperty> PropertyTable => mProperties;
+
     public bool HasProperty(string name) => mProperties.ContainsKey(name);
 
     public void SetFloat(string name, float value) => Set(name, new MaterialProperty(MaterialPropertyKind.Float, Float: value));

@@ -13,6 +13,15 @@ public sealed partial class Shader
     /// <summary>The plain sprite shader: texture times vertex colour.</summary>
     public const string DefaultSpriteName = "Sprite";
 
+    /// <summary>The picture's plain sprite shader: the same program as <see cref="DefaultSpriteName"/>, with no uniforms of its own.</summary>
+    public const string DefaultPictureSpriteName = "DefSpriteMaterial";
+
+    /// <summary>
+    /// True for the shaders that draw a sprite as the plain sprite shader does; a material on one of them with no
+    /// property set can be drawn in the plain batch, with no shader switch.
+    /// </summary>
+    public static bool IsPlainSprite(string name) => name is DefaultSpriteName or DefaultPictureSpriteName;
+
     private Shader(string name, string vertexPath, string fragmentPath)
     {
         Name = name;

@@ -25,6 +25,9 @@ public abstract class Behaviour : Component
     private bool mLive;
     private bool mStartQueued;
     private readonly List<FrameTask> mTasks = new();
+    private readonly FrameMethods mOverrides;
+
+    protected Behaviour() => mOverrides = FrameMethods.Of(GetType());
 
     /// <summary>Own switch of the behaviour; disabling runs OnDisable and stops its tasks.</summary>
     public bool Enabled
@@ -162,14 +165,32 @@ public abstract class Behaviour : Component
     /// <summary>Start will be queued again the next time it is enabled.</summary>
     internal void StartDequeued() => mStartQueued = false;
 
+    // Update and LateUpdate run for every behaviour every frame: they are called directly (no delegate per
+    // call) and not at all for a type that does not override them.
     internal void RunUpdate()
     {
-        if (mLive && IsStarted && !IsDestroyed) Invoke(Update, nameof(Update));
+        if (!mOverrides.Update || !mLive || !IsStarted || IsDestroyed) return;
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[{GetType().Name}::{nameof(Update)}] on {Name}:");
+        }
     }
 
     internal void RunLateUpdate()
     {
-        if (mLive && IsStarted && !IsDestroyed) Invoke(LateUpdate, nameof(LateUpdate));
+        if (!mOverrides.LateUpdate || !mLive || !IsStarted || IsDestroyed) return;
+        try
+        {
+            LateUpdate();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[{GetType().Name}::{nameof(LateUpdate)}] on {Name}:");
+        }
     }
 
     internal void RunFocus(bool hasFocus)

@@ -143,10 +143,16 @@ public sealed class GameObject : SceneObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
+        // Counted first, so the common answer "none" (asked every frame by interaction checks) allocates nothing.
+        var count = 0;
         foreach (var c in mComponents)
-            if (!c.IsDestroyed && c is T t) list.Add(t);
-        return list.ToArray();
+            if (!c.IsDestroyed && c is T) count++;
+        if (count == 0) return [];
+        var found = new T[count];
+        var i = 0;
+        foreach (var c in mComponents)
+            if (!c.IsDestroyed && c is T t) found[i++] = t;
+        return found;
     }
 
     /// <summary>First component of the type on this object or below it, depth first; inactive objects are skipped

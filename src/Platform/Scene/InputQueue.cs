@@ -9,21 +9,23 @@ namespace Quenlark.Platform.Scene;
 public class InputQueue : IInputSource
 {
     private readonly object mLock = new();
-    private readonly List<PointerEvent> mPendingPointer = new();
-    private readonly List<bool> mPendingFocus = new();
-    private readonly List<bool> mPendingPause = new();
+    private List<PointerEvent> mPendingPointer = new();
+    private List<bool> mPendingFocus = new();
+    private List<bool> mPendingPause = new();
     private bool mPendingBack;
     private bool mPendingQuit;
     private Vector2 mPendingPosition;
     private bool mPendingHeld;
     private readonly System.Text.StringBuilder mPendingText = new();
 
-    private PointerEvent[] mPointerEvents = [];
-    private bool[] mFocusEvents = [];
-    private bool[] mPauseEvents = [];
+    // The latched events of the frame; swapped with the pending lists at each latch so no frame allocates.
+    private List<PointerEvent> mPointerEvents = new();
+    private List<bool> mFocusEvents = new();
+    private List<bool> mPauseEvents = new();
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
+    /// <summary>This frame's pointer events; the list is reused, so read it during the frame.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => mPointerEvents;
     public bool BackPressed { get; private set; }
     public IReadOnlyList<bool> FocusEvents => mFocusEvents;
@@ -32,10 +34,10 @@ public class InputQueue : IInputSource
     public string TypedText { get; private set; } = string.Empty;
 
     /// <summary>The pointer went down in this frame.</summary>
-    public bool PointerPressed => mPointerEvents.Any(e => e.Kind == PointerEventKind.Down);
+    public bool PointerPressed => mPointerEvents.Exists(static e => e.Kind == PointerEventKind.Down);
 
     /// <summary>The pointer went up in this frame.</summary>
-    public bool PointerReleased => mPointerEvents.Any(e => e.Kind == PointerEventKind.Up);
+    public bool PointerReleased => mPointerEvents.Exists(static e => e.Kind == PointerEventKind.Up);
 
     public void PushPointerDown(Vector2 position) => PushPointer(PointerEventKind.Down, position, held: true);
 
@@ -83,11 +85,11 @@ public class InputQueue : IInputSource
     {
         lock (mLock)
         {
-            mPointerEvents = mPendingPointer.ToArray();
+            (mPointerEvents, mPendingPointer) = (mPendingPointer, mPointerEvents);
             mPendingPointer.Clear();
-            mFocusEvents = mPendingFocus.ToArray();
+            (mFocusEvents, mPendingFocus) = (mPendingFocus, mFocusEvents);
             mPendingFocus.Clear();
-            mPauseEvents = mPendingPause.ToArray();
+            (mPauseEvents, mPendingPause) = (mPendingPause, mPauseEvents);
             mPendingPause.Clear();
             BackPressed = mPendingBack;
             mPendingBack = false;

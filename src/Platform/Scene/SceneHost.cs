@@ -31,6 +31,7 @@ public class SceneHost : IDisposable
     private readonly List<GameObject> mRoots = new();
     private readonly List<Behaviour> mBehaviours = new();
     private readonly List<Behaviour> mScratch = new();
+    private readonly List<FrameTask> mTaskScratch = new();
     private readonly List<Behaviour> mStartQueue = new();
     private readonly List<SceneObject> mDestroyQueue = new();
     private readonly List<Behaviour> mAwaitingBatch = new();
@@ -146,7 +147,11 @@ public class SceneHost : IDisposable
             Clock.BeginFrame();
             if (!RunInputStage()) return;
             // 2. pointer routing
-            if (PointerRouter is { } router) RunStage(() => router.Route(this, Input), "PointerRouting");
+            if (PointerRouter is { } router)
+            {
+                try { router.Route(this, Input); }
+                catch (Exception e) { StageFailed(e, "PointerRouting"); }
+            }
             // 3. Update
             RunStarts();
             ForEachBehaviour(static b => b.RunUpdate());
@@ -156,7 +161,11 @@ public class SceneHost : IDisposable
             mDelays.Fire(Clock);
             MainThreadContext.Pump();
             // 6. tweens
-            if (Tweens is { } tweens) RunStage(() => tweens.Run(this), "Tweens");
+            if (Tweens is { } tweens)
+            {
+                try { tweens.Run(this); }
+                catch (Exception e) { StageFailed(e, "Tweens"); }
+            }
             // 7. LateUpdate
             ForEachBehaviour(static b => b.RunLateUpdate());
             // 8. deferred destroys
@@ -165,7 +174,8 @@ public class SceneHost : IDisposable
             if (Renderer is { } renderer)
             {
                 IDrawList? list = null;
-                RunStage(() => list = renderer.BuildDrawList(this), "DrawList");
+                try { list = renderer.BuildDrawList(this); }
+                catch (Exception e) { StageFailed(e, "DrawList"); }
                 LastDrawList = list ?? EmptyDrawList.Instance;
             }
             else
@@ -173,7 +183,11 @@ public class SceneHost : IDisposable
                 LastDrawList = EmptyDrawList.Instance;
             }
             // 10. backend
-            if (Backend is { } backend) RunStage(() => backend.Submit(this, LastDrawList), "Backend");
+            if (Backend is { } backend)
+            {
+                try { backend.Submit(this, LastDrawList); }
+                catch (Exception e) { StageFailed(e, "Backend"); }
+            }
         }
         finally
         {
@@ -194,8 +208,10 @@ public class SceneHost : IDisposable
             Log.Exception(e, "[SceneHost::RunFrame] Reading input failed:");
             return true;
         }
-        foreach (var focus in Input.FocusEvents) ChangeFocus(focus);
-        foreach (var paused in Input.PauseEvents) ChangePause(paused);
+        var focusEvents = Input.FocusEvents;
+        for (var i = 0; i < focusEvents.Count; i++) ChangeFocus(focusEvents[i]);
+        var pauseEvents = Input.PauseEvents;
+        for (var i = 0; i < pauseEvents.Count; i++) ChangePause(pauseEvents[i]);
         BackPressedForApp = Input.BackPressed && !InputCapture.OfferBackKey();
         if (BackPressedForApp) Raise(BackKeyPressed, nameof(BackKeyPressed));
         if (Input.QuitRequested)
@@ -340,7 +356,23 @@ public class SceneHost : IDisposable
     {
         if (Tasks.Count == 0) return;
         var frame = Clock.FrameCount;
-        var snapshot = Tasks.ToArray();
+        // A snapshot, reused frame after frame: tasks started during the stage wait for the next frame.
+        var snapshot = mTaskScratch;
+        snapshot.Clear();
+        snapshot.AddRange(Tasks);
+        try
+        {
+            RunTasks(snapshot, frame);
+        }
+        finally
+        {
+            snapshot.Clear();
+        }
+        Tasks.RemoveAll(static t => t.IsDone);
+    }
+
+    private static void RunTasks(List<FrameTask> snapshot, int frame)
+    {
         foreach (var task in snapshot)
         {
             // A task only lives as long as its owner runs, whatever path the owner went away by.
@@ -349,7 +381,7 @@ public class SceneHost : IDisposable
         }
         // A task waiting on one that ended in this stage goes on in the same frame, as a nested routine would.
         var progressed = true;
-        for (var pass = 0; progressed && pass < snapshot.Length; pass++)
+        for (var pass = 0; progressed && pass < snapshot.Count; pass++)
         {
             progressed = false;
             foreach (var task in snapshot)
@@ -359,7 +391,6 @@ public class SceneHost : IDisposable
                 progressed = true;
             }
         }
-        Tasks.RemoveAll(static t => t.IsDone);
     }
 
     private void RunDestroys()
@@ -391,17 +422,9 @@ public class SceneHost : IDisposable
         }
     }
 
-    private void RunStage(Action stage, string name)
-    {
-        try
-        {
-            stage();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"[SceneHost::RunFrame] The {name} stage failed:");
-        }
-    }
+    // Stages are called directly rather than through a delegate, so a frame makes no closure per stage.
+    private static void StageFailed(Exception e, string name) =>
+        Log.Exception(e, $"[SceneHost::RunFrame] The {name} stage failed:");
 
     private void Raise(Action? handlers, string name)
     {

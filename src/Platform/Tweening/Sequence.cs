@@ -125,9 +125,19 @@ public sealed class Sequence : Tween
     {
         // Forward play walks the entries by start time (ties in the order they were added), so that of two
         // tweens on one value the later one wins.
-        var ordered = mEntries.Select((e, i) => (e, i)).OrderBy(x => x.e.Time).ThenBy(x => x.i).Select(x => x.e).ToList();
-        mEntries.Clear();
-        mEntries.AddRange(ordered);
+        // A stable insertion sort in place: entries are nearly always added in time order already, and a
+        // sequence started during play should not allocate for it.
+        for (var i = 1; i < mEntries.Count; i++)
+        {
+            var entry = mEntries[i];
+            var j = i - 1;
+            while (j >= 0 && mEntries[j].Time > entry.Time)
+            {
+                mEntries[j + 1] = mEntries[j];
+                j--;
+            }
+            mEntries[j + 1] = entry;
+        }
     }
 
     private protected override void OnKilled()

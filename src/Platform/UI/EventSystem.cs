@@ -62,8 +62,11 @@ public sealed class EventSystem : IPointerRouter
 
     public void Route(SceneHost host, IInputSource input)
     {
-        foreach (var e in input.PointerEvents)
+        // By index: a foreach over the interface would allocate an enumerator in every frame with events.
+        var events = input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             try
             {
                 switch (e.Kind)

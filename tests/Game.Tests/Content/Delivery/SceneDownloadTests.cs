@@ -1,5 +1,6 @@
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Platform.Content;
 using Quenlark.Tools.ContentServer;
 
 namespace Quenlark.Game.Tests.Content.Delivery;
@@ -155,5 +156,33 @@ public sealed class SceneDownloadTests : IDisposable
         Assert.Equal([false], Download(9));
         Assert.Empty(mEnv.Server.Requests);
         Assert.Empty(mEnv.DlcFiles());
+    }
+
+    [Fact]
+    public void A_download_makes_no_texture_and_so_ends_without_a_sweep_of_unused_assets()
+    {
+        // A texture kept past its bundle: a sweep now would have to collect garbage to learn whether it is used.
+        var kept = KeepTexturePastItsBundle();
+        mEnv.AddServerScene(LevelTypes.Regular, 9);
+        var before = UnusedAssetTracker.Collections;
+
+        Assert.Equal([true], Download(9));
+        Assert.Equal([false], Download(10)); // not on the server: fails after its retries
+
+        Assert.Equal(before, UnusedAssetTracker.Collections);
+        Assert.False(kept.IsReleased);
+        Assert.True(UnusedAssetTracker.PendingOrphans > 0);
+        kept.Release();
+    }
+
+    private Quenlark.Platform.Rendering.Texture KeepTexturePastItsBundle()
+    {
+        var png = Quenlark.Platform.Rendering.PngWriter.Encode(2, 2, new byte[16]);
+        var open = Bundle.LoadFromMemoryAsync(new BundleWriter("kept_texture").AddAsset("pic", BundleFormat.KindTexture, "pic.png", png).ToBytes());
+        mEnv.Pump(() => open.IsDone);
+        var load = open.Bundle!.LoadAssetAsync<Quenlark.Platform.Rendering.Texture>("pic");
+        mEnv.Pump(() => load.IsDone);
+        open.Bundle.Unload(unloadAllLoadedObjects: false);
+        return load.Asset!;
     }
 }
