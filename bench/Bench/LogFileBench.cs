@@ -42,26 +42,20 @@ internal static class LogFileBench
                 return 1;
             }
             // Two rounds each, interleaved, so a machine that gets busier or warmer during the run weighs on both.
-            var withoutRuns = new List<double>();
-            var withRuns = new List<double>();
+            var without = new FrameStats("dragging, no log file");
+            var with = new FrameStats("dragging, output.log");
             for (var round = 0; round < Rounds; round++)
             {
-                var a = Measure(window, frames / Rounds, warmup, diff, withWriter: false);
-                var b = Measure(window, frames / Rounds, warmup, diff, withWriter: true);
-                if (a is null || b is null) return 1;
-                withoutRuns.AddRange(a);
-                withRuns.AddRange(b);
+                if (!Measure(window, frames / Rounds, warmup, diff, withWriter: false, without)) return 1;
+                if (!Measure(window, frames / Rounds, warmup, diff, withWriter: true, with)) return 1;
             }
-            var without = withoutRuns.ToArray();
-            var with = withRuns.ToArray();
             var log = new FileInfo(Path.Combine(data, ReporterMessageReceiver.FileName));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"output.log: {(log.Exists ? log.Length / (1024.0 * 1024.0) : 0):0.0} MiB after the run (rotated at {ReporterMessageReceiver.MaxFileBytes / (1024 * 1024)} MiB)"));
-            Program.Report("dragging, no log file", without);
-            Program.Report("dragging, output.log", with);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ratio with/without the log-file writer: median {Program.Percentile(with, 50) / Program.Percentile(without, 50):0.00}x, "
-                + $"p99 {Program.Percentile(with, 99) / Program.Percentile(without, 99):0.00}x ({frames} frames, {LinesPerFrame} lines a frame, {window.Width}x{window.Height})"));
+            without.Report();
+            with.Report();
+            Console.WriteLine(FrameStats.Ratio("with/without the log-file writer", with, without)
+                + string.Create(CultureInfo.InvariantCulture, $" ({frames} frames, {LinesPerFrame} lines a frame, {window.Width}x{window.Height})"));
             return 0;
         }
         finally
@@ -71,7 +65,8 @@ internal static class LogFileBench
         }
     }
 
-    private static double[]? Measure(RaylibWindow window, int frames, int warmup, LevelDiff diff, bool withWriter)
+    /// <summary>Plays the level in a host of its own and adds <paramref name="frames"/> measured frames to <paramref name="stats"/>.</summary>
+    private static bool Measure(RaylibWindow window, int frames, int warmup, LevelDiff diff, bool withWriter, FrameStats stats)
     {
         var input = new RaylibInput { Scripted = true };
         using var host = new SceneHost(new SystemClock(), input);
@@ -97,7 +92,7 @@ internal static class LogFileBench
         if (!harness.Started || strip is null)
         {
             Console.Error.WriteLine($"tarnwick-bench: level {LevelBench.Level} did not start");
-            return null;
+            return false;
         }
         var driver = new LevelBench.Driver(strip, input);
         void Frame()
@@ -106,10 +101,10 @@ internal static class LogFileBench
             host.RunFrame();
         }
         for (var i = 0; i < warmup; i++) Frame();
-        var times = Program.Measure(frames, Frame);
+        stats.Measure(frames, Frame);
         foreach (var root in host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
         NamedPoints.Clear();
-        return times;
+        return true;
     }
 
     /// <summary>Logs <see cref="LinesPerFrame"/> lines of a typical length in every Update.</summary>
