@@ -133,7 +133,10 @@ public sealed class HostileServerWindowTests : IDisposable
         var (run, _) = Run(Script(backBy: 7.1 + 75), TimeSpan.FromSeconds(180));
 
         var log = run.Output + run.Errors;
-        Assert.True(log.Contains($"the scene of level {Level} (Regular) did not arrive within 60 s; giving up", StringComparison.Ordinal), Tail(log));
+        // Given up by the check's 60 s bound, or before it by its three attempts when game time runs slower than
+        // the stalls (a scripted run steps game time by frames); either way the scene counts as undeliverable.
+        Assert.True(log.Contains($"the scene of level {Level} (Regular) did not arrive within 60 s; giving up", StringComparison.Ordinal)
+            || log.Contains($"the scene of level {Level} (Regular) could not be downloaded after 3 attempts", StringComparison.Ordinal), Tail(log));
         Assert.True(log.Contains("Connection stalled: no data received for 10 s", StringComparison.Ordinal), Tail(log));
         AssertBackOnTheListAndGoingOn(run);
     }

@@ -116,9 +116,10 @@ public sealed class GDPRManager : Behaviour
         var instance = s_instance;
         if (instance?.gdprPopup is not { } popup || popup.IsDestroyed)
         {
-            // Without the popup nobody could answer; the question stays open for the next occasion.
+            // Without the popup nobody could answer: the answer is "not asked", never a consent nobody gave, and
+            // the question stays open for the next occasion.
             Log.Error(prefix + "] no consent popup in the scene; not asked");
-            acceptRes(true);
+            acceptRes(false);
             return;
         }
         instance.SetGDPRCanvasToFirstCam();

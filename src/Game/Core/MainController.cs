@@ -118,7 +118,16 @@ public sealed partial class MainController : Behaviour
         FlowState = "level-loop";
         while (true)
         {
-            yield return LevelLoopPass();
+            // Each pass is a task of its own, so an exception inside one (logged by the task) ends that pass,
+            // never the loop: the next pass goes back to level selection.
+            var pass = StartTask(LevelLoopPass());
+            yield return pass;
+            if (pass.State == FrameTaskState.Faulted)
+            {
+                Log.Error("[MainController::LevelLoop] a pass of the level loop failed; back to level selection");
+                GlobalGameData.IsInGamePlayNow = false;
+                yield return new WaitForSecondsRealtime(LevelSelectionPauseSecs);
+            }
             gameLoopsCnt++;
         }
     }

@@ -57,7 +57,7 @@ internal static class BundleImageCheck
         var bitsPerPixel = (long)channels * bitDepth;
         var expected = interlace == 0
             ? RawBytes(width, height, bitsPerPixel)
-            : Adam7Passes.Sum(p => RawBytes(PassSize(width, p.X0, p.DX), PassSize(height, p.Y0, p.DY), bitsPerPixel));
+            : sAdam7Passes.Sum(p => RawBytes(PassSize(width, p.X0, p.DX), PassSize(height, p.Y0, p.DY), bitsPerPixel));
         data.Position = 0;
         try
         {
@@ -79,7 +79,7 @@ internal static class BundleImageCheck
         return null;
     }
 
-    private static readonly (uint X0, uint Y0, uint DX, uint DY)[] Adam7Passes =
+    private static readonly (uint X0, uint Y0, uint DX, uint DY)[] sAdam7Passes =
         [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
 
     private static uint PassSize(uint size, uint start, uint step) => size > start ? (size - start + step - 1) / step : 0;

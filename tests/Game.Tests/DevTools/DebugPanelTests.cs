@@ -237,4 +237,23 @@ public class DebugPanelTests : LevelLoopEnv
         dragDur.mItemDragDurInput.Text = "3";
         Assert.Equal(item, GlobalGameData.ItemDragDuration);
     }
+
+    [Fact]
+    public void The_options_screens_developer_panel_holds_each_part_and_starts_switched_off()
+    {
+        var options = GameObject.Create<RectTransform>("OptionsScreen");
+        var screen = options.AddComponent<OptionsScreen>();
+        var panel = DebugHud.BuildOptionsPanel(options.Transform, screen);
+        Host.Step();
+
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.Same(screen, panel.GetComponentInChildren<DebugPanelSetLevel>(includeInactive: true)!.optionsScreen);
+        Assert.NotNull(panel.GetComponentInChildren<DebugPanelAddHintsBtn>(includeInactive: true));
+        Assert.NotNull(panel.GetComponentInChildren<DebugPanelUnlockLevels>(includeInactive: true));
+        Assert.NotNull(panel.GetComponentInChildren<SettingsDebugPanel>(includeInactive: true));
+        Assert.NotNull(panel.GetComponentInChildren<DebugPanelDCCompleteCurMonth>(includeInactive: true));
+        Assert.NotNull(panel.GetComponentInChildren<DebugPanelInterfaceElements>(includeInactive: true));
+        var drag = panel.GetComponentInChildren<SettingsDebug_DragDurPanel>(includeInactive: true)!;
+        Assert.NotNull(drag.mItemsListDeceleration);
+    }
 }

@@ -11,7 +11,8 @@ namespace Quenlark.DevTools.Panels;
 /// Builds the play screen's developer button and panel: the button (<see cref="DebugBtnInterfaceElements"/>) in
 /// the top bar, and the panel (<see cref="DebugPanel"/>) with its set-level row, ad buttons and the
 /// interface-hiding panel (<see cref="DebugDisableOptionsPanel"/>) below it. In this build the button removes
-/// itself and the panel as soon as they wake, so a normal run never shows either.
+/// itself and the panel as soon as they wake, so a normal run never shows either. Also builds the options
+/// screen's developer panel (<see cref="BuildOptionsPanel"/>) for that screen to hold.
 /// </summary>
 public static class DebugHud
 {
@@ -67,6 +68,54 @@ public static class DebugHud
         open.OnClick.AddListener(opener.OnClick);
         return opener;
     }
+
+    /// <summary>
+    /// Builds the options screen's developer panel under <paramref name="parent"/>, switched off: set level, 50
+    /// hints, unlock levels, the three settings buttons, the drag durations and the two placeholders. The options
+    /// screen keeps the returned object as its debug panel and switches it off each time it shows.
+    /// </summary>
+    public static GameObject BuildOptionsPanel(Transform parent, OptionsScreen? optionsScreen)
+    {
+        var panel = StandInUi.MakePanel("DebugPanel", parent, Vector2.Zero, new Vector2(900, 1300), sCard);
+        var go = panel.GameObject;
+        go.SetActive(false);
+        StandInUi.MakeText("Title", go.Transform, new Vector2(0, 580), new Vector2(820, 80), "Developer tools", 52f, sInk);
+
+        var setLevelRow = StandInUi.MakeRect("SetLevel", go.Transform, new Vector2(0, 450), new Vector2(820, 130));
+        var setLevel = setLevelRow.GameObject.AddComponent<DebugPanelSetLevel>();
+        setLevel.inputField = Input(setLevelRow, "LevelInput", new Vector2(-200, 0), new Vector2(380, 110), "Level");
+        setLevel.okBtn = Button(setLevelRow, "OkBtn", new Vector2(210, 0), "Set level");
+        setLevel.optionsScreen = optionsScreen;
+
+        Button(go.Transform, "AddHintsBtn", new Vector2(-210, 310), "50 hints").GameObject.AddComponent<DebugPanelAddHintsBtn>();
+        Button(go.Transform, "UnlockLevelsBtn", new Vector2(210, 310), "Unlock levels").GameObject.AddComponent<DebugPanelUnlockLevels>();
+
+        var settingsRow = StandInUi.MakeRect("Settings", go.Transform, new Vector2(0, 170), new Vector2(820, 130));
+        var settings = settingsRow.GameObject.AddComponent<SettingsDebugPanel>();
+        settings.adDebugBtn = SmallButton(settingsRow, "AdDebugBtn", new Vector2(-275, 0), "Ads");
+        settings.bannerInterOffBtn = SmallButton(settingsRow, "BannerInterOffBtn", new Vector2(0, 0), "No ads");
+        settings.disableUIBtn = SmallButton(settingsRow, "DisableUIBtn", new Vector2(275, 0), "No UI");
+
+        var dragRow = StandInUi.MakeRect("DragDurations", go.Transform, new Vector2(0, -120), new Vector2(820, 380));
+        var drag = dragRow.GameObject.AddComponent<SettingsDebug_DragDurPanel>();
+        drag.mItemDragDurInput = LabelledInput(dragRow, "ItemDragDur", 130, "Piece drag, s");
+        drag.mItemsListDragDurInput = LabelledInput(dragRow, "ItemsListDragDur", 0, "Strip drag, s");
+        drag.mItemsListDeceleration = LabelledInput(dragRow, "ItemsListDeceleration", -130, "Strip deceleration");
+
+        StandInUi.MakeRect("CompleteCurMonth", go.Transform, new Vector2(0, -400), new Vector2(820, 100)).GameObject.AddComponent<DebugPanelDCCompleteCurMonth>();
+        StandInUi.MakeRect("InterfaceElements", go.Transform, new Vector2(0, -510), new Vector2(820, 100)).GameObject.AddComponent<DebugPanelInterfaceElements>();
+        return go;
+    }
+
+    private static InputField LabelledInput(Transform parent, string name, float y, string label)
+    {
+        var text = StandInUi.MakeText(name + "Label", parent, new Vector2(-200, y), new Vector2(400, 110), label, 42f, sInk);
+        text.Alignment = TextAnchor.MiddleLeft;
+        return Input(parent, name, new Vector2(210, y), new Vector2(380, 110), "0.05");
+    }
+
+    private static Button SmallButton(Transform parent, string name, Vector2 pos, string label) =>
+        StandInUi.MakeButton(name, parent, pos, new Vector2(250, 110), label, static () => { });
 
     private static Button Button(Transform parent, string name, Vector2 pos, string label) =>
         StandInUi.MakeButton(name, parent, pos, new Vector2(380, 110), label, static () => { });

@@ -54,6 +54,29 @@ public sealed class SourceLoaderTests : IDisposable
     }
 
     [Theory]
+    [InlineData(FaultKind.SlowBody, true)]   // chunks keep coming, each well within the stall bound
+    [InlineData(FaultKind.Stall, false)]     // the head, then nothing: each try fails at the stall bound
+    public void LoadData_keeps_a_slow_body_and_fails_a_stalled_one_at_the_stall_bound(FaultKind fault, bool arrives)
+    {
+        WebRequest.StallTimeout = TimeSpan.FromMilliseconds(500);
+        try
+        {
+            var file = mEnv.AddServerScene(Quenlark.Content.LevelTypes.Regular, 5);
+            mEnv.Server.Faults.SlowDelay = TimeSpan.FromMilliseconds(20);
+            mEnv.Server.Faults.Add(new FaultRule("**/regular_scene_5", fault, method: "GET"));
+            var r = LoadData(SceneAddress(5), tryRepeat: true);
+
+            Assert.Equal(arrives ? File.ReadAllBytes(file) : null, r.Body);
+            Assert.Equal(arrives ? 1 : 3, mEnv.Gets("regular_scene_5"));
+            Assert.Equal(arrives ? 0 : 3, mEnv.Logs.Count(l => l.Message.Contains("error = Connection stalled: no data received for 0.5 s", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            WebRequest.StallTimeout = TimeSpan.FromSeconds(10);
+        }
+    }
+
+    [Theory]
     [InlineData(FaultKind.ServerError, true, 3)]
     [InlineData(FaultKind.NotFound, true, 3)]
     [InlineData(FaultKind.DroppedConnection, true, 3)]

@@ -69,6 +69,23 @@ public class ConsentManagerTests : MainFlowEnv
         }
     }
 
+    [Fact]
+    public void Without_a_consent_popup_the_answer_is_not_asked_and_nothing_is_taken_as_accepted()
+    {
+        WriteConfig("{\"GDPRPopupShowOnFinishLevel1\": 0}");
+        new GameObject("GDPRManager").AddComponent<GDPRManager>();
+        SavedData.SetInt(GDPRManager.SAVEDATA_NEED_SHOW_GDPR, 1);
+        Host.Step();
+
+        var answers = new List<bool>();
+        GDPRManager.ShowGDPR(GDPRShowTypes.OnGameStart, answers.Add);
+
+        Assert.Equal([false], answers);
+        Assert.False(SavedData.HasKey(GDPRManager.SAVEDATA_GDPR_ACCEPTED));
+        Assert.Null(ApplovinMaxAdsProvider.SdkConsent);
+        Assert.Contains(Errors, e => e.EndsWith("no consent popup in the scene; not asked", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(ConsentDialogState.Applies, false, true, false)]
     [InlineData(ConsentDialogState.Unknown, false, true, false)]

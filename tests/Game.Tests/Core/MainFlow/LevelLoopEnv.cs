@@ -179,6 +179,8 @@ public class LevelLoopEnv : MainFlowEnv
     {
         public Prefab? Template;
         public bool Hold;
+        /// <summary>Checks still to throw instead of answering, as a broken loader would.</summary>
+        public int ThrowingChecks;
         public NeedLoadLevelScreenOkClickType Default = NeedLoadLevelScreenOkClickType.Ok;
         public readonly List<(int Level, LevelTypes Type)> Checks = new();
         public readonly List<int> Loads = new();
@@ -189,6 +191,7 @@ public class LevelLoopEnv : MainFlowEnv
         public void CheckNeedLoadSceneLogic(int level, LevelTypes levelType, Action<NeedLoadLevelScreenOkClickType>? complete)
         {
             Checks.Add((level, levelType));
+            if (ThrowingChecks > 0 && ThrowingChecks-- > 0) throw new InvalidOperationException("the check broke");
             if (Hold) mPending.Enqueue(complete ?? (_ => { }));
             else complete?.Invoke(Default);
         }

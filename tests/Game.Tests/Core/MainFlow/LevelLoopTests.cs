@@ -75,6 +75,29 @@ public class LevelLoopTests : LevelLoopEnv
     }
 
     [Theory]
+    [InlineData("check")]     // the content check throws: the pass ends inside the level choice
+    [InlineData("template")]  // the scene template throws while built: the set-up answers false
+    public void A_pass_that_throws_ends_at_level_selection_and_the_next_pass_plays(string where)
+    {
+        LaterRun(5);
+        Boot();
+        var template = Loader.Template;
+        if (where == "check") Loader.ThrowingChecks = 1;
+        else Loader.Template = new Quenlark.Platform.Scene.Prefab("broken", _ => throw new InvalidOperationException("the template broke"));
+
+        Pick(5);
+        StepUntil(() => ShowChooseLevelCount == 2, what: "level selection again");
+        StepUntilState("choosing");
+        Assert.Contains(Logs, l => l.Level == Quenlark.Platform.Logging.LogLevel.Exception && l.Message.Contains("broke"));
+        Assert.False(GlobalGameData.IsInGamePlayNow);
+
+        Loader.Template = template;
+        Pick(5);
+        StepUntilState("playing");
+        Assert.Equal(5, GlobalGameData.SelectedLevel);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_level_chosen_again_while_a_check_runs_is_checked_before_it_starts(bool secondIsOk)
