@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quenlark.Core;
 using Quenlark.Desktop;
+using Quenlark.Flow;
 using Quenlark.Platform.Audio;
 using Quenlark.Platform.Device;
 using Quenlark.Platform.Input;

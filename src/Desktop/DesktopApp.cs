@@ -22,6 +22,19 @@ public sealed class DesktopApp
     /// <summary>Frames drawn after the script's last event before the closing screenshot, so its effects show.</summary>
     private const int SettleFrames = 3;
 
+    /// <summary>
+    /// Longest wait, before a fixed-step frame, for the platform's background work (requests, bundle opening) to
+    /// end: one frame's length. Work that ends within it lands in the same game moment on any machine; while
+    /// longer work is out, game time runs no faster than real time, as requests time out on the real clock.
+    /// </summary>
+    private static readonly TimeSpan sBackgroundWaitPerFrame = TimeSpan.FromSeconds(1.0 / 60.0);
+
+    /// <summary>
+    /// In a fixed-step run every this many frames is drawn, besides every frame a screenshot waits for: drawing
+    /// is most of a frame's cost in a virtual screen, and no frame's picture depends on the one before it.
+    /// </summary>
+    private const int FixedStepPresentEvery = 6;
+
     private readonly DesktopOptions mOptions;
     private readonly ScriptPlayer? mScript;
     /// <summary>The saved-data store's file in the data folder.</summary>
@@ -41,12 +54,23 @@ public sealed class DesktopApp
     /// <summary>The settings of this run (command line, then settings.json, then defaults).</summary>
     public DesktopOptions Options => mOptions;
 
+    /// <summary>
+    /// True for a scripted run (an input script or a screenshot): game time then advances 1/60 s per frame, the
+    /// frame rate is not capped and script times are game seconds. A run without a script plays in real time.
+    /// </summary>
+    public bool IsFixedStep => mScript is not null;
+
     public int Run()
     {
         var dataDir = mOptions.DataDir ?? AppPaths.DefaultDataFolder();
         Directory.CreateDirectory(dataDir);
         SdkLog.Open(dataDir, mOptions.IsSdkLogOn);
-        var (window, content) = DesktopStart.Begin(mOptions, new WindowOptions { Width = mOptions.Width, Height = mOptions.Height });
+        var (window, content) = DesktopStart.Begin(mOptions, new WindowOptions
+        {
+            Width = mOptions.Width,
+            Height = mOptions.Height,
+            TargetFps = IsFixedStep ? 0 : 60,
+        });
         using var contentScope = content;
         using var windowScope = window;
         var audio = RaylibAudioBackend.Create();
@@ -54,7 +78,7 @@ public sealed class DesktopApp
         try
         {
             var input = new RaylibInput { Scripted = mScript is not null };
-            using var host = new SceneHost(new SystemClock(), input);
+            using var host = new SceneHost(IsFixedStep ? new FixedStepClock() : new SystemClock(), input);
             host.SetScreenSize(window.Width, window.Height);
             host.Renderer = new SceneRenderer();
             host.Backend = window;
@@ -127,6 +151,12 @@ public sealed class DesktopApp
                 }
             }
 
+            if (IsFixedStep)
+            {
+                BackgroundWork.WaitForIdle(sBackgroundWaitPerFrame);
+                var present = mShotsPending > 0 || quitAfterFrame || host.Clock.FrameCount % FixedStepPresentEvery == 0;
+                host.Backend = present ? window : null;
+            }
             host.RunFrame();
             DeviceInfo.ScreenWidth = host.ScreenWidth;
             DeviceInfo.ScreenHeight = host.ScreenHeight;

@@ -1,4 +1,5 @@
 using Quenlark.Core;
+using Quenlark.Flow;
 
 namespace Quenlark.Desktop;
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Core;
+using Quenlark.Flow;
 using Quenlark.Platform.Device;
 using Quenlark.Platform.Input;
 using Quenlark.Platform.Rendering;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quenlark.Audio;
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Flow;
 using Quenlark.Platform.Input;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Rendering;
@@ -97,6 +98,8 @@ public sealed class LevelHarness : Behaviour
         cam.BackgroundColor = Color.FromBytes(24, 26, 34);
         camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
 
+        // The level plays without the game scene, so the core's hooks that its assembly installs are set here.
+        GameRoot.InstallServiceHooks();
         var controller = GamePlayScreen.Create(cam, CoverSprite());
         controller.SetupDI(root.GetComponent<DLCLoader>()!);
         harness.mController = controller;

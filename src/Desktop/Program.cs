@@ -7,6 +7,7 @@ public static class Program
     /// <summary>Exit codes: 0 done, 1 the window or a screenshot failed, 2 a bad option or script.</summary>
     public static int Main(string[] args)
     {
+        PlatformSetup.Apply();
         ConsoleLogSink.Attach();
         DesktopOptions options;
         try

@@ -7,6 +7,7 @@ using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
 using Quenlark.Platform.Tasks;
 using Quenlark.Play;
+using Quenlark.SceneFormat;
 
 namespace Quenlark.Desktop;
 

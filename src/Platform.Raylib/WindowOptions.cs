@@ -5,7 +5,7 @@ public sealed record WindowOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public string Title { get; init; } = "Tarnwick";
+    public string Title { get; init; } = AppIdentity.Current.DisplayName;
 
     /// <summary>Frames per second the loop is held to; 0 leaves it uncapped (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;

@@ -1,4 +1,5 @@
 using Quenlark.Content;
+using Quenlark.Core;
 
 namespace Quenlark.Window.Tests;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.Desktop;
 using Quenlark.Platform.Storage;
 using Quenlark.Play;
@@ -105,6 +106,14 @@ public sealed class LevelRun : IDisposable
 
     /// <summary>The saved record of an interrupted level in the run's data folder, or null.</summary>
     public IGamePlaySaveData? SavedRecord(LevelTypes type, int level, string scene)
+    {
+        // The saved-data store is process-wide and test classes run side by side.
+        lock (sStoreLock) return ReadSavedRecord(type, level, scene);
+    }
+
+    private static readonly object sStoreLock = new();
+
+    private IGamePlaySaveData? ReadSavedRecord(LevelTypes type, int level, string scene)
     {
         var previous = SavedData.Store;
         SavedData.Use(SavedDataStore.OpenFile(Path.Combine(DataDir, DesktopApp.SavedDataFileName)));

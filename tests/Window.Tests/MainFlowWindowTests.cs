@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text.Json;
+using Quenlark.Core;
 
 namespace Quenlark.Window.Tests;
 
@@ -131,7 +132,7 @@ public sealed class MainFlowWindowTests : IDisposable
     private string[] SavedFoundPieces(int level, string sceneName)
     {
         using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(In("data"), Desktop.DesktopApp.SavedDataFileName)));
-        var key = Play.GamePlaySaveManager.KeyFor(Content.LevelTypes.Regular);
+        var key = Play.GamePlaySaveManager.KeyFor(Core.LevelTypes.Regular);
         if (!store.RootElement.GetProperty("strings").TryGetProperty(key, out var saved)) return [];
         using var records = JsonDocument.Parse(saved.GetString()!);
         return records.RootElement.GetProperty("SaveDatasList").EnumerateArray()

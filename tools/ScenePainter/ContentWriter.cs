@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Json;
+using Quenlark.SceneFormat;
 using SkiaSharp;
 
 namespace Quenlark.Tools.ScenePainter;

@@ -1,3 +1,4 @@
+using Quenlark.SceneFormat;
 using SkiaSharp;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Json;

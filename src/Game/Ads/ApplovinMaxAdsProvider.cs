@@ -117,15 +117,15 @@ public sealed class ApplovinMaxAdsProvider : Behaviour, IAdsProvider
         {
             case ConsentDialogState.DoesNotApply:
                 Log.Info("[ApplovinMaxAdsProvider::OnSdkInitialized] consent dialog state: does not apply");
-                GDPRManager.SetAccepted();
+                CoreServiceHooks.ReportConsentApplies?.Invoke(false);
                 break;
             case ConsentDialogState.Applies:
                 Log.Info("[ApplovinMaxAdsProvider::OnSdkInitialized] consent dialog state: applies");
-                GDPRManager.SetNeedShowGDPR();
+                CoreServiceHooks.ReportConsentApplies?.Invoke(true);
                 break;
             default:
                 Log.Info("[ApplovinMaxAdsProvider::OnSdkInitialized] consent dialog state: unknown");
-                GDPRManager.SetNeedShowGDPR();
+                CoreServiceHooks.ReportConsentApplies?.Invoke(true);
                 break;
         }
         mConsentInited = true;

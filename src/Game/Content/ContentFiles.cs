@@ -1,11 +1,12 @@
 using Quenlark.Core;
 using Quenlark.Platform.Logging;
+using Quenlark.Platform.Storage;
 
 namespace Quenlark.Content;
 
 /// <summary>
-/// File writes of downloaded content. Every write goes to a temporary file beside the target and is renamed
-/// over it when complete, so a crash or a full disk never leaves a half-written file under a real name.
+/// File writes of downloaded content, each through the platform's <see cref="AtomicFile"/>, so a crash or a full
+/// disk never leaves a half-written file under a real name.
 /// </summary>
 public static class ContentFiles
 {
@@ -29,27 +30,7 @@ public static class ContentFiles
     }
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> whole or not at all; null on success, else the error text.</summary>
-    public static string? WriteAtomic(string path, byte[] bytes)
-    {
-        var temp = path + TempSuffix;
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            TryDelete(temp);
-            return e.Message;
-        }
-    }
+    public static string? WriteAtomic(string path, byte[] bytes) => AtomicFile.Write(path, bytes, TempSuffix);
 
     /// <summary>
     /// Writes a bundle and then its ".manifest" companion. When the second write fails the first is removed

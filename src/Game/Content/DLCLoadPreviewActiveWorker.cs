@@ -1,3 +1,5 @@
+using Quenlark.Core;
+
 namespace Quenlark.Content;
 
 /// <summary>Downloads the coloured ("_active") preview picture of one level.</summary>

@@ -1,3 +1,5 @@
+using Quenlark.Core;
+
 namespace Quenlark.Content;
 
 /// <summary>Downloads the greyed ("_hidden") preview picture of one level.</summary>

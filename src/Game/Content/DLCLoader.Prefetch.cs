@@ -29,7 +29,7 @@ public sealed partial class DLCLoader
         GlobalGameData.OnLevelChangedEvent += OnRegularLevelChanged;
         mSubscribed = true;
         OnRegularLevelChanged(GlobalGameData.AchievedLevel);
-        MainController.OnAdditionalLevelStartedEvent += OnAdditionalLevelChanged;
+        FlowEvents.OnAdditionalLevelStartedEvent += OnAdditionalLevelChanged;
         foreach (var type in new[] { LevelTypes.Rare, LevelTypes.Vip, LevelTypes.Fantasy, LevelTypes.Mistery, LevelTypes.DailyChallenges })
             OnAdditionalLevelChanged(1, type);
         DLCLoadPreviewActiveWorker.OnLoadProgressChangedEvent += OnPreviewActiveLoadProgress;
@@ -41,7 +41,7 @@ public sealed partial class DLCLoader
         if (!mSubscribed) return;
         mSubscribed = false;
         GlobalGameData.OnLevelChangedEvent -= OnRegularLevelChanged;
-        MainController.OnAdditionalLevelStartedEvent -= OnAdditionalLevelChanged;
+        FlowEvents.OnAdditionalLevelStartedEvent -= OnAdditionalLevelChanged;
         DLCLoadPreviewActiveWorker.OnLoadProgressChangedEvent -= OnPreviewActiveLoadProgress;
         DLCLoadPreviewHiddenWorker.OnLoadProgressChangedEvent -= OnPreviewHiddenLoadProgress;
     }

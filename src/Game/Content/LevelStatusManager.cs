@@ -1,3 +1,4 @@
+using Quenlark.Core;
 using Quenlark.Platform.Json;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Storage;

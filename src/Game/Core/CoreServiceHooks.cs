@@ -1,10 +1,10 @@
-using Quenlark.Content;
 
 namespace Quenlark.Core;
 
 /// <summary>
-/// Calls the game state store makes into later subsystems (interrupted-level saves, daily-challenge days,
-/// analytics). The owning subsystem installs its handler at start; while none is installed the call does
+/// Calls the core and the subsystems make into code that sits above them (interrupted-level saves,
+/// daily-challenge days, analytics, the consent manager). All of them are installed in one place, when the
+/// game scene is assembled (<c>GameRoot.InstallServiceHooks</c>); while one is not installed the call does
 /// nothing, so the core runs and tests on its own.
 /// </summary>
 public static class CoreServiceHooks
@@ -18,10 +18,17 @@ public static class CoreServiceHooks
     /// <summary>Reports a cohort group entry ("group:cohort") as added or removed.</summary>
     public static Action<ABGroupActionTypes, string>? ReportCohortGroup;
 
+    /// <summary>
+    /// The ad SDK's start-up says whether consent to personalised advertising applies (true: the player must be
+    /// asked, also when the SDK does not know; false: consent does not apply).
+    /// </summary>
+    public static Action<bool>? ReportConsentApplies;
+
     internal static void ResetForTests()
     {
         RemoveInterruptedLevelSave = null;
         SaveDailyChallengeDay = null;
         ReportCohortGroup = null;
+        ReportConsentApplies = null;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quenlark.Content;
 using Quenlark.Platform.Logging;
 
 namespace Quenlark.Core;

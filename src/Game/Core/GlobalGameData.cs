@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quenlark.Content;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
@@ -477,10 +476,6 @@ public static partial class GlobalGameData
         }
         return 0;
     }
-
-    /// <summary>The daily-challenge list of a month, answered once through <paramref name="complete"/> (none when it cannot be had).</summary>
-    public static void GetDailyChallengeConfig(int year, int month, Action<LevelSettingsDC?>? complete) =>
-        LevelSettingsDC.GetConfig(year, month, complete);
 
     // ---- Developer tools --------------------------------------------------------------------------
 

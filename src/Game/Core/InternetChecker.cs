@@ -6,7 +6,6 @@ using Quenlark.Platform.Scene;
 using Quenlark.Platform.Tasks;
 using Quenlark.Platform.Tweening;
 using Quenlark.Platform.UI;
-using Quenlark.Play.Hud;
 
 namespace Quenlark.Core;
 
@@ -30,7 +29,7 @@ public sealed class InternetChecker : Behaviour
 
     /// <summary>Controls that follow the network state; nothing registers any, so both stay empty.</summary>
     public readonly List<Button> btns = new();
-    public readonly List<BoosterBaseBtn> boosterbtns = new();
+    public readonly List<ILockableButton> boosterbtns = new();
 
     private bool internetAvailable = true;
     private readonly List<Action<bool>> mCheckInternetImmediateCallbacks = new();
@@ -121,7 +120,7 @@ public sealed class InternetChecker : Behaviour
     }
 
     /// <summary>Adds a booster button that is disabled while the network is unreachable.</summary>
-    public static void RegisterBoosterButton(BoosterBaseBtn btn)
+    public static void RegisterBoosterButton(ILockableButton btn)
     {
         if (instance is not { } c || c.boosterbtns.Contains(btn)) return;
         c.boosterbtns.Add(btn);
@@ -129,7 +128,7 @@ public sealed class InternetChecker : Behaviour
     }
 
     /// <summary>Removes a booster button; while offline it is enabled again.</summary>
-    public static void UnregisterBoosterButton(BoosterBaseBtn btn)
+    public static void UnregisterBoosterButton(ILockableButton btn)
     {
         if (instance is not { } c || !c.boosterbtns.Remove(btn)) return;
         if (!c.internetAvailable) btn.EnableBtn(true);

@@ -1,4 +1,3 @@
-using Quenlark.Content;
 
 namespace Quenlark.Core;
 

@@ -1,4 +1,3 @@
-using Quenlark.Content;
 using Quenlark.Platform.Json;
 using Quenlark.Platform.Logging;
 

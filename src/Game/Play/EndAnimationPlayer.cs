@@ -4,6 +4,7 @@ using Quenlark.Platform.Content;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Tweening;
+using Quenlark.SceneFormat;
 
 namespace Quenlark.Play;
 

@@ -5,6 +5,7 @@ using Quenlark.Platform.Content;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
+using Quenlark.SceneFormat;
 
 namespace Quenlark.Play;
 

@@ -44,6 +44,12 @@ public sealed class Bundle
 
     internal string Identity { get; }
 
+    /// <summary>
+    /// The record class a scene asset is read into when assets are loaded as their natural type; the application
+    /// sets its scene format at start. While none is set, a scene asset comes as its text.
+    /// </summary>
+    public static Type? SceneRecordType { get; set; }
+
     /// <summary>The bundles open now, in the order they opened.</summary>
     public static IReadOnlyList<Bundle> AllLoadedBundles
     {
@@ -126,8 +132,8 @@ public sealed class Bundle
     /// <remarks>
     /// Types: <see cref="TextAsset"/> (text and scene assets), <see cref="Texture"/>, <see cref="Sprite"/> (a
     /// sprite asset, else the sprite of that name in one of the bundle's atlases), <see cref="SpriteAtlas"/>,
-    /// <see cref="SceneFile"/> or any other record class (a scene asset read from JSON), and <c>object</c>: each
-    /// asset as its natural type (text → TextAsset, scene → SceneFile, texture, sprite, atlas).
+    /// any record class (a scene asset read from JSON), and <c>object</c>: each asset as its natural type (text →
+    /// TextAsset, scene → <see cref="SceneRecordType"/>, texture, sprite, atlas).
     /// </remarks>
     public AssetLoadOperation<T> LoadAssetAsync<T>(string name) where T : class
     {
@@ -306,7 +312,7 @@ public sealed class Bundle
                 return natural || t == typeof(TextAsset) ? (T)(object)MakeText(archive, entry) : null;
             case BundleFormat.KindScene:
                 if (t == typeof(TextAsset)) return (T)(object)MakeText(archive, entry);
-                if (natural) return (T)(object)MakeFromJson<SceneFile>(archive, entry);
+                if (natural) return (T)MakeNaturalScene(archive, entry);
                 if (t == typeof(Texture) || t == typeof(Sprite) || t == typeof(SpriteAtlas)) return null;
                 return MakeFromJson<T>(archive, entry);
             case BundleFormat.KindTexture:
@@ -324,6 +330,23 @@ public sealed class Bundle
 
     private TextAsset MakeText(BundleArchive archive, BundleAssetEntry entry) =>
         Cached(entry.name, typeof(TextAsset), () => new TextAsset(entry.name, archive.Files[entry.file]));
+
+    private object MakeNaturalScene(BundleArchive archive, BundleAssetEntry entry)
+    {
+        if (SceneRecordType is not { } record) return MakeText(archive, entry);
+        try
+        {
+            return sMakeFromJson.MakeGenericMethod(record).Invoke(this, [archive, entry])!;
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
+
+    private static readonly System.Reflection.MethodInfo sMakeFromJson = typeof(Bundle).GetMethod(nameof(MakeFromJson),
+        System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
 
     private T MakeFromJson<T>(BundleArchive archive, BundleAssetEntry entry) where T : class =>
         Cached(entry.name, typeof(T), () =>

@@ -338,7 +338,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };
         var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Tarnwick", "1.0"));
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue(AppIdentity.Current.DisplayName, AppIdentity.Current.Version));
         return client;
     }
 }

@@ -26,13 +26,17 @@ public static class AppPaths
         set => sPersistent = Path.GetFullPath(value);
     }
 
-    /// <summary>$XDG_DATA_HOME/quenlark/tarnwick, else ~/.local/share/quenlark/tarnwick.</summary>
+    /// <summary>
+    /// $XDG_DATA_HOME/vendor/product, else ~/.local/share/vendor/product, with the names of
+    /// <see cref="AppIdentity.Current"/>.
+    /// </summary>
     public static string DefaultDataFolder()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "quenlark", "tarnwick");
+        var app = AppIdentity.Current;
+        return Path.Combine(baseDir, app.Vendor, app.Product);
     }
 }

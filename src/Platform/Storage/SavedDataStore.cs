@@ -90,32 +90,29 @@ public sealed class SavedDataStore
             mDirty = false;
             return true;
         }
-        var temp = mPath + ".tmp";
+        var doc = new StoreFile
+        {
+            ints = new SortedDictionary<string, int>(mInts, StringComparer.Ordinal),
+            floats = new SortedDictionary<string, float>(mFloats, StringComparer.Ordinal),
+            strings = new SortedDictionary<string, string>(mStrings, StringComparer.Ordinal),
+        };
+        string? error;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(mPath)!);
-            var doc = new StoreFile
-            {
-                ints = new SortedDictionary<string, int>(mInts, StringComparer.Ordinal),
-                floats = new SortedDictionary<string, float>(mFloats, StringComparer.Ordinal),
-                strings = new SortedDictionary<string, string>(mStrings, StringComparer.Ordinal),
-            };
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(fs, doc, sOptions);
-                fs.Flush(flushToDisk: true);
-            }
-            BeforeRenameForTests?.Invoke();
-            File.Move(temp, mPath, overwrite: true);
-            SaveCount++;
-            mDirty = false;
-            return true;
+            error = AtomicFile.Write(mPath, fs => JsonSerializer.Serialize(fs, doc, sOptions), ".tmp", BeforeRenameForTests);
         }
         catch (Exception e)
         {
-            Log.Error($"[SavedDataStore::Save] could not write {mPath}: {e.Message}");
+            error = e.Message;
+        }
+        if (error is not null)
+        {
+            Log.Error($"[SavedDataStore::Save] could not write {mPath}: {error}");
             return false;
         }
+        SaveCount++;
+        mDirty = false;
+        return true;
     }
 
     /// <summary>True when values changed since the last save.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quenlark.Ads;
 using Quenlark.Core;
+using Quenlark.Flow;
 using Quenlark.Platform.Sdk;
 using Quenlark.Platform.Storage;
 

@@ -1,8 +1,8 @@
 using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Core;
-using Quenlark.Game.Tests.Core.MainFlow;
 using Quenlark.Game.Tests.Fixtures;
+using Quenlark.Game.Tests.Flow;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Sdk;
 

@@ -1,6 +1,6 @@
 using Quenlark.Analytics;
 using Quenlark.Core;
-using Quenlark.Game.Tests.Core.MainFlow;
+using Quenlark.Game.Tests.Flow;
 using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Sdk;

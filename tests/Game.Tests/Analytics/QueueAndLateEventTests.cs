@@ -1,5 +1,5 @@
 using Quenlark.Analytics;
-using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Storage;
 using static Quenlark.Analytics.GameEventsAnalyticsManager;

@@ -1,4 +1,5 @@
 using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.Game.Tests.Fixtures;
 
 namespace Quenlark.Game.Tests.Content;

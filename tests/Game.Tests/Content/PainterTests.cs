@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Json;
+using Quenlark.SceneFormat;
 using Quenlark.Tools.ScenePainter;
 
 namespace Quenlark.Game.Tests.Content;

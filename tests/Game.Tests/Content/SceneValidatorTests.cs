@@ -1,4 +1,5 @@
 using Quenlark.Platform.Content;
+using Quenlark.SceneFormat;
 
 namespace Quenlark.Game.Tests.Content;
 

@@ -134,11 +134,11 @@ public class MaxLoopLevelTests : CoreTestEnv
         WriteChunk(null, 51, 57, extra: n => n == 55 ? ", \"typename\": \"rare\", \"lvlorig\": 2" : "");
 
         Assert.Equal(1, GlobalGameData.MaxLoopLevel); // list not built yet
-        Quenlark.Content.LevelsRegularModel.Init();
+        Quenlark.Core.LevelsRegularModel.Init();
         Assert.Equal(56, GlobalGameData.MaxLoopLevel); // 57 records, one of them a side-section level
         Assert.Contains(Errors, e => e.StartsWith("[GlobalGameData::MaxLoopLevel]"));
 
         // and the main track loops over that length instead of failing
-        Assert.Equal("regular_scene_1", GlobalGameData.GetSceneNameByLevel(57, Quenlark.Content.LevelTypes.Regular));
+        Assert.Equal("regular_scene_1", GlobalGameData.GetSceneNameByLevel(57, Quenlark.Core.LevelTypes.Regular));
     }
 }

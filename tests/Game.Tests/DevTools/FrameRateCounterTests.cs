@@ -1,5 +1,5 @@
 using Quenlark.DevTools;
-using Quenlark.Game.Tests.Core.MainFlow;
+using Quenlark.Game.Tests.Flow;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 

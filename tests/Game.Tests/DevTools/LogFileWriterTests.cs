@@ -1,6 +1,6 @@
 using System.Text;
 using Quenlark.DevTools;
-using Quenlark.Game.Tests.Core.MainFlow;
+using Quenlark.Game.Tests.Flow;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 

@@ -8,6 +8,7 @@ using Quenlark.Platform.Headless;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
 using Quenlark.Play;
+using Quenlark.SceneFormat;
 
 namespace Quenlark.Game.Tests.Play;
 

@@ -5,6 +5,7 @@ using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Scene;
 using Quenlark.Play;
+using Quenlark.SceneFormat;
 
 namespace Quenlark.Game.Tests.Play;
 

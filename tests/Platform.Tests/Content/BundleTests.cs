@@ -5,6 +5,7 @@ using Quenlark.Platform.Net;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Tests.Net;
+using Quenlark.SceneFormat;
 
 namespace Quenlark.Platform.Tests.Content;
 
@@ -19,11 +20,13 @@ public sealed class BundleTests : IDisposable
         SceneHost.Current?.Dispose();
         Bundle.UnloadAllBundles(false);
         WebRequest.Offline = false;
+        Bundle.SceneRecordType = typeof(SceneFile);
     }
 
     public void Dispose()
     {
         Bundle.UnloadAllBundles(false);
+        Bundle.SceneRecordType = null;
         mDir.Delete(recursive: true);
     }
 

@@ -79,8 +79,6 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
 
     public void SetupDI(IDLCLoader dlcLoader) => mDLCLoader = dlcLoader;
 
-    protected override void Awake() => GamePlaySaveManager.InstallCoreHooks();
-
     // ---- Set-up ------------------------------------------------------------------------------------
 
     /// <summary>

@@ -41,7 +41,7 @@ public sealed class GamePlaySaveManager
     }
 
     /// <summary>
-    /// Lets the game state store drop a finished level's record; installed when level play is created. A
+    /// Lets the game state store drop a finished level's record; installed when the game scene is assembled. A
     /// daily-challenge day is always kept under level 0, while the store's selected level never reads below 1
     /// (and for a day still holds the last main-track level), so its removal is keyed by 0.
     /// </summary>

@@ -8,7 +8,7 @@ namespace Quenlark.Play.Hud;
 /// A button for a countable booster: the count, an advertisement badge, and a lock that several callers can
 /// hold at once. The button is interactable exactly while nobody holds a lock.
 /// </summary>
-public class BoosterBaseBtn : Behaviour
+public class BoosterBaseBtn : Behaviour, ILockableButton
 {
     public Button? btn;
     public GameObject? adsPanel;

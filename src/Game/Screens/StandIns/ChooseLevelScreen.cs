@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.Platform;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Tasks;

@@ -1,4 +1,5 @@
 using Quenlark.Content;
+using Quenlark.Core;
 using Quenlark.Platform.Scene;
 
 namespace Quenlark.Screens;

@@ -10,6 +10,7 @@ using Quenlark.Platform.Json;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
+using Quenlark.SceneFormat;
 using Server = Quenlark.Tools.ContentServer.ContentServer;
 
 namespace Quenlark.Game.Tests.Content.Delivery;

@@ -134,7 +134,7 @@ public sealed class MonthListAndPrefetchTests : IDisposable
         var loader = mEnv.MakeLoader();
         Assert.DoesNotContain(loader.LoadScenesQueue.Concat(loader.LoadImagesQueue), k => k.LevelType == LevelTypes.Rare);
 
-        var field = typeof(MainController).GetField(nameof(MainController.OnAdditionalLevelStartedEvent),
+        var field = typeof(FlowEvents).GetField(nameof(FlowEvents.OnAdditionalLevelStartedEvent),
             System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
         var started = (Action<int, LevelTypes>?)field.GetValue(null);
         Assert.NotNull(started);

@@ -12,7 +12,7 @@ public sealed class SourceLoaderTests : IDisposable
 
     public void Dispose() => mEnv.Dispose();
 
-    private string SceneAddress(int level) => FileUtils.GetWebPathBundles() + "scenes/" + DeliveryEnv.SceneName(Quenlark.Content.LevelTypes.Regular, level);
+    private string SceneAddress(int level) => FileUtils.GetWebPathBundles() + "scenes/" + DeliveryEnv.SceneName(Quenlark.Core.LevelTypes.Regular, level);
 
     private sealed class DataResult
     {
@@ -41,7 +41,7 @@ public sealed class SourceLoaderTests : IDisposable
     [Fact]
     public void LoadData_sends_a_HEAD_then_one_GET_and_reports_progress_ending_at_1_before_the_body()
     {
-        var file = mEnv.AddServerScene(Quenlark.Content.LevelTypes.Regular, 5);
+        var file = mEnv.AddServerScene(Quenlark.Core.LevelTypes.Regular, 5);
         mEnv.Server.Faults.Add(new FaultRule("**/regular_scene_5", FaultKind.SlowBody, method: "GET"));
         var r = LoadData(SceneAddress(5), tryRepeat: true);
 
@@ -61,7 +61,7 @@ public sealed class SourceLoaderTests : IDisposable
         WebRequest.StallTimeout = TimeSpan.FromMilliseconds(500);
         try
         {
-            var file = mEnv.AddServerScene(Quenlark.Content.LevelTypes.Regular, 5);
+            var file = mEnv.AddServerScene(Quenlark.Core.LevelTypes.Regular, 5);
             mEnv.Server.Faults.SlowDelay = TimeSpan.FromMilliseconds(20);
             mEnv.Server.Faults.Add(new FaultRule("**/regular_scene_5", fault, method: "GET"));
             var r = LoadData(SceneAddress(5), tryRepeat: true);
@@ -83,7 +83,7 @@ public sealed class SourceLoaderTests : IDisposable
     [InlineData(FaultKind.ServerError, false, 1)]
     public void LoadData_gives_up_after_its_tries_with_a_3_second_pause_after_each(FaultKind fault, bool tryRepeat, int gets)
     {
-        mEnv.AddServerScene(Quenlark.Content.LevelTypes.Regular, 5);
+        mEnv.AddServerScene(Quenlark.Core.LevelTypes.Regular, 5);
         mEnv.Server.Faults.Add(new FaultRule("**/regular_scene_5", fault, method: "GET"));
         var start = mEnv.Now;
         var r = LoadData(SceneAddress(5), tryRepeat);
@@ -102,7 +102,7 @@ public sealed class SourceLoaderTests : IDisposable
     [InlineData(FaultKind.ServerError)]
     public void LoadData_sends_no_GET_when_the_HEAD_fails_or_is_redirected(FaultKind fault)
     {
-        mEnv.AddServerScene(Quenlark.Content.LevelTypes.Regular, 5);
+        mEnv.AddServerScene(Quenlark.Core.LevelTypes.Regular, 5);
         mEnv.Server.Faults.Add(new FaultRule("**/regular_scene_5", fault, method: "HEAD"));
         var r = LoadData(SceneAddress(5), tryRepeat: true);
 
@@ -123,7 +123,7 @@ public sealed class SourceLoaderTests : IDisposable
     [Fact]
     public void Two_operations_on_one_loader_answer_independently()
     {
-        mEnv.AddServerScene(Quenlark.Content.LevelTypes.Regular, 5);
+        mEnv.AddServerScene(Quenlark.Core.LevelTypes.Regular, 5);
         var loader = new SourceLoader();
         byte[]? a = null, b = null;
         bool aDone = false, bDone = false;
@@ -260,7 +260,7 @@ public sealed class SourceLoaderTests : IDisposable
     [Fact]
     public void A_downloaded_bundle_opens_and_answers_the_named_scene()
     {
-        mEnv.PutDlcScene(Quenlark.Content.LevelTypes.Regular, 7);
+        mEnv.PutDlcScene(Quenlark.Core.LevelTypes.Regular, 7);
         var (template, calls, _) = OpenDlc("scenes/regular/regular_scene_7", "regular_scene_7", repeat: true);
         Assert.Equal(1, calls);
         Assert.Equal("regular_scene_7", template?.Name);
@@ -281,8 +281,8 @@ public sealed class SourceLoaderTests : IDisposable
     [Fact]
     public void A_downloaded_bundle_that_does_not_match_its_manifest_is_deleted_with_it()
     {
-        mEnv.PutDlcScene(Quenlark.Content.LevelTypes.Regular, 7);
-        var path = mEnv.DlcScene(Quenlark.Content.LevelTypes.Regular, 7);
+        mEnv.PutDlcScene(Quenlark.Core.LevelTypes.Regular, 7);
+        var path = mEnv.DlcScene(Quenlark.Core.LevelTypes.Regular, 7);
         var bytes = File.ReadAllBytes(path);
         bytes[^10] ^= 0xFF;
         File.WriteAllBytes(path, bytes);
@@ -298,7 +298,7 @@ public sealed class SourceLoaderTests : IDisposable
     [InlineData("65 MiB of zeros")]
     public void A_downloaded_bundle_that_matches_its_manifest_but_cannot_be_used_is_deleted_with_it(string damage)
     {
-        var path = mEnv.DlcScene(Quenlark.Content.LevelTypes.Regular, 7);
+        var path = mEnv.DlcScene(Quenlark.Core.LevelTypes.Regular, 7);
         var writer = DeliveryEnv.SceneBundle("regular_scene_7");
         if (damage == "huge picture")
         {
@@ -325,7 +325,7 @@ public sealed class SourceLoaderTests : IDisposable
     [Fact]
     public void A_bundle_without_the_named_asset_answers_none_and_is_unloaded()
     {
-        mEnv.PutDlcScene(Quenlark.Content.LevelTypes.Regular, 7);
+        mEnv.PutDlcScene(Quenlark.Core.LevelTypes.Regular, 7);
         var (template, calls, _) = OpenDlc("scenes/regular/regular_scene_7", "other_scene_1", repeat: false);
         Assert.Null(template);
         Assert.Equal(1, calls);

@@ -1,5 +1,5 @@
 using Quenlark.Core;
-using Quenlark.Game.Tests.Core.MainFlow;
+using Quenlark.Game.Tests.Flow;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;

@@ -1,0 +1,135 @@
+using System.Collections;
+using Quenlark.Analytics;
+using Quenlark.Content;
+using Quenlark.Core;
+using Quenlark.Daily;
+using Quenlark.Platform.Logging;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Tasks;
+using Quenlark.Platform.Tweening;
+using Quenlark.Play;
+using Quenlark.Screens;
+
+namespace Quenlark.Flow;
+
+/// <summary>
+/// Starts the game and drives it for the whole run: loads the saved state, runs the ordered start-up services
+/// behind the boot screen, waits for the consent state, offers the consent popup and then runs the level loop.
+/// It also keeps the session clock and reports the run's first exception.
+/// </summary>
+public sealed partial class MainController : Behaviour
+{
+    /// <summary>How long the flow waits for the ad SDK to say whether consent applies before it takes "unknown".</summary>
+    public const float ConsentWaitLimitSecs = 10f;
+
+    /// <summary>The level play controller.</summary>
+    public GamePlayController? gamePlayController;
+
+    private IDLCLoader? mDLCLoader;
+    private IServicesInitOrderManager? mServicesInitOrderManager;
+
+    private int gameLoopsCnt;
+    private bool isInstallSession;
+    private bool needRestore;
+
+    /// <summary>The flow's state, for tests and the log: where the main flow stands now.</summary>
+    public string FlowState { get; private set; } = "created";
+
+    public void SetupDI(IDLCLoader? dlcLoader, IServicesInitOrderManager? servicesInitOrderManager)
+    {
+        mDLCLoader = dlcLoader;
+        mServicesInitOrderManager = servicesInitOrderManager;
+    }
+
+    protected override void Awake()
+    {
+        lastUnfocusTime = UtcNow - TimeSpan.FromMinutes(40);
+        TweenRunner.SetCapacity(200, 125);
+        LocalizationManager.Init();
+        if (gamePlayController is not null) DailyChallengesGameController.Init(gamePlayController);
+    }
+
+    protected override void OnEnable() => Log.MainThreadMessageReceived += LogCallback;
+
+    protected override void OnDisable() => Log.MainThreadMessageReceived -= LogCallback;
+
+    protected override void Start()
+    {
+        GameEventsAnalyticsManager.SendEvent__game_started(LocalizationManager.DeviceLanguageCode, LocalizationManager.DeviceRegionCode,
+            LocalizationManager.DeviceScriptCode, LocalizationManager.SelectedLanguageFileName);
+        IncrementSession();
+        StartTask(MainFlow());
+    }
+
+    /// <summary>Starts one more main flow; nothing calls it.</summary>
+    public void init() => StartTask(MainFlow());
+
+    /// <summary>The boot screen's bar runs from one half to full while the services start.</summary>
+    public void ShowServicesProgress(float val) => UIManager.GamePrestartScreenSetProgress(0.5f + 0.5f * val);
+
+    private IEnumerator HideGamePreStartScreen()
+    {
+        var done = false;
+        UIManager.HideGamePrestartScreen(() => done = true);
+        while (!done) yield return null;
+    }
+
+    private IEnumerator MainFlow()
+    {
+        gameLoopsCnt = 0;
+        isInstallSession = GlobalGameData.IsInstallSession();
+        UIManager.ShowFaderNow();
+
+        FlowState = "loading";
+        var loaded = false;
+        GlobalGameData.Init(() => loaded = true);
+        while (!loaded) yield return null;
+
+        FlowState = "services";
+        var servicesDone = false;
+        if (mServicesInitOrderManager is null) servicesDone = true;
+        else mServicesInitOrderManager.InitServices(ShowServicesProgress, () => servicesDone = true);
+        while (!servicesDone) yield return null;
+
+        if (isInstallSession) GameEventsAnalyticsManager.SendEvent_user_props_debug();
+
+        FlowState = "consent-state";
+        var waited = 0f;
+        while (!GDPRManager.Inited)
+        {
+            if (waited >= ConsentWaitLimitSecs)
+            {
+                // The ad SDK never said whether consent applies: ask as if its state were unknown.
+                Log.Warning("[MainController::MainFlow] no consent state from the ad SDK after 10 s; taken as unknown");
+                GDPRManager.SetNeedShowGDPR();
+                break;
+            }
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
+
+        needRestore = GlobalGameData.RestoreGameMode;
+        GlobalGameData.RestoreGameMode = false;
+
+        FlowState = "consent";
+        var consentDone = false;
+        GDPRManager.ShowGDPR(GDPRShowTypes.OnGameStart, _ => consentDone = true);
+        while (!consentDone) yield return null;
+
+        FlowState = "level-loop";
+        while (true)
+        {
+            // Each pass is a task of its own, so an exception inside one (logged by the task) ends that pass,
+            // never the loop: the next pass goes back to level selection.
+            var pass = StartTask(LevelLoopPass());
+            yield return pass;
+            if (pass.State == FrameTaskState.Faulted)
+            {
+                Log.Error("[MainController::LevelLoop] a pass of the level loop failed; back to level selection");
+                GlobalGameData.IsInGamePlayNow = false;
+                yield return new WaitForSecondsRealtime(LevelSelectionPauseSecs);
+            }
+            gameLoopsCnt++;
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using Quenlark.Core;
+using Quenlark.Desktop;
+
+namespace Quenlark.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var o = DesktopOptions.Parse([
+            "--data-dir", "/tmp/d", "--content-url", "http://127.0.0.1:8080/c/", "--offline", "--window=720x1280",
+            "--script", "s.txt", "--screenshot", "p.png", "--locale", "ru-RU", "--consent", "does-not-apply",
+            "--play-level", "Vip:12",
+        ]);
+
+        Assert.Equal(("/tmp/d", "http://127.0.0.1:8080/c/", true, 720, 1280), (o.DataDir, o.ContentUrl, o.IsOffline, o.Width, o.Height));
+        Assert.Equal(("s.txt", "p.png", "ru-RU", ConsentOverride.DoesNotApply), (o.ScriptPath, o.ScreenshotPath, o.Locale, o.Consent));
+        Assert.Equal(new LevelChoice(Core.LevelTypes.Vip, 12), o.PlayLevel);
+        Assert.Equal((540, 960, false), (DesktopOptions.Parse([]).Width, DesktopOptions.Parse([]).Height, DesktopOptions.Parse([]).IsOffline));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--content-url", "file:///etc/passwd")]
+    [InlineData("--consent", "maybe")]
+    [InlineData("--data-dir")]
+    [InlineData("--play-level", "regular")]
+    [InlineData("--play-level", "daily:1")]
+    [InlineData("--play-level", "rare:0")]
+    [InlineData("--sdk-log", "maybe")]
+    [InlineData("--analytics-api-key", "k")]
+    public void ABadOptionIsAnErrorSayingWhatIsExpected(params string[] args)
+    {
+        var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(args[0], e.Message);
+    }
+
+    [Theory]
+    [InlineData("--content-url")]
+    [InlineData("--probe-url")]
+    public void AnAddressLongerThan2048CharactersIsRefused(string option)
+    {
+        var atLimit = "http://127.0.0.1/" + new string('a', DesktopOptions.MaxAddressLength - 17);
+        var parsed = DesktopOptions.Parse([option, atLimit]);
+        Assert.Equal(atLimit, parsed.ContentUrl ?? parsed.ProbeUrl);
+
+        var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse([option, atLimit + "a"]));
+        Assert.Contains(option, e.Message);
+        Assert.Contains("at most 2048 characters", e.Message);
+        Assert.True(e.Message.Length < 200, "the refusal does not print the address");
+    }
+
+    [Fact]
+    public void ASettingsAddressLongerThan2048CharactersIsRefused()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{ \"contentUrl\": \"http://127.0.0.1/" + new string('a', 3000) + "\" }");
+            var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse([]).FillFrom(SettingsFile.Load(dir)));
+            Assert.Contains("settings.json contentUrl", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("/proc/tarnwick-data", "it cannot be created")]
+    [InlineData("/proc", "it cannot be written")]
+    [InlineData("read-only", "it cannot be written")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ADataFolderThatCannotHoldTheGamesFilesIsNamedWhy(string where, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("tarnwick-datadir-").FullName;
+        var locked = Path.Combine(dir, "locked");
+        try
+        {
+            var path = where switch
+            {
+                "file" => Path.Combine(dir, "a-file"),
+                "read-only" => locked,
+                _ => where,
+            };
+            if (where == "file") File.WriteAllText(path, "x");
+            if (where == "read-only")
+            {
+                // The superuser writes into read-only folders; there is nothing to refuse then.
+                if (Environment.UserName == "root") return;
+                Directory.CreateDirectory(locked);
+                File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            }
+
+            Assert.StartsWith(expected, DataFolderCheck.Problem(path));
+            Assert.Null(DataFolderCheck.Problem(Path.Combine(dir, "fresh", "data")));
+        }
+        finally
+        {
+            if (Directory.Exists(locked)) File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void CommandLineWinsOverSettingsFileWhichWinsOverDefaults()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName),
+                """{ "contentUrl": "https://cdn.example/t/", "window": "600x900", "locale": "de", "offline": true }""");
+            var o = DesktopOptions.Parse(["--window", "700x1000"]);
+            o.FillFrom(SettingsFile.Load(dir));
+
+            Assert.Equal(("https://cdn.example/t/", 700, 1000, "de", true), (o.ContentUrl, o.Width, o.Height, o.Locale, o.IsOffline));
+            Assert.Null(o.Consent);
+            Assert.True(o.IsSdkLogOn);
+            Assert.Null(o.AnalyticsApiKey);
+
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), """{ "sdkLog": "off", "analyticsApiKey": " key-1 " }""");
+            o = DesktopOptions.Parse([]);
+            o.FillFrom(SettingsFile.Load(dir));
+            Assert.Equal((false, "key-1"), (o.IsSdkLogOn, o.AnalyticsApiKey));
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), """{ "sdkLog": false }""");
+            o = DesktopOptions.Parse(["--sdk-log", "on"]);
+            o.FillFrom(SettingsFile.Load(dir));
+            Assert.True(o.IsSdkLogOn);
+
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{ not json");
+            Assert.Contains(SettingsFile.FileName, Assert.Throws<OptionsException>(() => SettingsFile.Load(dir)).Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Quenlark.Ads;
+using Quenlark.Analytics;
+using Quenlark.Content;
+using Quenlark.Game.Tests.Fixtures;
+using Quenlark.Core;
+using Quenlark.CrossPromo;
+using Quenlark.Flow;
+using Quenlark.Platform;
+using Quenlark.Platform.Content;
+using Quenlark.Platform.Rendering;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Sdk;
+using Quenlark.Platform.Storage;
+using Quenlark.Play;
+using Quenlark.Play.Hud;
+using Quenlark.Play.Tutorial;
+using Quenlark.SceneFormat;
+using Quenlark.Screens;
+
+namespace Quenlark.Game.Tests.Flow;
+
+/// <summary>
+/// The main flow over a real play screen: a main controller with an empty ordered start-up, the level play
+/// controller built by the play screen, and a content loader whose checks can be held back and answered by the
+/// test. Every level is the same small scene (a and b in layer 0). A run is a later one unless told otherwise.
+/// </summary>
+public class LevelLoopEnv : MainFlowEnv
+{
+    public readonly GateLoader Loader = new();
+
+    /// <summary>The ad network Boot installs: by default it starts at once and never fills.</summary>
+    public LocalAdNetworkSettings AdSettings = LocalAdNetworkSettings.Silent(ConsentDialogState.DoesNotApply);
+    public LocalAdNetwork Ads = null!;
+
+    /// <summary>The placements whose show started, in order.</summary>
+    public IEnumerable<string> AdShows => Analytics.Sent.Where(e => e.Name == "video_ads_started").Select(e => (string)e["placement"]!);
+    public MainController Main = null!;
+    public GamePlayController Play = null!;
+    public ScreenSet Screens = null!;
+
+    /// <summary>What reached the analytics sink since <see cref="Boot"/>.</summary>
+    public RecordingAnalyticsSink Analytics = new();
+    private readonly Texture mAtlas = new("atlas", 256, 128, []);
+
+    public LevelLoopEnv()
+    {
+        WriteAllChunks();
+        ResetLoopStatics();
+        SavedData.SetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED, 1);
+    }
+
+    public static void ResetLoopStatics()
+    {
+        UIManager.ResetForTests();
+        AdsManager.ResetForTests();
+        AdsTargetingAnalyticsManager.ResetPendingForTests();
+        TryWatchRewardAd.ResetForTests();
+        RemoveAdsPopupController.ResetForTests();
+        CrossPromoPopupController.ResetForTests();
+        GameEventsAnalyticsManager.ResetForTests();
+        TutorialManager.ResetForTests();
+    }
+
+    /// <summary>Saved state of a player who has played before, up to <paramref name="achievedLevel"/>.</summary>
+    public void LaterRun(int achievedLevel)
+    {
+        SavedData.SetString(GlobalGameData.SAVEDATA_APP_VER, OrmTools.GetAppVersion());
+        SavedData.SetInt(GlobalGameData.SAVEDATA_GAME_STATE, 0);
+        SavedData.SetInt(GlobalGameData.SAVEDATA_LEVEL, achievedLevel);
+        SavedData.SetInt(GlobalGameData.SAVEDATA_BOOSTER_HINT, 3);
+        SavedData.Save();
+    }
+
+    /// <summary>Builds the scene and steps until the flow waits in <paramref name="state"/>.</summary>
+    public void Boot(string state = "choosing", bool withAds = true)
+    {
+        Ads = new LocalAdNetwork(AdSettings, AdSdkSettings.Load().SdkKey, AdSdkSettings.Load().AdUnitIds);
+        AdSdk.Use(Ads);
+        using (Host.DeferAwake())
+        {
+            var root = new GameObject("Root");
+            var services = new GameObject("Services").AddComponent<ServicesInitOrderManager>();
+            services.Transform.SetParent(root.Transform);
+            if (withAds)
+            {
+                var ads = new GameObject("Ads").AddComponent<AdsManager>();
+                ads.Transform.SetParent(root.Transform);
+                services.m_ServicesByOrderList.Add(ads);
+            }
+            var camera = new GameObject("LevelCamera").AddComponent<Camera>();
+            Play = GamePlayScreen.Create(camera, Sprite("cover"));
+            Play.SetupDI(Loader);
+            Loader.Template = Template();
+            Main = new GameObject("Main").AddComponent<MainController>();
+            Main.Transform.SetParent(root.Transform);
+            Main.gamePlayController = Play;
+            Main.SetupDI(Loader, services);
+            Screens = ScreenSet.Build(root.Transform, Play.canvasUI, Play.gamePlayUI?.preStartDissolveSprite, withBootScreen: true);
+        }
+        Analytics = RecordingAnalyticsSink.Install();
+        StepUntil(() => Main.FlowState == state, what: state);
+    }
+
+    public void StepUntilState(string state) => StepUntil(() => Main.FlowState == state, what: state);
+
+    /// <summary>Picks a level on the shown level selection and steps one frame.</summary>
+    public void Pick(int level, LevelTypes type = LevelTypes.Regular, ChooseLevelScreenLevelPreviewClickAction action = ChooseLevelScreenLevelPreviewClickAction.Play)
+    {
+        Assert.True(UIManager.ActiveChooseLevelScreen.PickLevel(level, type, type, action), $"level {level} could not be picked");
+        Host.Step();
+    }
+
+    /// <summary>Places every piece of the level in play, so it is won.</summary>
+    public void WinByPlay()
+    {
+        StepUntil(() => Play.GameManager?.GetActiveItem() is not null, what: "a piece to place");
+        foreach (var name in new[] { "a", "b" })
+        {
+            Play.OnItemMatchDetected(name);
+            Host.StepSeconds(1f);
+        }
+    }
+
+    /// <summary>Waits for the next-level overlay's button and presses it.</summary>
+    public void PressNextLevel()
+    {
+        StepUntil(() => NextLevelButtonActive, what: "the next-level button");
+        Assert.True(PressNextLevelButton());
+        Host.Step();
+    }
+
+    public bool NextLevelButtonActive => Screens.NextLevel.btn!.IsInteractable();
+
+    /// <summary>Taps the overlay's button; false when it does not take the tap (hidden or still fading in).</summary>
+    public bool PressNextLevelButton()
+    {
+        if (!NextLevelButtonActive) return false;
+        Screens.NextLevel.btn!.OnPointerClick(new Quenlark.Platform.UI.PointerEventData());
+        return true;
+    }
+
+    public int ShowChooseLevelCount => UIManager.ActiveChooseLevelScreen.Requests.Count(c => c == "Show");
+
+    private Prefab Template()
+    {
+        var scene = new SceneFile { name = "test_1", SceneWidth = 512, SceneHeight = 512 };
+        scene.GameLayerGO.items.Add(new SceneFileItem { itemType = SceneItemTypes.BG, itemName = "bg", x = 256, y = 256, sprite = "bg" });
+        foreach (var (name, x) in new[] { ("a", 100f), ("b", 300f) })
+        {
+            scene.GameLayerGO.items.Add(new SceneFileItem { itemType = SceneItemTypes.Game, itemName = name, layer = 0, x = x, y = 100, sprite = name, sortingOrder = 10 });
+            scene.GameLayerGO.items.Add(new SceneFileItem { itemType = SceneItemTypes.Sketch, itemName = name, layer = 0, x = x, y = 100, sprite = name + "_sketch", sortingOrder = 5 });
+        }
+        var sprites = new Dictionary<string, Sprite>();
+        foreach (var item in scene.GameLayerGO.items) sprites[item.sprite] = Sprite(item.sprite);
+        return SceneInstantiator.CreateTemplate(scene, sprites);
+    }
+
+    private readonly Dictionary<string, Sprite> mSprites = new();
+
+    private Sprite Sprite(string name)
+    {
+        if (mSprites.TryGetValue(name, out var s)) return s;
+        var i = mSprites.Count;
+        s = new Sprite(name, mAtlas, new Rect(i % 8 * 32, i / 8 % 4 * 32, 32, 32), new Vector2(0.5f, 0.5f), 1f);
+        mSprites[name] = s;
+        return s;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        ResetLoopStatics();
+    }
+
+    /// <summary>
+    /// A content loader whose checks are recorded; with <see cref="Hold"/> they wait for <see cref="Answer"/>,
+    /// else they answer <see cref="Default"/> at once. Every scene load gives <see cref="Template"/>.
+    /// </summary>
+    public sealed class GateLoader : IDLCLoader
+    {
+        public Prefab? Template;
+        public bool Hold;
+        /// <summary>Checks still to throw instead of answering, as a broken loader would.</summary>
+        public int ThrowingChecks;
+        public NeedLoadLevelScreenOkClickType Default = NeedLoadLevelScreenOkClickType.Ok;
+        public readonly List<(int Level, LevelTypes Type)> Checks = new();
+        public readonly List<int> Loads = new();
+        private readonly Queue<Action<NeedLoadLevelScreenOkClickType>> mPending = new();
+
+        public int Pending => mPending.Count;
+
+        public void CheckNeedLoadSceneLogic(int level, LevelTypes levelType, Action<NeedLoadLevelScreenOkClickType>? complete)
+        {
+            Checks.Add((level, levelType));
+            if (ThrowingChecks > 0 && ThrowingChecks-- > 0) throw new InvalidOperationException("the check broke");
+            if (Hold) mPending.Enqueue(complete ?? (_ => { }));
+            else complete?.Invoke(Default);
+        }
+
+        /// <summary>Answers the oldest held check.</summary>
+        public void Answer(NeedLoadLevelScreenOkClickType answer) => mPending.Dequeue()(answer);
+
+        public void LoadScene(LevelTypes levelType, LevelDiff levelDiff, Action<Prefab?> callback)
+        {
+            Loads.Add(levelDiff.lvl);
+            callback(Template);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Quenlark.Window.Tests;
+
+/// <summary>How the executable refuses a start it cannot make, before any window opens.</summary>
+public class DesktopStartTests
+{
+    [Fact]
+    public void ADataDirThatIsAFileEndsTheStartWithOneLineAndExitCode2()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var run = TarnwickProcess.Run(["--data-dir", file], TimeSpan.FromSeconds(60));
+
+            Assert.Equal(2, run.ExitCode);
+            Assert.Equal($"tarnwick: cannot use the data folder '{file}': it is a file, not a folder", run.Errors.Trim());
+            Assert.Equal("", run.Output.Trim());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
