@@ -4,6 +4,7 @@ using Quenlark.Analytics;
 using Quenlark.Audio;
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Daily;
 using Quenlark.DevTools;
 using Quenlark.Notifications;
 using Quenlark.Platform;
@@ -73,8 +74,9 @@ public sealed class GameRoot
             if (applies) GDPRManager.SetNeedShowGDPR();
             else GDPRManager.SetAccepted();
         };
-        // Not installed yet, so at run time these do nothing:
-        // SaveDailyChallengeDay belongs to the daily challenges (src/Game/Daily), which record a finished day's progress;
+        // A won daily challenge reaches its month record at progress 1.
+        DailyChallengesDataManager.InstallCoreHooks();
+        // Not installed yet, so at run time this does nothing:
         // ReportCohortGroup belongs to analytics (src/Game/Analytics), which report cohort group changes.
     }
 

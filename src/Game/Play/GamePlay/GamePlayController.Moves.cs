@@ -177,8 +177,7 @@ public sealed partial class GamePlayController
         var top = GetTopWrongItems();
         if (mCurLevelType == LevelTypes.DailyChallenges)
         {
-            var today = GlobalGameData.UtcNowSource().ToLocalTime();
-            var todayLevel = today.Year == mYear && today.Month == mMonth && today.Day == mDay;
+            var todayLevel = DailyCalendar.IsToday(mYear, mMonth, mDay);
             DailyChallengesDataManager.GetCompletedDaysInMonth(mYear, mMonth, out var completed, out var all);
             var progress = all > 0 ? (int)MathF.Round(completed / (float)all * 100f, MidpointRounding.ToEven) : 0;
             if (late)
