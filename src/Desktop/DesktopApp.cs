@@ -92,6 +92,8 @@ public sealed class DesktopApp
                 LevelHarness.Build(host, level, () => mFailed = true);
             else if (mOptions.Gallery)
                 Gallery.Build(host);
+            else if (mOptions.Screens)
+                ScreensView.Build(host, mOptions, () => mFailed = true);
             else if (mOptions.Demo)
                 DemoScene.Build(host);
             else

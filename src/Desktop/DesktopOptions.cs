@@ -36,6 +36,7 @@ public sealed class DesktopOptions
     public string? ShowScene { get; set; }
     public LevelChoice? PlayLevel { get; set; }
     public bool Gallery { get; set; }
+    public bool Screens { get; set; }
     public bool Demo { get; set; }
     public string? ProbeUrl { get; set; }
     public bool? SdkLog { get; set; }
@@ -88,6 +89,8 @@ public sealed class DesktopOptions
                                  fantasy, mistery), e.g. regular:2, with saved progress
           --gallery              developer view: the reusable widgets, for looking at and for
                                  window tests
+          --screens              developer view: the screens over a level, a menu opening each
+                                 state (named points show:NAME), for looking at and window tests
           --demo                 developer view: the platform demo scene
 
         Settings not given on the command line are read from settings.json in the data folder
@@ -168,6 +171,10 @@ public sealed class DesktopOptions
                 case "--gallery":
                     if (inline is not null) throw new OptionsException("--gallery takes no value");
                     o.Gallery = true;
+                    break;
+                case "--screens":
+                    if (inline is not null) throw new OptionsException("--screens takes no value");
+                    o.Screens = true;
                     break;
                 case "--demo":
                     if (inline is not null) throw new OptionsException("--demo takes no value");

@@ -54,6 +54,9 @@ public sealed class LevelHarness : Behaviour
     /// <summary>The controller of the level (after <see cref="Build"/>), for the benchmark.</summary>
     public GamePlayController? Controller => mController;
 
+    /// <summary>The game's screens over the level (after <see cref="Build"/>).</summary>
+    public Quenlark.Screens.ScreenSet? Screens { get; private set; }
+
     /// <summary>Set once the level has started and its strip has come in.</summary>
     public bool Started { get; private set; }
 
@@ -104,13 +107,16 @@ public sealed class LevelHarness : Behaviour
         controller.SetupDI(root.GetComponent<DLCLoader>()!);
         harness.mController = controller;
         harness.mCanvas = controller.canvasUI;
+        // The game's screens: a scene that must be downloaded asks through the download popup, and leaving the
+        // level fades the fader in.
+        harness.Screens = Quenlark.Screens.ScreenSet.Build(root.Transform, controller.canvasUI, controller.gamePlayUI?.preStartDissolveSprite, withBootScreen: false);
         // The back key presses the HUD's back button while it is shown, as a tap would.
         if (controller.gamePlayUI?.backBtn is { } back) back.GameObject.AddComponent<EscapeReactBtn>();
         harness.Publish();
         // A scene that is not packaged is downloaded first, as before any level.
         root.GetComponent<DLCLoader>()!.CheckNeedLoadSceneLogic(harness.mDiff.lvl, choice.Type, answer =>
         {
-            if (answer == Screens.NeedLoadLevelScreenOkClickType.Ok) harness.SetUp();
+            if (answer == Quenlark.Screens.NeedLoadLevelScreenOkClickType.Ok) harness.SetUp();
             else harness.Stop($"the scene of level {choice} cannot be had ({answer})");
         });
         return harness;

@@ -77,7 +77,7 @@ internal sealed class RaylibDrawer
                 case DrawCommandKind.Text:
                     UseMaterial(null);
                     if (c.Text is { } text)
-                        mFonts.Draw(text, new Vector2(c.P0.X, mHeight - c.P0.Y), c.FontSize, ToRl(c.Color));
+                        mFonts.Draw(text, new Vector2(c.P0.X, mHeight - c.P0.Y), c.FontSize, ToRl(c.Color), c.FontId);
                     break;
             }
         }

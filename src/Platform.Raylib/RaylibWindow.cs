@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IRenderBackend, IDisposable
         Raylib_cs.Raylib.SetConfigFlags(flags);
         // Asking fontconfig starts a process: it runs while the window opens.
         var fontPath = options.FontPath is { } given ? Task.FromResult<string?>(given) : Task.Run(SystemFont.Find);
+        var boldPath = options.FontPath is null ? Task.Run(SystemFont.FindBold) : Task.FromResult<string?>(null);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (is a display available? Under CI run with xvfb-run).");
@@ -37,7 +38,7 @@ public sealed class RaylibWindow : IRenderBackend, IDisposable
 
         mTextures = new RaylibTextures();
         mShaders = new RaylibShaders(mTextures);
-        mFonts = new RaylibFonts(fontPath.Result, Device.DeviceInfo.Culture.NativeName);
+        mFonts = new RaylibFonts(fontPath.Result, Device.DeviceInfo.Culture.NativeName, boldPath.Result);
         mDrawer = new RaylibDrawer(mTextures, mShaders, mFonts);
         TextMetrics.Measurer = mFonts;
     }

@@ -19,6 +19,19 @@ public static class SystemFont
         return null;
     }
 
+    /// <summary>The bold face of the first family that has one (a file other than its regular face), or null.</summary>
+    public static string? FindBold()
+    {
+        foreach (var family in Families)
+        {
+            var regular = Match(family);
+            if (regular is null) continue;
+            var bold = Match(family + ":bold");
+            return bold is not null && bold != regular ? bold : null;
+        }
+        return null;
+    }
+
     private static string? Match(string family)
     {
         try

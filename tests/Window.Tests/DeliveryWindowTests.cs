@@ -28,7 +28,7 @@ public sealed partial class DeliveryWindowTests : IDisposable
         store.Save();
     }
 
-    public void Dispose() { if (Environment.GetEnvironmentVariable("KEEP_SHOTS") is null) Directory.Delete(mDir, true); }
+    public void Dispose() => Directory.Delete(mDir, true);
 
     private string DataDir => Path.Combine(mDir, "data");
 

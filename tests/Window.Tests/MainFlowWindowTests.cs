@@ -80,7 +80,7 @@ public sealed class MainFlowWindowTests : IDisposable
         Assert.Contains("Show Done; res:True", first.Output);
         // The boot screen's bar has grown between its first frames and the start-up services' progress.
         var bootLater = PngImage.Load(In("boot-later.png"));
-        Assert.True(PngImage.RegionDifference(boot, bootLater, 70, 715, 400, 30) > 3.0, "the boot screen's bar did not grow");
+        Assert.True(PngImage.RegionDifference(boot, bootLater, 70, 598, 400, 24) > 3.0, "the boot screen's bar did not grow");
         // The picture is finished under the overlay, and level 2's picture is another one.
         Assert.True(PngImage.RegionDifference(level1, overlay, 0, 100, 540, 540) > 1.0, "the won picture looks like the start");
         Assert.True(PngImage.RegionDifference(list, level2, 0, 100, 540, 700) > 1.0, "level 2 did not start from the list");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quenlark.Analytics;
 using Quenlark.Core;
 using Quenlark.Platform.Logging;
@@ -35,6 +36,7 @@ public sealed class NeedLoadLevelScreen : BaseScreen
     private Action<NeedLoadLevelScreenOkClickType>? mOkClickCallback;
     private Action? mOnHideComplete;
     private PopupTypes mCurPopupType;
+    private Vector2? mOkPos;
 
     public PopupTypes CurPopupType => mCurPopupType;
 
@@ -100,6 +102,7 @@ public sealed class NeedLoadLevelScreen : BaseScreen
         }
         SavedData.SetInt(SAVEDATA_WAS_LOCKED, 1);
         SavedData.Save();
+        Log.Info("[NeedLoadLevelScreen::ShowFake] offline: play is locked");
         mOnHideComplete = onHideComplete;
         if (okBtn is not null) okBtn.Interactable = true;
         showScreen(null);
@@ -142,6 +145,12 @@ public sealed class NeedLoadLevelScreen : BaseScreen
         mCurPopupType = type;
         var dlc = type == PopupTypes.DLC;
         closeBtn?.GameObject.SetActive(dlc);
+        // Without Close, OK takes the middle of the two buttons' places, so the card has no empty foot.
+        if (okBtn?.Transform is RectTransform ok && closeBtn?.Transform is RectTransform close)
+        {
+            mOkPos ??= ok.AnchoredPosition;
+            ok.AnchoredPosition = dlc ? mOkPos.Value : (mOkPos.Value + close.AnchoredPosition) / 2f;
+        }
         if (titleText is not null) titleText.Value = LocalizationManager.GetLoca(dlc ? LocaKeyNames.DownloadTitle : LocaKeyNames.NoInternetTitle);
         if (descrText is not null) descrText.Value = LocalizationManager.GetLoca(dlc ? LocaKeyNames.DownloadDescr : LocaKeyNames.NoInternetDescr);
         downloadIcon?.SetActive(dlc);
@@ -191,6 +200,7 @@ public sealed class NeedLoadLevelScreen : BaseScreen
     private void OnInternetChecked(bool online)
     {
         InternetChecker.OnInternetConnectionCheckedEvent -= OnInternetChecked;
+        Log.Info("[NeedLoadLevelScreen::OnInternetChecked] online:" + online);
         UIManager.GetPreloaderScreen().Hide(null);
         if (okBtn is not null) okBtn.Interactable = true;
         if (online)

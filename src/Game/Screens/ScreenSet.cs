@@ -40,6 +40,9 @@ public sealed class ScreenSet
     public GameObject Blocker { get; private set; } = null!;
     public Transform DynamicPopups { get; private set; } = null!;
 
+    /// <summary>The canvases of the screens (not level selection's), back to front.</summary>
+    public List<Canvas> Canvases { get; } = new();
+
     /// <summary>The boot screen, when it was built with the set.</summary>
     public GamePrestartScreen? Boot { get; private set; }
 
@@ -59,24 +62,28 @@ public sealed class ScreenSet
     /// <summary>Builds the boot screen on its own canvas under <paramref name="parent"/>, or as a root object.</summary>
     public static GamePrestartScreen BuildBootScreen(Transform? parent)
     {
+        // 1080 units across the window's shorter side and a centred composition: the same picture in any shape.
         var canvas = StandInUi.MakeCanvas("BootCanvas", parent, BootOrder);
+        canvas.GetComponent<CanvasScaler>()!.UiScaleMode = ScaleMode.ShorterSide;
         var rt = StandInUi.MakeFull("GamePrestartScreen", canvas.Transform);
         var group = rt.GameObject.AddComponent<CanvasGroup>();
         var back = StandInUi.MakeFullPanel("Back", rt, Color.White);
         back.Sprite = UiSprites.Gradient("ui-boot-sky", new Color(1f, 0.95f, 0.84f, 1f), new Color(1f, 0.72f, 0.52f, 1f));
         back.RaycastTarget = true;
         // Soft light behind the title and two warm glows near the corners.
-        StandInUi.MakeIcon("Glow", rt, new Vector2(0, 300), new Vector2(1300, 900), UiSprites.Glow, new Color(1f, 1f, 1f, 0.85f));
-        StandInUi.MakeIcon("GlowLow", rt, new Vector2(-420, -760), new Vector2(900, 900), UiSprites.Glow, new Color(1f, 0.6f, 0.45f, 0.35f));
-        StandInUi.MakeIcon("GlowHigh", rt, new Vector2(460, 820), new Vector2(800, 800), UiSprites.Glow, new Color(1f, 0.85f, 0.4f, 0.45f));
-        var title = StandInUi.MakeShadowedText("Title", rt, new Vector2(0, 300), new Vector2(1000, 260), "Tarnwick", 190f, UiPalette.Ink,
+        StandInUi.MakeIcon("Glow", rt, new Vector2(0, 160), new Vector2(1300, 900), UiSprites.Glow, new Color(1f, 1f, 1f, 0.85f));
+        var low = StandInUi.MakeIcon("GlowLow", rt, new Vector2(60, 60), new Vector2(900, 900), UiSprites.Glow, new Color(1f, 0.6f, 0.45f, 0.35f));
+        low.RectTransform.AnchorMin = low.RectTransform.AnchorMax = Vector2.Zero;
+        var high = StandInUi.MakeIcon("GlowHigh", rt, new Vector2(-80, -100), new Vector2(800, 800), UiSprites.Glow, new Color(1f, 0.85f, 0.4f, 0.45f));
+        high.RectTransform.AnchorMin = high.RectTransform.AnchorMax = Vector2.One;
+        var title = StandInUi.MakeShadowedText("Title", rt, new Vector2(0, 160), new Vector2(1000, 260), "Tarnwick", 190f, UiPalette.Ink,
             new Color(0.8f, 0.45f, 0.25f, 0.35f));
         title.FontId = ScreenArt.BoldFont;
         ((Text)rt.Find("TitleShadow")!.GameObject.GetComponent<Text>()!).FontId = ScreenArt.BoldFont;
 
         const float barWidth = 800f;
         const float barHeight = 40f;
-        var track = StandInUi.MakeIcon("Bar", rt, new Vector2(0, -500), new Vector2(barWidth, barHeight), UiSprites.BarTrack,
+        var track = StandInUi.MakeIcon("Bar", rt, new Vector2(0, -260), new Vector2(barWidth, barHeight), UiSprites.BarTrack,
             new Color(0.86f, 0.62f, 0.48f, 1f));
         track.Type = ImageType.Sliced;
         // The fill keeps its two round ends: it is never narrower than the bar is high.
@@ -128,6 +135,8 @@ public sealed class ScreenSet
 
         var dynamicCanvas = ScreenArt.ScreenCanvas("DynamicPopupsCanvas", root, DynamicPopupsOrder);
         DynamicPopups = StandInUi.MakeFull("DynamicPopupsContainer", dynamicCanvas.Transform);
+        DynamicPopups.GameObject.AddComponent<CanvasGroup>();
+        DynamicPopups.GameObject.AddComponent<MultiTouchCheckerCanvasGroup>();
 
         var blockerCanvas = ScreenArt.ScreenCanvas("BlockerCanvas", root, BlockerOrder);
         var blocker = StandInUi.MakeFullPanel("ScreenBlocker", blockerCanvas.Transform, Color.Clear);
@@ -146,6 +155,7 @@ public sealed class ScreenSet
         Preloader = BuildPreloader(preloaderCanvas.Transform);
 
         if (withBootScreen) Boot = BuildBootScreen(root);
+        Canvases.AddRange([nextCanvas, popupCanvas, dynamicCanvas, blockerCanvas, faderCanvas, preloaderCanvas]);
 
         if (cover is not null) cover.GameObject.AddComponent<FadeFX>().fx = cover;
 

@@ -96,7 +96,9 @@ public sealed class AudioSource : Behaviour
     {
         AudioSystem.Update(Time.FrameCount, Time.UnscaledDeltaTime);
         var backend = AudioSystem.Backend;
-        mOneShots.RemoveAll(s => !backend.IsPlaying(s.Voice));
+        // A loop, not RemoveAll with a lambda: this runs for every source every frame and must not allocate.
+        for (var i = mOneShots.Count - 1; i >= 0; i--)
+            if (!backend.IsPlaying(mOneShots[i].Voice)) mOneShots.RemoveAt(i);
         if (mVoice != 0 && !backend.IsPlaying(mVoice)) mVoice = 0;
     }
 
