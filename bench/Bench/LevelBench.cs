@@ -32,16 +32,8 @@ internal static class LevelBench
         var data = Directory.CreateTempSubdirectory("tarnwick-bench-").FullName;
         try
         {
-            AppPaths.PersistentDataPath = data;
-            SavedData.Use(SavedDataStore.InMemory());
-            WebRequest.Offline = true;
-            if (!GlobalGameData.Inited) GlobalGameData.Init();
-            var diff = LevelSettings.GetLevel(LevelTypes.Regular, Level);
-            if (diff is null || !PlaceDownloadedScene(diff.GetSceneName()))
-            {
-                Console.Error.WriteLine($"tarnwick-bench: the scene of level {Level} is not in the generated server content (build the solution first)");
-                return 1;
-            }
+            var diff = PrepareLevel(data, offline: true);
+            if (diff is null) return 1;
             return Measure(window, frames, warmup, diff);
         }
         finally
@@ -52,6 +44,22 @@ internal static class LevelBench
     }
 
     /// <summary>Copies the scene's bundle and manifest from generated/server into the downloaded-content folder.</summary>
+    /// <summary>
+    /// Points the game's data folder at <paramref name="data"/> with an in-memory store, and puts the late level's
+    /// scene where a download would leave it; null (reported) when the generated content lacks it.
+    /// </summary>
+    internal static LevelDiff? PrepareLevel(string data, bool offline)
+    {
+        AppPaths.PersistentDataPath = data;
+        SavedData.Use(SavedDataStore.InMemory());
+        WebRequest.Offline = offline;
+        if (!GlobalGameData.Inited) GlobalGameData.Init();
+        var diff = LevelSettings.GetLevel(LevelTypes.Regular, Level);
+        if (diff is not null && PlaceDownloadedScene(diff.GetSceneName())) return diff;
+        Console.Error.WriteLine($"tarnwick-bench: the scene of level {Level} is not in the generated server content (build the solution first)");
+        return null;
+    }
+
     internal static bool PlaceDownloadedScene(string scene)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

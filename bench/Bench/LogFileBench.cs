@@ -31,16 +31,8 @@ internal static class LogFileBench
         var data = Directory.CreateTempSubdirectory("tarnwick-bench-log-").FullName;
         try
         {
-            AppPaths.PersistentDataPath = data;
-            SavedData.Use(SavedDataStore.InMemory());
-            WebRequest.Offline = true;
-            if (!GlobalGameData.Inited) GlobalGameData.Init();
-            var diff = LevelSettings.GetLevel(LevelTypes.Regular, LevelBench.Level);
-            if (diff is null || !LevelBench.PlaceDownloadedScene(diff.GetSceneName()))
-            {
-                Console.Error.WriteLine($"tarnwick-bench: the scene of level {LevelBench.Level} is not in the generated server content (build the solution first)");
-                return 1;
-            }
+            var diff = LevelBench.PrepareLevel(data, offline: true);
+            if (diff is null) return 1;
             // Two rounds each, interleaved, so a machine that gets busier or warmer during the run weighs on both.
             var without = new FrameStats("dragging, no log file");
             var with = new FrameStats("dragging, output.log");

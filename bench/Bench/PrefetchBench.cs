@@ -40,16 +40,8 @@ internal static class PrefetchBench
         var data = Directory.CreateTempSubdirectory("tarnwick-bench-").FullName;
         try
         {
-            AppPaths.PersistentDataPath = data;
-            SavedData.Use(SavedDataStore.InMemory());
-            WebRequest.Offline = false;
-            if (!GlobalGameData.Inited) GlobalGameData.Init();
-            var diff = LevelSettings.GetLevel(LevelTypes.Regular, LevelBench.Level);
-            if (diff is null || !LevelBench.PlaceDownloadedScene(diff.GetSceneName()))
-            {
-                Console.Error.WriteLine("tarnwick-bench: the played scene is not in the generated server content (build the solution first)");
-                return 1;
-            }
+            var diff = LevelBench.PrepareLevel(data, offline: false);
+            if (diff is null) return 1;
             using var content = ContentHosting.Start(DesktopOptions.Parse([]));
             if (content.EmbeddedAddress is null)
             {

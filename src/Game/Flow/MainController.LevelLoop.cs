@@ -318,10 +318,5 @@ public sealed partial class MainController
     }
 
     /// <summary>Calls <paramref name="start"/> with a completion callback and waits, a frame at a time, until it has run.</summary>
-    private static IEnumerator WaitFor(Action<Action> start)
-    {
-        var done = false;
-        start(() => done = true);
-        while (!done) yield return null;
-    }
+    private static WaitForCallback WaitFor(Action<Action> start) => new(start);
 }
