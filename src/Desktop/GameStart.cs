@@ -105,8 +105,31 @@ public static class GameStart
             (key == "ok" ? screens.NeedLoadLevel.okBtn : key == "close" ? screens.NeedLoadLevel.closeBtn : null) is { } button
                 ? OfRect(host, (RectTransform)button.Transform)
                 : null);
+        NamedPoints.Publish("options", () => UIManager.instance is not null && UIManager.ActiveChooseLevelScreen.OptionsBtn is { } g
+            ? OfRect(host, (RectTransform)g.Transform)
+            : null);
+        NamedPoints.PublishFamily("options:", key => OptionsPoint(screens.Manager.optionsScreenUI, key) is { } rt ? OfRect(host, rt) : null);
         NamedPoints.PublishFamily("info:", key =>
             key == "ok" && screens.InfoPopup.okBtn is { } ok ? OfRect(host, (RectTransform)ok.Transform) : null);
+    }
+
+    /// <summary>The options screen's controls: sounds, music, vibro, theme (the switches), privacy, privacy2, noads, ok.</summary>
+    private static RectTransform? OptionsPoint(OptionsScreen? options, string key)
+    {
+        if (options is null || !options.IsShown) return null;
+        Behaviour? control = key switch
+        {
+            "sounds" => options.soundsToggle,
+            "music" => options.musicToggle,
+            "vibro" => options.vibroToggle,
+            "theme" => options.themeToggle,
+            "privacy" => options.policyPrivacyBtn,
+            "privacy2" => options.policyPrivacyBtn2,
+            "noads" => options.removeAdBtn,
+            "ok" => options.okBtn,
+            _ => null,
+        };
+        return control?.Transform as RectTransform;
     }
 
     private static Play.Strip.ItemsListPanelUI? Strip(GamePlayController play) => play.gamePlayUI?.ItemsListPanelUI_Instance;

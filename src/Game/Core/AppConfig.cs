@@ -13,6 +13,9 @@ public static class AppConfig
     /// <summary>The cross-promotion server's scheme, host and port; a setting.</summary>
     public static string CrossPromoServerHost { get; set; } = "http://127.0.0.1";
 
+    /// <summary>The publisher's privacy-policy page, set by the platform at start; empty opens nothing.</summary>
+    public static string PrivacyUrl { get; set; } = "";
+
     public static string GetLocalStreamingAssetsPath() => FileUtils.GetLocalStreamingAssetsPath();
 
     public static string GetWebStreamingAssetsPath() => CrossPromoServerHost.TrimEnd('/') + ServerPath;

@@ -40,6 +40,14 @@ public static class LocaKeyNames
     public const string NextLevelTitle = "key_nextlevel_title";
     public const string NextLevelBtn = "key_nextlevel_btn";
     public const string PreloaderLoading = "key_preloader_loading";
+    public const string OptionsTitle = "key_options_title";
+    public const string OptionsSounds = "key_options_sounds";
+    public const string OptionsMusic = "key_options_music";
+    public const string OptionsVibro = "key_options_vibro";
+    public const string OptionsTheme = "key_options_theme";
+    public const string OptionsPrivacy = "key_options_privacy";
+    public const string OptionsPrivacy2 = "key_options_privacy2";
+    public const string OptionsNoAds = "key_options_noads";
 
     /// <summary>The key of a month's name, 1..12.</summary>
     public static string Month(int month) => string.Format(CultureInfo.InvariantCulture, MonthFormat, month);

@@ -127,6 +127,11 @@ public sealed class GameRoot
         DevTools.Panels.DebugHud.Build(GamePlay);
 
         Screens = ScreenSet.Build(Root.Transform, playCanvas, GamePlay.gamePlayUI?.preStartDissolveSprite, withBootScreen);
+        var options = Screens.Manager.optionsScreenUI!;
+        options.noAdClick = RemoveAdsPopupController.OnNoAdClick;
+        // Every button and switch of the options screen clicks audibly (before the developer panel joins it).
+        foreach (var button in options.GetComponentsInChildren<Button>(includeInactive: true)) button.GameObject.AddComponent<SoundClickOnBtn>();
+        options.debugPanel = DevTools.Panels.DebugHud.BuildOptionsPanel(options.windowRt!, options);
         BuildScreens();
 
         Services = Child<ServicesInitOrderManager>("ServicesInitOrderManager");

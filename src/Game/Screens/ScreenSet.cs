@@ -128,8 +128,7 @@ public sealed class ScreenSet
         var popupCanvas = ScreenArt.ScreenCanvas("PopupsCanvas", root, PopupsOrder);
         NeedLoadLevel = BuildNeedLoadLevel(popupCanvas.Transform);
         InfoPopup = BuildInfoPopup(popupCanvas.Transform);
-        var options = new GameObject("OptionsScreen").AddComponent<OptionsScreen>();
-        options.Transform.SetParent(popupCanvas.Transform, false);
+        var options = OptionsScreenBuilder.Build(popupCanvas.Transform);
         var unlocked = new GameObject("NewLevelsSectionUnlockedScreen").AddComponent<NewLevelsSectionUnlockedScreen>();
         unlocked.Transform.SetParent(popupCanvas.Transform, false);
 

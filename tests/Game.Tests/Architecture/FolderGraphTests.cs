@@ -19,7 +19,7 @@ public class FolderGraphTests
         ["Audio"] = ["Ads"],
         ["Content"] = ["Play", "Screens"],
         ["CrossPromo"] = ["Ads"],
-        ["Daily"] = ["Play"],
+        ["Daily"] = ["Ads", "Analytics", "Content", "Play", "Screens"],
         ["DevTools"] = ["Ads", "Play", "Screens"],
         ["Notifications"] = ["Ads"],
         ["Play"] = ["Ads", "Analytics", "Audio", "Content", "Daily", "Screens"],

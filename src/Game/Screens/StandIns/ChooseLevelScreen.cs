@@ -39,6 +39,9 @@ public sealed class ChooseLevelScreen : Behaviour
     public Dictionary<int, RectTransform> Rows { get; } = new();
 
     /// <summary>Builds the empty screen under this object's rectangle and hides it.</summary>
+    /// <summary>The gear button that opens the options screen.</summary>
+    public Button? OptionsBtn { get; private set; }
+
     public void BuildView()
     {
         var root = (RectTransform)Transform;
@@ -54,6 +57,18 @@ public sealed class ChooseLevelScreen : Behaviour
             text.Pivot = new Vector2(0.5f, 1);
             text.AnchoredPosition = new Vector2(0, shift.Y);
         }
+
+        // The gear at the title's right opens the options.
+        var gear = StandInUi.MakeIcon("OptionsBtn", root, Vector2.Zero, new Vector2(130, 130), UiSprites.Disc, UiPalette.Orange);
+        var gearRt = (RectTransform)gear.Transform;
+        gearRt.AnchorMin = gearRt.AnchorMax = new Vector2(1, 1);
+        gearRt.AnchoredPosition = new Vector2(-100, -TitleHeight / 2f);
+        gear.RaycastTarget = true;
+        StandInUi.MakeIcon("Gear", gear.Transform, Vector2.Zero, new Vector2(96, 96), OptionsArt.Gear, Color.White).RaycastTarget = false;
+        OptionsBtn = gear.GameObject.AddComponent<Button>();
+        OptionsBtn.TargetGraphic = gear;
+        gear.GameObject.AddComponent<ButtonAnim>();
+        OptionsBtn.OnClick.AddListener(UIManager.OptionsScreenShow);
 
         var viewportImage = StandInUi.MakeFullPanel("Viewport", root, new Color(1f, 1f, 1f, 0.4f));
         viewportImage.Sprite = UiSprites.Panel;

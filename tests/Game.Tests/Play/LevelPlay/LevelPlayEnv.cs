@@ -16,6 +16,7 @@ public class LevelPlayEnv : CoreTestEnv
     {
         UIManager.ResetForTests();
         DailyChallengesDataManager.ResetForTests();
+        DailyChallengesGameController.ResetForTests();
         AdsManager.ResetForTests();
         TryWatchRewardAd.ResetForTests();
         HintForInAppOrAdsManager.ResetForTests();

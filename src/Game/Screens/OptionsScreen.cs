@@ -1,0 +1,157 @@
+using Quenlark.Analytics;
+using Quenlark.Core;
+using Quenlark.Platform;
+using Quenlark.Platform.Device;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.UI;
+
+namespace Quenlark.Screens;
+
+/// <summary>
+/// The settings popup: switches for sounds, music, vibration and the dark theme, two privacy-policy buttons,
+/// the ad-free button and OK. Every show re-reads the store; each switch click sends "settings" and then writes
+/// the store, which saves at once.
+/// </summary>
+public sealed class OptionsScreen : BaseScreen
+{
+    /// <summary>How long the preloader covers the game after a privacy page was handed to the browser, when no focus change comes.</summary>
+    public const float PrivacyPreloaderSecs = 3f;
+
+    public ToggleBtn? soundsToggle;
+    public ToggleBtn? musicToggle;
+    public ToggleBtn? vibroToggle;
+    public ToggleBtn? themeToggle;
+    public Button? removeAdBtn;
+    public Button? okBtn;
+    public Button? policyPrivacyBtn;
+    public Button? policyPrivacyBtn2;
+    public GameObject? removeAdBtnPanel;
+    public GameObject? debugPanel;
+
+    /// <summary>Opens the ad-free-period popup; set where the scene is assembled.</summary>
+    public Action? noAdClick;
+
+    /// <summary>Asks made to <see cref="HideScreen"/> (the developer tools' set-level panel hides the screen).</summary>
+    public int HideRequests { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Listen(removeAdBtn, OnRemoveAdClick);
+        Listen(policyPrivacyBtn, OnPrivacyClick);
+        Listen(policyPrivacyBtn2, OnPrivacyClick);
+        Listen(okBtn, OnOkClick);
+    }
+
+    public override void setScreenType() => CurrentScreenType = ScreenTypes.Other;
+
+    /// <summary>Shows the screen with the switches set from the store, sending "popup_show" (settings, show).</summary>
+    public void Show()
+    {
+        GameEventsAnalyticsManager.SendEvent__popup_show(GameEventsAnalyticsManager.PopupShowTypes.settings,
+            GameEventsAnalyticsManager.PopupShowStatus.show);
+        debugPanel?.SetActive(false);
+        removeAdBtnPanel?.SetActive(true);
+
+        Unsubscribe();
+        soundsToggle?.SetValue(GlobalGameData.SoundsEnabled);
+        musicToggle?.SetValue(GlobalGameData.MusicEnabled);
+        vibroToggle?.SetValue(GlobalGameData.VibroEnabled);
+        themeToggle?.SetValue(GlobalGameData.CurrentTheme == ThemeTypes.Dark);
+        if (soundsToggle is not null) soundsToggle.OnValueChangedEvent += OnSoundsChanged;
+        if (musicToggle is not null) musicToggle.OnValueChangedEvent += OnMusicChanged;
+        if (vibroToggle is not null) vibroToggle.OnValueChangedEvent += OnVibroChanged;
+        if (themeToggle is not null) themeToggle.OnValueChangedEvent += OnThemeChanged;
+
+        if (okBtn is not null) okBtn.Interactable = true;
+        showScreen(null);
+    }
+
+    /// <summary>Closes the screen as OK does.</summary>
+    public void HideScreen()
+    {
+        HideRequests++;
+        if (okBtn is not null) okBtn.Interactable = false;
+        hideScreen(null);
+    }
+
+    protected override void ScreenHided()
+    {
+        if (okBtn is not null) okBtn.Interactable = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        base.OnDestroy();
+    }
+
+    /// <summary>The page's browser takes the focus and gives it back: either change ends the preloader's cover.</summary>
+    protected override void OnApplicationFocus(bool hasFocus) => HidePreloader();
+
+    private void OnSoundsChanged(bool on)
+    {
+        SendSettings(GameEventsAnalyticsManager.SettingsTypes.sounds, on);
+        GlobalGameData.SoundsEnabled = on;
+    }
+
+    private void OnMusicChanged(bool on)
+    {
+        SendSettings(GameEventsAnalyticsManager.SettingsTypes.music, on);
+        GlobalGameData.MusicEnabled = on;
+    }
+
+    private void OnVibroChanged(bool on)
+    {
+        SendSettings(GameEventsAnalyticsManager.SettingsTypes.vibro, on);
+        GlobalGameData.VibroEnabled = on;
+    }
+
+    private void OnThemeChanged(bool on)
+    {
+        SendSettings(GameEventsAnalyticsManager.SettingsTypes.theme, on);
+        GlobalGameData.CurrentTheme = on ? ThemeTypes.Dark : ThemeTypes.Default;
+    }
+
+    private static void SendSettings(GameEventsAnalyticsManager.SettingsTypes type, bool on) =>
+        GameEventsAnalyticsManager.SendEvent__settings(type, on ? GameEventsAnalyticsManager.SettingsStatus.on : GameEventsAnalyticsManager.SettingsStatus.off);
+
+    private void OnRemoveAdClick()
+    {
+        if (GlobalGameData.RemoveAdsPopup_Active) noAdClick?.Invoke();
+    }
+
+    /// <summary>
+    /// Covers the game with the preloader and hands the privacy page to the browser. The cover ends at the next
+    /// focus change; a desktop browser need not take the focus, so it also ends after
+    /// <see cref="PrivacyPreloaderSecs"/>, and at once when the page could not be handed on.
+    /// </summary>
+    private void OnPrivacyClick()
+    {
+        var preloader = UIManager.GetPreloaderScreen();
+        preloader.Show(0f, PrivacyPreloaderSecs);
+        if (!DeviceInfo.OpenUrl(AppConfig.PrivacyUrl)) HidePreloader();
+    }
+
+    private static void HidePreloader()
+    {
+        if (UIManager.instance?.preloaderScreenUI is { IsDestroyed: false } preloader) preloader.Hide(null);
+    }
+
+    private void OnOkClick() => HideScreen();
+
+    private void Unsubscribe()
+    {
+        if (soundsToggle is not null) soundsToggle.OnValueChangedEvent -= OnSoundsChanged;
+        if (musicToggle is not null) musicToggle.OnValueChangedEvent -= OnMusicChanged;
+        if (vibroToggle is not null) vibroToggle.OnValueChangedEvent -= OnVibroChanged;
+        if (themeToggle is not null) themeToggle.OnValueChangedEvent -= OnThemeChanged;
+    }
+
+    private static void Listen(Button? button, Action action)
+    {
+        if (button is null) return;
+        button.OnClick.RemoveListener(action);
+        button.OnClick.AddListener(action);
+    }
+}
