@@ -39,6 +39,11 @@ public sealed class DesktopOptions
     public bool Screens { get; set; }
     public bool Demo { get; set; }
     public string? ProbeUrl { get; set; }
+
+    /// <summary>The publisher's privacy-policy page that the options screen's links open.</summary>
+    public const string DefaultPrivacyUrl = "https://quenlark.example/privacy";
+
+    public string? PrivacyUrl { get; set; }
     public bool? SdkLog { get; set; }
 
     /// <summary>The app-analytics SDK's API key (settings.json only: a key on the command line would show in process lists).</summary>
@@ -77,6 +82,8 @@ public sealed class DesktopOptions
                                  (interstitial., rewarded., banner.) fill=fill|no-fill|error
                                  or a cycle like no-fill+error+fill, loadSeconds=S,
                                  displayFailure=true|false, closeAfterSeconds=S, rewardSeconds=S
+          --privacy-url URL      the privacy-policy page the options screen opens in the browser
+                                 (http or https; default https://quenlark.example/privacy)
           --probe-url URL        address the connectivity probe asks (default: the file "ping"
                                  at the content server's base; a content server must hold it)
           --sdk-log on|off       write what the SDK stand-ins are asked to sdk_events.jsonl in the
@@ -94,7 +101,7 @@ public sealed class DesktopOptions
           --demo                 developer view: the platform demo scene
 
         Settings not given on the command line are read from settings.json in the data folder
-        (keys: contentUrl, offline, window, locale, consent, sdkLog, adNetwork, adSdk, and
+        (keys: contentUrl, privacyUrl, offline, window, locale, consent, sdkLog, adNetwork, adSdk, and
         analyticsApiKey, the app-analytics SDK's key, which is only ever read from there;
         adSdk replaces the packaged ad SDK key and ad units and is never read from the
         command line).
@@ -186,6 +193,9 @@ public sealed class DesktopOptions
                 case "--sdk-log":
                     o.SdkLog = ParseOnOff(Value());
                     break;
+                case "--privacy-url":
+                    o.PrivacyUrl = ParseUrl(Value(), "--privacy-url");
+                    break;
                 case "--probe-url":
                     o.ProbeUrl = ParseUrl(Value(), "--probe-url");
                     break;
@@ -200,6 +210,7 @@ public sealed class DesktopOptions
     public void FillFrom(SettingsFile file)
     {
         ContentUrl ??= file.ContentUrl is null ? null : ParseUrl(file.ContentUrl, "settings.json contentUrl");
+        PrivacyUrl ??= file.PrivacyUrl is null ? null : ParseUrl(file.PrivacyUrl, "settings.json privacyUrl");
         Offline ??= file.Offline;
         if (WindowWidth is null && file.Window is not null)
             (WindowWidth, WindowHeight) = ParseSize(file.Window, "settings.json window");

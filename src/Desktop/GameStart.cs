@@ -30,6 +30,7 @@ public static class GameStart
     {
         InstallAdNetwork(options);
         InternetChecker.echoServer = options.ProbeUrl ?? FileUtils.webpath + ContentHosting.PingFileName;
+        AppConfig.PrivacyUrl = options.PrivacyUrl ?? DesktopOptions.DefaultPrivacyUrl;
         DeviceInfo.ScreenWidth = host.ScreenWidth;
         DeviceInfo.ScreenHeight = host.ScreenHeight;
         var launch = new GameLaunch();

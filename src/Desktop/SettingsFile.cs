@@ -8,6 +8,7 @@ public sealed class SettingsFile
     public const string FileName = "settings.json";
 
     public string? ContentUrl { get; set; }
+    public string? PrivacyUrl { get; set; }
     public bool? Offline { get; set; }
     public string? Window { get; set; }
     public string? Locale { get; set; }

@@ -25,6 +25,8 @@ public class DesktopOptionsTests
     [InlineData("--window", "540")]
     [InlineData("--window", "0x960")]
     [InlineData("--content-url", "file:///etc/passwd")]
+    [InlineData("--privacy-url", "javascript:alert(1)")]
+    [InlineData("--privacy-url", "file:///etc/passwd")]
     [InlineData("--consent", "maybe")]
     [InlineData("--data-dir")]
     [InlineData("--play-level", "regular")]
@@ -51,6 +53,43 @@ public class DesktopOptionsTests
         Assert.Contains(option, e.Message);
         Assert.Contains("at most 2048 characters", e.Message);
         Assert.True(e.Message.Length < 200, "the refusal does not print the address");
+    }
+
+    [Theory]
+    [InlineData(null, null, DesktopOptions.DefaultPrivacyUrl)]
+    [InlineData("https://file.example/p", null, "https://file.example/p")]
+    [InlineData("https://file.example/p", "http://line.example/p", "http://line.example/p")]
+    [InlineData("ftp://file.example/p", "http://line.example/p", "http://line.example/p")]
+    public void ThePrivacyPageComesFromTheCommandLineThenSettingsThenTheDefault(string? inFile, string? onLine, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
+        try
+        {
+            if (inFile is not null) File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{ \"privacyUrl\": \"" + inFile + "\" }");
+            var o = DesktopOptions.Parse(onLine is null ? [] : ["--privacy-url", onLine]);
+            o.FillFrom(SettingsFile.Load(dir));
+            Assert.Equal(expected, o.PrivacyUrl ?? DesktopOptions.DefaultPrivacyUrl);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void APrivacyPageInSettingsThatIsNotHttpIsRefusedAtStart()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{ \"privacyUrl\": \"file:///etc/passwd\" }");
+            var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse([]).FillFrom(SettingsFile.Load(dir)));
+            Assert.Contains("settings.json privacyUrl expects an http or https address", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
