@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quenlark.Ads;
+using Quenlark.Analytics;
 using Quenlark.Core;
 using Quenlark.Flow;
 using Quenlark.Platform.Device;
@@ -34,16 +35,19 @@ public static class GameStart
         DeviceInfo.ScreenHeight = host.ScreenHeight;
         var launch = new GameLaunch();
         host.MakeCurrent();
-        GamePrestartScreen.SceneLoader = _ => LoadGameScene(host, launch);
+        GamePrestartScreen.SceneLoader = _ => LoadGameScene(host, launch, options.AnalyticsApiKey);
         ScreenSet.BuildBootScreen(null);
         return launch;
     }
 
-    private static IEnumerator LoadGameScene(SceneHost host, GameLaunch launch)
+    private static IEnumerator LoadGameScene(SceneHost host, GameLaunch launch, string? analyticsApiKey)
     {
         // The boot screen's first frame goes to the window before the scene is made.
         yield return null;
         var game = GameRoot.Build(host, LevelHarness.CoverSprite(), withBootScreen: false);
+        // The analytics SDK's key is read at the SDK's start-up step, after the scene is built.
+        if (game.Root.GetComponentInChildren<YandexAppMetricaLifeCycleModule>(includeInactive: true) is { } analytics)
+            analytics.ApiKey = analyticsApiKey ?? string.Empty;
         Publish(host, game);
         launch.Game = game;
     }

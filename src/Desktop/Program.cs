@@ -44,6 +44,11 @@ public static class Program
             }
         }
 
+        // An exception on another thread also ends the process: keep it for the next run to report.
+        AppDomain.CurrentDomain.UnhandledException += (_, a) =>
+        {
+            if (a.IsTerminating && a.ExceptionObject is Exception e) WriteCrashReport(options, e);
+        };
         try
         {
             return new DesktopApp(options, script).Run();
@@ -56,7 +61,19 @@ public static class Program
         catch (Exception e)
         {
             Log.Exception(e, "[Program::Main] The game stopped:");
+            WriteCrashReport(options, e);
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Keeps the exception that ends the process as a crash report in the data folder. The stack is written
+    /// without source paths, which would name the folders the game was built in.
+    /// </summary>
+    private static void WriteCrashReport(DesktopOptions options, Exception e)
+    {
+        if (options.DataDir is { } dir) Platform.Storage.AppPaths.PersistentDataPath = dir;
+        var stack = new System.Diagnostics.StackTrace(e, fNeedFileInfo: false).ToString();
+        Platform.Storage.CrashReports.Write(DateTime.UtcNow, $"{e.GetType().FullName}: {e.Message}\n{stack}");
     }
 }

@@ -14,6 +14,7 @@ namespace Quenlark.Platform.Raylib;
 public sealed class RaylibInput : InputQueue
 {
     private bool mFocused = true;
+    private bool mMinimised;
     private bool mHeld;
 
     /// <summary>Also installs the window's keyboard (key codes share the window library's numbering).</summary>
@@ -37,6 +38,13 @@ public sealed class RaylibInput : InputQueue
     public override void BeginFrame()
     {
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape)) PushBack();
+        // Minimising pauses the app and restoring resumes it, scripted or not: the script cannot minimise.
+        var minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (minimised != mMinimised)
+        {
+            mMinimised = minimised;
+            PushPause(minimised);
+        }
         PollTyping();
         if (!Scripted)
         {

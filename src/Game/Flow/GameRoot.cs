@@ -101,6 +101,11 @@ public sealed class GameRoot
         // what targets or counts advertisements, notifications last.
         var firebase = Child<FirebaseInitializer>("FirebaseInitializer");
         var appMetrica = Child<YandexAppMetrciaManager>("YandexAppMetrciaManager");
+        // The SDK's life cycle sits switched off below the sink until the sink's start-up step.
+        var lifeCycle = new GameObject("YandexAppMetricaLifeCycleModule");
+        lifeCycle.SetActive(false);
+        lifeCycle.Transform.SetParent(appMetrica.Transform, false);
+        lifeCycle.AddComponent<YandexAppMetricaLifeCycleModule>();
         var events = Child<GameEventsAnalyticsManager>("GameEventsAnalyticsManager");
         var ads = Child<AdsManager>("AdsManager");
         var appsflyer = Child<AppsflyerController>("AppsflyerController");

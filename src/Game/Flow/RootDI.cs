@@ -18,13 +18,11 @@ public sealed class RootDI : Behaviour
     protected override void Awake()
     {
         // 1. The event manager gets the app-analytics sink, found among the active objects of the scene.
-        // Without a manager nothing is set up, so the manager does not count as existing.
-        var sink = SceneObject.FindObjectsOfType<Behaviour>().OfType<IGameEventsAnalytics>().FirstOrDefault();
+        var sink = SceneObject.FindObjectOfType<YandexAppMetrciaManager>();
         var manager = SceneObject.FindObjectOfType<GameEventsAnalyticsManager>();
         if (manager is null || sink is null)
             Log.Error("[RootDI::Awake] the analytics event manager or its sink is missing from the scene");
-        if (manager is not null)
-            GameEventsAnalyticsManager.SetupDI(sink is null ? new List<IGameEventsAnalytics>() : new List<IGameEventsAnalytics> { sink });
+        manager?.SetupDI(sink is null ? [] : [sink]);
 
         // 2. to 4. Below the root, inactive objects included.
         var all = GetComponentsInChildren<Behaviour>(includeInactive: true);

@@ -90,6 +90,9 @@ public sealed class HeadlessHost : SceneHost
     /// <summary>Gains or loses focus in the next frame.</summary>
     public void SetFocus(bool hasFocus) => mInput.PushFocus(hasFocus);
 
+    /// <summary>Pauses (as a minimised window does) or resumes in the next frame.</summary>
+    public void SetPause(bool paused) => mInput.PushPause(paused);
+
     /// <summary>Asks to quit as the window's close button does; the next frame runs the quit path.</summary>
     public void RequestQuit() => mInput.PushQuit();
 }

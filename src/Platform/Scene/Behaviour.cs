@@ -60,6 +60,9 @@ public abstract class Behaviour : Component
     /// <summary>Called on every active behaviour when the app gains (true) or loses (false) focus.</summary>
     protected virtual void OnApplicationFocus(bool hasFocus) { }
 
+    /// <summary>Called on every active behaviour when the app is paused (true: the window is minimised) or resumed (false).</summary>
+    protected virtual void OnApplicationPause(bool pauseStatus) { }
+
     /// <summary>Called on every active behaviour when the app quits, after the focus-lost path.</summary>
     protected virtual void OnApplicationQuit() { }
 
@@ -193,6 +196,11 @@ public abstract class Behaviour : Component
     internal void RunFocus(bool hasFocus)
     {
         if (mLive && !IsDestroyed) Invoke(() => OnApplicationFocus(hasFocus), nameof(OnApplicationFocus));
+    }
+
+    internal void RunPause(bool paused)
+    {
+        if (mLive && !IsDestroyed) Invoke(() => OnApplicationPause(paused), nameof(OnApplicationPause));
     }
 
     internal void RunQuit()

@@ -36,6 +36,9 @@ public interface IInputSource
     /// <summary>Focus changes since the previous frame, in order (true: gained).</summary>
     IReadOnlyList<bool> FocusEvents { get; }
 
+    /// <summary>Pause changes since the previous frame, in order (true: paused, as when the window is minimised).</summary>
+    IReadOnlyList<bool> PauseEvents => [];
+
     /// <summary>The platform asks the app to quit (the window is closing).</summary>
     bool QuitRequested { get; }
 

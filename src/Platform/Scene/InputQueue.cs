@@ -11,6 +11,7 @@ public class InputQueue : IInputSource
     private readonly object mLock = new();
     private List<PointerEvent> mPendingPointer = new();
     private List<bool> mPendingFocus = new();
+    private List<bool> mPendingPause = new();
     private bool mPendingBack;
     private bool mPendingQuit;
     private Vector2 mPendingPosition;
@@ -20,6 +21,7 @@ public class InputQueue : IInputSource
     // The latched events of the frame; swapped with the pending lists at each latch so no frame allocates.
     private List<PointerEvent> mPointerEvents = new();
     private List<bool> mFocusEvents = new();
+    private List<bool> mPauseEvents = new();
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -27,6 +29,7 @@ public class InputQueue : IInputSource
     public IReadOnlyList<PointerEvent> PointerEvents => mPointerEvents;
     public bool BackPressed { get; private set; }
     public IReadOnlyList<bool> FocusEvents => mFocusEvents;
+    public IReadOnlyList<bool> PauseEvents => mPauseEvents;
     public bool QuitRequested { get; private set; }
     public string TypedText { get; private set; } = string.Empty;
 
@@ -50,6 +53,11 @@ public class InputQueue : IInputSource
     public void PushFocus(bool hasFocus)
     {
         lock (mLock) mPendingFocus.Add(hasFocus);
+    }
+
+    public void PushPause(bool paused)
+    {
+        lock (mLock) mPendingPause.Add(paused);
     }
 
     /// <summary>Types characters ('\b' is backspace, '\n' enter); seen by the next frame.</summary>
@@ -81,6 +89,8 @@ public class InputQueue : IInputSource
             mPendingPointer.Clear();
             (mFocusEvents, mPendingFocus) = (mPendingFocus, mFocusEvents);
             mPendingFocus.Clear();
+            (mPauseEvents, mPendingPause) = (mPendingPause, mPauseEvents);
+            mPendingPause.Clear();
             BackPressed = mPendingBack;
             mPendingBack = false;
             QuitRequested = mPendingQuit;

@@ -8,8 +8,8 @@ namespace Quenlark.Platform.Scene;
 /// One world of scene objects and the frame loop that drives it. Every frame (<see cref="RunFrame"/>) runs these
 /// stages, in this order, and no other:
 /// <list type="number">
-/// <item>input: the clock starts the frame, the input source latches its events; focus changes, the back key and
-/// a quit request are delivered;</item>
+/// <item>input: the clock starts the frame, the input source latches its events; focus changes, pause changes,
+/// the back key and a quit request are delivered;</item>
 /// <item>pointer routing (<see cref="PointerRouter"/>, the UI's pointer events);</item>
 /// <item>Update: first Start of every behaviour enabled since the last frame, then Update;</item>
 /// <item>frame tasks: tasks whose wait is over take their next step;</item>
@@ -88,6 +88,9 @@ public class SceneHost : IDisposable
     public int ScreenHeight { get; private set; } = 960;
 
     public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether the app is paused (its window minimised).</summary>
+    public bool IsPaused { get; private set; }
 
     /// <summary>Set once <see cref="Quit"/> has run; no further frames run.</summary>
     public bool IsQuitRequested { get; private set; }
@@ -207,6 +210,8 @@ public class SceneHost : IDisposable
         }
         var focusEvents = Input.FocusEvents;
         for (var i = 0; i < focusEvents.Count; i++) ChangeFocus(focusEvents[i]);
+        var pauseEvents = Input.PauseEvents;
+        for (var i = 0; i < pauseEvents.Count; i++) ChangePause(pauseEvents[i]);
         BackPressedForApp = Input.BackPressed && !InputCapture.OfferBackKey();
         if (BackPressedForApp) Raise(BackKeyPressed, nameof(BackKeyPressed));
         if (Input.QuitRequested)
@@ -252,6 +257,14 @@ public class SceneHost : IDisposable
                 Log.Exception(e, "[SceneHost::ChangeFocus] A focus handler failed:");
             }
         }
+    }
+
+    /// <summary>Applies a pause change now: every active behaviour's OnApplicationPause. A repeated state does nothing.</summary>
+    public void ChangePause(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        ForEachBehaviour(b => b.RunPause(paused));
     }
 
     /// <summary>Destroys at once every root object not marked <see cref="GameObject.DontDestroyOnLoad"/>.</summary>

@@ -45,10 +45,10 @@ public class AdWrapperTests : AdsEnv
         Settings.Rewarded.LoadSeconds = 0f;
         Start(waitLoaded: false);
         Host.StepSeconds(7);
-        var errors = Events("ads_error").Where(e => (string)e["adsType"]! == "Rewarded").Select(e => (string)e["errorCodeDescr"]!).ToList();
-        Assert.Equal(["NO_FILL", "AD_LOAD_FAILED"], errors);
+        var errors = Events("ads_error").Where(e => (string)e["adstype"]! == "rewarded").Select(e => (string)e["errorcodedescr"]!).ToList();
+        Assert.Equal(["no_fill", "ad_load_failed"], errors);
         Assert.True(Network.Rewarded.IsAdReady(Sdk.RewardedAdUnitId));
-        Assert.Contains("LocalNetwork", Events("ads_error").Select(e => (string)e["networkName"]!));
+        Assert.Contains("localnetwork", Events("ads_error").Select(e => (string)e["networkname"]!));
     }
 
     [Fact]

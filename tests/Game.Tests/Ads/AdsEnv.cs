@@ -1,6 +1,7 @@
 using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Core;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Game.Tests.Flow;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Sdk;
@@ -18,10 +19,13 @@ public class AdsEnv : MainFlowEnv
     public AdsManager Ads = null!;
     public AdSdkSettings Sdk = null!;
 
+    /// <summary>The events that reached the analytics sink (texts lower-cased, as the sink receives them).</summary>
+    public readonly RecordingAnalyticsSink Analytics;
+
     public AdsEnv()
     {
         LevelLoopEnv.ResetLoopStatics();
-        GameEventsAnalyticsManager.SetupDI(new List<IGameEventsAnalytics>());
+        Analytics = RecordingAnalyticsSink.Install();
         Settings.Interstitial.LoadSeconds = Settings.Rewarded.LoadSeconds = 0.5f;
     }
 
@@ -41,10 +45,10 @@ public class AdsEnv : MainFlowEnv
 
     public ApplovinMaxAdsProvider? Provider => Ads.CurrentAdsProvider as ApplovinMaxAdsProvider;
 
-    public IEnumerable<GameEvent> Events(string name) => GameEventsAnalyticsManager.Sent.Where(e => e.Name == name);
+    public IEnumerable<RecordedEvent> Events(string name) => Analytics.Sent.Where(e => e.Name == name);
 
     public string? LastAvailable(PlacementId placement) =>
-        Events("video_ads_available").LastOrDefault(e => (string)e["placement"]! == placement.ToString())?["result"] as string;
+        Events("video_ads_available").LastOrDefault(e => (string)e["placement"]! == placement.ToString().ToLowerInvariant())?["result"] as string;
 
     /// <summary>Steps until the card is on screen and its countdown over, then closes it.</summary>
     public void CloseCardWhenOffered()

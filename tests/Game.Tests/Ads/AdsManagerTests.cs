@@ -2,6 +2,7 @@ using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Platform.Storage;
 
 namespace Quenlark.Game.Tests.Ads;
@@ -55,7 +56,7 @@ public class AdsManagerTests : AdsEnv
         var gap = sinceInterstitial >= 0 ? sinceInterstitial : sinceRewarded;
         if (stamp is { } at) Clock.SetUtcNow(at.AddSeconds(gap));
         if (adFree) RemoveAdsPopupController.StartTimerForTests();
-        GameEventsAnalyticsManager.ResetForTests();
+        Analytics.Sent.Clear();
 
         Assert.Equal(expected, AdsManager.AdIsReady(placement, false));
         Assert.Equal(expectedEvent, LastAvailable(placement));
@@ -88,7 +89,7 @@ public class AdsManagerTests : AdsEnv
         Assert.False(AdsManager.AdIsReady(PlacementId.Hint, dontShowWarning: false));
         Assert.Equal("not_available", LastAvailable(PlacementId.Hint));
         Assert.True(AdsManager.CheckIsNoFill(PlacementId.game_next_level));
-        Assert.Contains(Events("ads_error"), e => (string)e["errorType"]! == "LoadError" && (int)e["errorCode"]! == 204);
+        Assert.Contains(Events("ads_error"), e => (string)e["errortype"]! == "loaderror" && (int)e["errorcode"]! == 204);
     }
 
     public enum CardAction { Close, LearnThenClose, WaitThenClose, LearnWaitClose, DisplayFailure }
@@ -134,10 +135,10 @@ public class AdsManagerTests : AdsEnv
         Assert.Equal(counted ? [1] : [], watched);
         Assert.Equal(counted ? 1 : 0, SavedData.GetInt(AdsManager.ADS_VIEWS_COUNT_PLAYER_PREFS));
         var watch = Events("video_ads_watch").SingleOrDefault();
-        Assert.Equal(expected == AdShowResTypes.NotReady ? null : expected.ToString(), watch?["result"]);
+        Assert.Equal(expected == AdShowResTypes.NotReady ? null : expected.ToString().ToLowerInvariant(), watch?["result"]);
         Assert.Single(Events("video_ads_started"));
         if (expected == AdShowResTypes.NotReady)
-            Assert.Contains(Events("ads_error"), e => (string)e["errorType"]! == "ShowError");
+            Assert.Contains(Events("ads_error"), e => (string)e["errortype"]! == "showerror");
         // Whatever the result, the kind's clock was stamped: an interstitial now waits for its interval.
         Assert.False(AdsManager.AdIsReady(PlacementId.game_next_level, true));
     }
@@ -181,8 +182,8 @@ public class AdsManagerTests : AdsEnv
 
         Host.SetFocus(false);
         Host.Step();
-        Assert.Equal("Canceled", GameEventsAnalyticsManager.LateEvents["video_ads_watch"]["result"]);
-        Assert.Equal("Hint", GameEventsAnalyticsManager.LateEvents["video_ads_watch"]["placement"]);
+        Assert.Equal("canceled", RecordingAnalyticsSink.LateEvent(GameEventsNames.video_ads_watch)!["result"]);
+        Assert.Equal("hint", RecordingAnalyticsSink.LateEvent(GameEventsNames.video_ads_watch)!["placement"]);
         Host.SetFocus(true);
         CloseCardWhenOffered();
         Host.RunUntil(() => first.Count == 1, 60);

@@ -70,7 +70,7 @@ public class LocalAdNetworkTests : AdsEnv
         Settings.Offline = true;
         Start(waitLoaded: false);
         Host.StepSeconds(1f);
-        Assert.All(Events("ads_error"), e => Assert.Equal("NO_NETWORK", e["errorCodeDescr"]));
+        Assert.All(Events("ads_error"), e => Assert.Equal("no_network", e["errorcodedescr"]));
         Assert.Equal(2, Events("ads_error").Count());
     }
 
@@ -80,7 +80,7 @@ public class LocalAdNetworkTests : AdsEnv
         AdSdkSettings.SetOverrides([new("rewardedAdUnitId", "0000000000000000")]);
         Start(waitLoaded: false);
         Host.StepSeconds(1f);
-        Assert.Contains(Events("ads_error"), e => (string)e["adsType"]! == "Rewarded" && (string)e["errorCodeDescr"]! == "INVALID_AD_UNIT");
+        Assert.Contains(Events("ads_error"), e => (string)e["adstype"]! == "rewarded" && (string)e["errorcodedescr"]! == "invalid_ad_unit");
         Assert.True(Network.Interstitials.IsAdReady(Sdk.InterstitialAdUnitId));
     }
 

@@ -33,7 +33,7 @@ public sealed class DailyLevelFinishTests : IDisposable
 
         mEnv.Controller.OnBackBtnClick();
 
-        var finish = Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "daily_challenges_level_finish");
+        var finish = Assert.Single(mEnv.Analytics.Sent, e => e.Name == "daily_challenges_level_finish");
         Assert.Equal(todayLevel, finish["today_level"]);
         Assert.Equal(day, finish["day"]);
     }

@@ -10,6 +10,7 @@ using Quenlark.Platform.Logging;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
+using Quenlark.Platform.Sdk;
 
 namespace Quenlark.Game.Tests.DevTools;
 
@@ -110,8 +111,11 @@ public class TapRecorderTests : LevelLoopEnv
 
         Log.Exception(new InvalidOperationException("Boom here"));
 
-        var sent = Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "exception");
-        var taps = Parse((string)sent["taps"]!);
-        Assert.Equal(["Down", "Up", "Down", "Up", "Down", "Up"], taps.Select(t => t["TapState"]));
+        // The event reaches the app-analytics SDK with its text values lower-cased, the tap history's included.
+        var sent = Assert.Single(SdkLog.Records(LocalAppAnalyticsSdk.Source), r => r.Op == "event" && (string?)r["name"] == "exception");
+        var parameters = (IEnumerable<KeyValuePair<string, object?>>)sent["params"]!;
+        using var doc = JsonDocument.Parse((string)parameters.Single(p => p.Key == "taps").Value!);
+        var taps = doc.RootElement.GetProperty("tapshistorylist").EnumerateArray().Select(e => e.GetProperty("tapstate").GetString()).ToList();
+        Assert.Equal(["down", "up", "down", "up", "down", "up"], taps);
     }
 }

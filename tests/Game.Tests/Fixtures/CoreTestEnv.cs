@@ -56,6 +56,10 @@ public class CoreTestEnv : IDisposable
         LevelSettingsMistery.ResetForTests();
         LevelsRegularModel.ResetForTests();
         LevelStatusManager.ResetForTests();
+        Quenlark.Analytics.GameEventsAnalyticsManager.ResetForTests();
+        Quenlark.Analytics.YandexAppMetricaLifeCycleModule.ResetForTests();
+        Quenlark.Platform.Sdk.SdkLog.Reset();
+        Quenlark.Platform.Sdk.AppAnalyticsSdk.ResetForTests();
     }
 
     private void OnLog(string message, string stack, LogLevel level) => Logs.Add((message, level));

@@ -3,6 +3,8 @@ using Quenlark.Analytics;
 using Quenlark.Audio;
 using Quenlark.Core;
 using Quenlark.Flow;
+using Quenlark.Game.Tests.Fixtures;
+using Quenlark.Platform.Sdk;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Scene;
@@ -32,8 +34,7 @@ public class GameRootTests : LevelLoopEnv
                 "FBSDKInitializer", "AdsTargetingAnalyticsManager", "CustomEventsHandlerManager", "PushNotifyManager"],
             game.Services.m_ServicesByOrderList.Select(c => c.GetType().Name));
         Assert.Empty(game.Services.m_ServicesStartImmediateList);
-        var sink = game.Root.GetComponentInChildren<YandexAppMetrciaManager>()!;
-        Assert.Contains(sink.Received, e => e.Name == "game_started");
+        Assert.Contains(SdkLog.Records(LocalAppAnalyticsSdk.Source), r => r.Op == "event" && (string?)r["name"] == "game_started");
         Assert.Same(AdsManager.Instance, game.Root.GetComponentInChildren<CustomEventsHandlerManager>()!.AdsWatchDispatcher);
         // The wiring handed the sound controller the real factory: one player per sound type, named after it.
         Assert.Equal(Enum.GetNames<SoundTypes>(), SoundsController.Instance!.Transform.Children.Select(c => c.GameObject.Name));
@@ -52,7 +53,9 @@ public class GameRootTests : LevelLoopEnv
 
         Assert.False(GameEventsAnalyticsManager.Exists);
         GameEventsAnalyticsManager.SendEvent__exception("early", "");
-        Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "exception");
+        var sink = RecordingAnalyticsSink.InstallInited(Host);
+        GameEventsAnalyticsManager.SendEvent__exception("later", "");
+        Assert.Equal(["later"], sink.Sent.Where(e => e.Name == "exception").Select(e => e["msg"]));
         Assert.Contains(Logs, l => l.Level == LogLevel.Error && l.Message.StartsWith("[RootDI::Awake]", StringComparison.Ordinal));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Content;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Core;
 using Quenlark.CrossPromo;
 using Quenlark.Flow;
@@ -33,10 +34,13 @@ public class LevelLoopEnv : MainFlowEnv
     public LocalAdNetwork Ads = null!;
 
     /// <summary>The placements whose show started, in order.</summary>
-    public IEnumerable<string> AdShows => GameEventsAnalyticsManager.Sent.Where(e => e.Name == "video_ads_started").Select(e => (string)e["placement"]!);
+    public IEnumerable<string> AdShows => Analytics.Sent.Where(e => e.Name == "video_ads_started").Select(e => (string)e["placement"]!);
     public MainController Main = null!;
     public GamePlayController Play = null!;
     public ScreenSet Screens = null!;
+
+    /// <summary>What reached the analytics sink since <see cref="Boot"/>.</summary>
+    public RecordingAnalyticsSink Analytics = new();
     private readonly Texture mAtlas = new("atlas", 256, 128, []);
 
     public LevelLoopEnv()
@@ -55,7 +59,6 @@ public class LevelLoopEnv : MainFlowEnv
         RemoveAdsPopupController.ResetForTests();
         CrossPromoPopupController.ResetForTests();
         GameEventsAnalyticsManager.ResetForTests();
-        GameEventsAnalyticsManager.ResetCoreForTests();
         TutorialManager.ResetForTests();
     }
 
@@ -95,7 +98,7 @@ public class LevelLoopEnv : MainFlowEnv
             Main.SetupDI(Loader, services);
             Screens = ScreenSet.Build(root.Transform, Play.canvasUI, Play.gamePlayUI?.preStartDissolveSprite, withBootScreen: true);
         }
-        GameEventsAnalyticsManager.SetupDI(new List<IGameEventsAnalytics>());
+        Analytics = RecordingAnalyticsSink.Install();
         StepUntil(() => Main.FlowState == state, what: state);
     }
 

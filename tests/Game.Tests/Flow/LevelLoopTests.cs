@@ -23,7 +23,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.Equal(1, GlobalGameData.SelectedLevel);
         Assert.True(GlobalGameData.IsInGamePlayNow);
         Assert.False(UIManager.FaderShown);
-        var start = Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "level_start");
+        var start = Assert.Single(Analytics.Sent, e => e.Name == "level_start");
         Assert.Equal(1, start["level_number"]);
 
         WinByPlay();
@@ -53,7 +53,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.Equal([4], Loader.Loads);
         Assert.Equal(1, ShowChooseLevelCount);
         Assert.False(UIManager.ActiveChooseLevelScreen.IsShown);
-        var start = Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "level_start");
+        var start = Assert.Single(Analytics.Sent, e => e.Name == "level_start");
         Assert.Equal(true, start["level_replay"]);
     }
 
@@ -70,7 +70,7 @@ public class LevelLoopTests : LevelLoopEnv
 
         Assert.Equal([5], Loader.Loads);
         Assert.False(GlobalGameData.IsInGamePlayNow);
-        Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "level_start");
+        Assert.DoesNotContain(Analytics.Sent, e => e.Name == "level_start");
         Assert.Contains(Errors, e => e.Contains("could not be set up"));
     }
 
@@ -285,6 +285,6 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.Equal(5, GlobalGameData.AchievedLevel);
         Assert.Empty(AdShows);
         Assert.Empty(CrossPromoPopupController.Asks);
-        Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "level_start");
+        Assert.DoesNotContain(Analytics.Sent, e => e.Name == "level_start");
     }
 }

@@ -1,6 +1,7 @@
 using Quenlark.Analytics;
 using Quenlark.Core;
 using Quenlark.Flow;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Storage;
@@ -13,7 +14,7 @@ public class MainControllerTests : MainFlowEnv
     public MainControllerTests()
     {
         WriteAllChunks();
-        GameEventsAnalyticsManager.ResetCoreForTests();
+        GameEventsAnalyticsManager.ResetForTests();
         UIManager.ResetForTests();
         RecordingStep.Started.Clear();
     }
@@ -21,7 +22,7 @@ public class MainControllerTests : MainFlowEnv
     public override void Dispose()
     {
         base.Dispose();
-        GameEventsAnalyticsManager.ResetCoreForTests();
+        GameEventsAnalyticsManager.ResetForTests();
         UIManager.ResetForTests();
     }
 
@@ -71,19 +72,19 @@ public class MainControllerTests : MainFlowEnv
         Assert.InRange(seen[0].Time, 0.3f - 0.02f, 0.3f + 0.04f);
         Assert.InRange(seen[1].Time - seen[0].Time, 0.2f - 0.02f, 0.2f + 0.04f);
         Assert.InRange(seen[2].Time - seen[1].Time, 0.2f - 0.02f, 0.2f + 0.04f);
-        Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "user_props_debug");
+        // The install run's user_props_debug is built, then dropped by the event filter, so no sink sees it.
         Assert.Null(GamePrestartScreen.Instance);
         Assert.True(boot.IsDestroyed);
 
         // A second run is no longer the install run.
         foreach (var r in Host.RootObjects.ToArray()) SceneObject.DestroyImmediate(r);
         Restart();
-        GameEventsAnalyticsManager.ResetCoreForTests();
+        GameEventsAnalyticsManager.ResetForTests();
         UIManager.ResetForTests();
         GDPRManager.SetAcceptedForNow();
         var again = MakeFlow();
         StepUntil(() => again.FlowState == "choosing");
-        Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "user_props_debug");
+        Assert.False(GlobalGameData.IsInstallSession());
     }
 
     [Fact]
@@ -132,14 +133,14 @@ public class MainControllerTests : MainFlowEnv
         Log.Exception(new InvalidOperationException("too early"));
         Log.Error("an error");
         Log.Warning("a warning");
-        Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "exception");
+        var sink = RecordingAnalyticsSink.InstallInited(Host);
+        Assert.DoesNotContain(sink.Sent, e => e.Name == "exception");
 
-        GameEventsAnalyticsManager.SetupDI(new List<IGameEventsAnalytics>());
         Log.Error("an error");
         Log.Exception(new InvalidOperationException("first"));
         Log.Exception(new InvalidOperationException("second"));
 
-        var reports = GameEventsAnalyticsManager.Sent.Where(e => e.Name == "exception").ToList();
+        var reports = sink.Sent.Where(e => e.Name == "exception").ToList();
         var report = Assert.Single(reports);
         Assert.Contains("first", (string)report["msg"]!);
         Assert.False(report.Has("taps")); // no tap recorder in this build
@@ -151,7 +152,7 @@ public class MainControllerTests : MainFlowEnv
         GDPRManager.SetAcceptedForNow();
         MakeFlow();
         Host.Step();
-        GameEventsAnalyticsManager.SetupDI(new List<IGameEventsAnalytics>());
+        var sink = RecordingAnalyticsSink.InstallInited(Host);
         var reportThreads = new List<int>();
         void OnLog(string m, string s, LogLevel l)
         {
@@ -163,11 +164,11 @@ public class MainControllerTests : MainFlowEnv
             var worker = new Thread(() => Log.Exception(new InvalidOperationException("in a bundle open")));
             worker.Start();
             worker.Join();
-            Assert.DoesNotContain(GameEventsAnalyticsManager.Sent, e => e.Name == "exception");
+            Assert.DoesNotContain(sink.Sent, e => e.Name == "exception");
 
             Host.Step();
-            var report = Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "exception");
-            Assert.Contains("in a bundle open", (string)report["msg"]!);
+            var report = Assert.Single(sink.Sent, e => e.Name == "exception");
+            Assert.Contains("in_a_bundle_open", (string)report["msg"]!); // normalised: lower case, blanks as "_"
             Assert.Equal([Environment.CurrentManagedThreadId], reportThreads);
         }
         finally

@@ -174,6 +174,25 @@ public class LifecycleTests : SceneTestBase
     }
 
     [Fact]
+    public void Pause_changes_reach_active_behaviours_in_the_input_stage_and_a_repeat_is_ignored()
+    {
+        new GameObject("on").AddComponent<Probe>();
+        var off = new GameObject("off");
+        off.AddComponent<Probe>();
+        off.SetActive(false);
+        Host.Step();
+        Journal.Clear();
+
+        Host.SetPause(true);
+        Host.SetPause(true);
+        Host.Step();
+        Host.SetPause(false);
+        Host.Step();
+        Assert.Equal(["on.Pause(True)", "on.Update", "on.LateUpdate", "on.Pause(False)", "on.Update", "on.LateUpdate"], Journal);
+        Assert.False(Host.IsPaused);
+    }
+
+    [Fact]
     public void Focus_reaches_active_behaviours_and_Quit_runs_focus_lost_then_OnApplicationQuit()
     {
         new GameObject("on").AddComponent<Probe>();

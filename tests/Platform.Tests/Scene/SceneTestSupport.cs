@@ -21,6 +21,7 @@ public class Probe : Behaviour
     protected override void OnDisable() => Note("OnDisable");
     protected override void OnDestroy() => Note("OnDestroy");
     protected override void OnApplicationFocus(bool hasFocus) => Note($"Focus({hasFocus})");
+    protected override void OnApplicationPause(bool pauseStatus) => Note($"Pause({pauseStatus})");
     protected override void OnApplicationQuit() => Note("Quit");
 }
 

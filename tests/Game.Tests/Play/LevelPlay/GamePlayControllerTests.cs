@@ -4,6 +4,7 @@ using Quenlark.Analytics;
 using Quenlark.Audio;
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Play;
 using Quenlark.Play.Tutorial;
 using static Quenlark.Play.GamePlayController;
@@ -28,7 +29,7 @@ public sealed class GamePlayControllerTests : IDisposable
         mEnv.Play.Host.StepSeconds(3f);
 
         Assert.Equal([FinishResults.Success], mEnv.Results);
-        var finish = Assert.Single(GameEventsAnalyticsManager.Sent, e => e.Name == "level_finish");
+        var finish = Assert.Single(mEnv.Analytics.Sent, e => e.Name == "level_finish");
         Assert.Equal("win", finish["result"]);
         Assert.Equal(1, GlobalGameData.PlayedLevelsCount);
         Assert.Equal(["finish"], order);
@@ -112,7 +113,7 @@ public sealed class GamePlayControllerTests : IDisposable
 
         Assert.Equal([FinishResults.Exit], mEnv.Results);
         Assert.Equal(["a"], GamePlaySaveManager.LoadData(LevelTypes.Regular, 3, "regular_scene_3")!.SavedFoundItemsList);
-        Assert.Equal("exit", GameEventsAnalyticsManager.Sent.Single(e => e.Name == "level_finish")["result"]);
+        Assert.Equal("exit", mEnv.Analytics.Sent.Single(e => e.Name == "level_finish")["result"]);
         Assert.Equal(GamePlayStates.ChooseLevel, mEnv.UI.State);
         Assert.Null(mEnv.Controller.CurLevelDiff);
     }
@@ -143,8 +144,8 @@ public sealed class GamePlayControllerTests : IDisposable
         mEnv.Play.Host.Step();
 
         Assert.Equal(saved, GamePlaySaveManager.ExistsSaveData(LevelTypes.Regular, 3, "regular_scene_3"));
-        Assert.Equal("game_closed", GameEventsAnalyticsManager.LateEvents["level_finish"]["result"]);
-        Assert.Equal(!adShowing, GameEventsAnalyticsManager.Sent.Any(e => e.Name == "level_progress"));
+        Assert.Equal("game_closed", RecordingAnalyticsSink.LateEvent(GameEventsNames.level_finish)!["result"]);
+        Assert.Equal(!adShowing, mEnv.Analytics.Sent.Any(e => e.Name == "level_progress"));
         Assert.Empty(mEnv.Results);
     }
 
@@ -189,7 +190,7 @@ public sealed class GamePlayControllerTests : IDisposable
         mEnv.Play.Host.SetFocus(false);
         mEnv.Play.Host.Step();
 
-        Assert.Empty(GameEventsAnalyticsManager.LateEvents);
+        Assert.False(RecordingAnalyticsSink.AnyLateEvent());
     }
 
     [Fact]

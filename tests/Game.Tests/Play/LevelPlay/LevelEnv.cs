@@ -1,5 +1,6 @@
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
@@ -25,6 +26,9 @@ public sealed class LevelEnv : IDisposable
     /// <summary>The real screen set (level play fades its fader in at the exit), built at the first set-up.</summary>
     public ScreenSet? Screens;
 
+    /// <summary>What reached the analytics sink.</summary>
+    public readonly RecordingAnalyticsSink Analytics;
+
     public LevelEnv(int achievedLevel = 5, string config = "{}")
     {
         Play = new PlaySceneEnv(achievedLevel: achievedLevel);
@@ -40,6 +44,7 @@ public sealed class LevelEnv : IDisposable
         Quenlark.Platform.UI.EventSystem.Install(Play.Host);
         Controller = GamePlayScreen.Create(Play.Camera, Play.SpriteFor("cover"));
         Controller.SetupDI(Loader);
+        Analytics = RecordingAnalyticsSink.Install();
         Play.Host.Step();
     }
 

@@ -37,7 +37,7 @@ public sealed class PlayRulesTests : IDisposable
 
         Assert.Equal([("c", 0, 2), ("a", 1, 1)], top.Select(t => (t.ItemName, t.Layer, t.Count)));
         mEnv.Controller.OnBackBtnClick();
-        var e = Quenlark.Analytics.GameEventsAnalyticsManager.Sent.Single(x => x.Name == "level_finish");
+        var e = mEnv.Analytics.Sent.Single(x => x.Name == "level_finish");
         Assert.Equal("c", e["layer0_top_wrong_try"]);
         Assert.Equal("a", e["layer1_top_wrong_try"]);
     }

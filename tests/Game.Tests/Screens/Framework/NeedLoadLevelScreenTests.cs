@@ -17,7 +17,10 @@ public sealed class NeedLoadLevelScreenTests : ScreensEnv
         Build();
         UseProbe();
         GameEventsAnalyticsManager.ResetForTests();
+        mAnalytics = RecordingAnalyticsSink.Install();
     }
+
+    private readonly RecordingAnalyticsSink mAnalytics;
 
     private NeedLoadLevelScreen Popup => Screens.NeedLoadLevel;
 
@@ -125,7 +128,7 @@ public sealed class NeedLoadLevelScreenTests : ScreensEnv
         Popup.ShowForDLC(got.Add);
         Seconds(1f);
         Assert.True(Popup.closeBtn!.GameObject.ActiveSelf);
-        Assert.Contains(GameEventsAnalyticsManager.Sent, e => e.Name == "check_internet_popup" && Equals(e["connection"], false));
+        Assert.Contains(mAnalytics.Sent, e => e.Name == "check_internet_popup" && Equals(e["connection"], false));
 
         switch (how)
         {

@@ -1,6 +1,7 @@
 using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Core;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Platform.Device;
 using Quenlark.Platform.Storage;
 using Quenlark.Screens;
@@ -12,11 +13,14 @@ public sealed class OptionsScreenTests : ScreensEnv
 {
     private readonly List<string> mOpened = new();
 
+    private readonly RecordingAnalyticsSink mAnalytics;
+
     public OptionsScreenTests()
     {
-        GameEventsAnalyticsManager.ResetCoreForTests();
+        GameEventsAnalyticsManager.ResetForTests();
         GlobalGameData.Init();
         Build();
+        mAnalytics = RecordingAnalyticsSink.InstallInited(Host);
         DeviceInfo.UrlOpener = url =>
         {
             mOpened.Add(url);
@@ -28,7 +32,7 @@ public sealed class OptionsScreenTests : ScreensEnv
 
     private PreloaderScreen Preloader => Screens.Preloader;
 
-    private List<GameEvent> Events(string name) => GameEventsAnalyticsManager.Sent.Where(e => e.Name == name).ToList();
+    private List<RecordedEvent> Events(string name) => mAnalytics.Sent.Where(e => e.Name == name).ToList();
 
     private void ShowOptions()
     {
