@@ -19,14 +19,25 @@ public sealed class StripWindowTests : IDisposable
     public void A_current_piece_is_placed_a_wrong_drop_flies_back_to_its_slot_and_a_later_piece_is_never_placed()
     {
         if (!TarnwickProcess.HasDisplay()) return;
-        mRun.TakeShot("strip_start")
-            .Drag("barn", shotOnTheWay: "lifted")
-            .TakeShot("strip_after_placement")
-            .Drag("windmill_blades", onto: "tractor")
-            .Drag("silo", hold: 0.6) // held on its own place: its layer has not started
-            .Wait(0.3).Line("quit");
-
-        var r = mRun.Run();
+        // The strip deals its six pieces in a random order and the band shows five of them; the scenario needs
+        // the barn among those five, so a deal that leaves it in the sixth slot is played again on a fresh folder.
+        var run = mRun;
+        TarnwickProcess.Result r;
+        for (var attempt = 1; ; attempt++)
+        {
+            run.TakeShot("strip_start")
+                .Drag("barn", shotOnTheWay: "lifted")
+                .TakeShot("strip_after_placement")
+                .Drag("windmill_blades", onto: "tractor")
+                .Drag("silo", hold: 0.6) // held on its own place: its layer has not started
+                .Wait(0.3).Line("quit");
+            r = run.Run();
+            var dealt = Strip(LevelRun.After(r, "[LevelHarness::Start] level regular:3 started; strip: "));
+            if (dealt.IndexOf("barn") < 5 || attempt == 5) break;
+            if (run != mRun) run.Dispose();
+            run = new LevelRun("regular:3");
+        }
+        using var extra = run != mRun ? run : null;
 
         var lines = LevelRun.HarnessLines(r);
         var start = Strip(LevelRun.After(r, "[LevelHarness::Start] level regular:3 started; strip: "));
@@ -44,9 +55,9 @@ public sealed class StripWindowTests : IDisposable
         Assert.Equal(start.Where(n => n != "barn"), Strip(end));
         Assert.Contains("held: none; placed: barn;", end);
 
-        var before = PngImage.Load(mRun.Shot("strip_start"));
-        var lifted = PngImage.Load(mRun.Shot("lifted"));
-        var after = PngImage.Load(mRun.Shot("strip_after_placement"));
+        var before = PngImage.Load(run.Shot("strip_start"));
+        var lifted = PngImage.Load(run.Shot("lifted"));
+        var after = PngImage.Load(run.Shot("strip_after_placement"));
         Assert.True(PngImage.RegionDifference(before, lifted, 0, 90, 540, 740) > 0.3, "the lifted piece does not show over the picture");
         Assert.True(PngImage.RegionDifference(before, after, 0, BandY, 540, BandH) > 3, "the band looks the same after a placement");
     }
