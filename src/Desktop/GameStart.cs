@@ -96,11 +96,7 @@ public static class GameStart
         NamedPoints.Publish("ad:learn", () => (AdSdk.Current as LocalAdNetwork)?.Card is { } card ? OfRect(host, (RectTransform)card.LearnMoreButton.Transform) : null);
         NamedPoints.Publish("ad:banner", () => (AdSdk.Current as LocalAdNetwork)?.BannerScreenRect is { } banner ? ToWindow(host, banner.Center) : null);
         NamedPoints.Publish("noads", () => play.canvasUI?.GetComponentInChildren<NoAdsInGameBtn>() is { } noAds ? OfRect(host, (RectTransform)noAds.Transform) : null);
-        NamedPoints.PublishFamily("level:", key =>
-            int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && UIManager.instance is not null
-            && UIManager.ActiveChooseLevelScreen.Rows.TryGetValue(level, out var row) && row.Transform.Find("Play") is { } button
-                ? OfRect(host, (RectTransform)button)
-                : null);
+        PublishLevelSelection(host, game.Screens);
     }
 
     /// <summary>The screens' buttons: "next", "popup:ok", "popup:close", "info:ok".</summary>
@@ -111,12 +107,61 @@ public static class GameStart
             (key == "ok" ? screens.NeedLoadLevel.okBtn : key == "close" ? screens.NeedLoadLevel.closeBtn : null) is { } button
                 ? OfRect(host, (RectTransform)button.Transform)
                 : null);
-        NamedPoints.Publish("options", () => UIManager.instance is not null && UIManager.ActiveChooseLevelScreen.OptionsBtn is { } g
+        NamedPoints.Publish("options", () => UIManager.instance is not null && UIManager.ActiveChooseLevelScreen.settingsBtn is { } g
             ? OfRect(host, (RectTransform)g.Transform)
             : null);
         NamedPoints.PublishFamily("options:", key => OptionsPoint(screens.Manager.optionsScreenUI, key) is { } rt ? OfRect(host, rt) : null);
         NamedPoints.PublishFamily("info:", key =>
             key == "ok" && screens.InfoPopup.okBtn is { } ok ? OfRect(host, (RectTransform)ok.Transform) : null);
+    }
+
+    /// <summary>
+    /// Level selection's controls: "level:N" (a main-track tile), "level:TYPE:N" (a tile of a section, by the
+    /// section's lower-case name), "tab:TYPE", "option:view|play|cancel" (of the open options panel),
+    /// "unlocked:ok|close", "bar:levels|daily" and "settings".
+    /// </summary>
+    private static void PublishLevelSelection(SceneHost host, ScreenSet screens)
+    {
+        static ChooseLevelScreenV2? Shown() => UIManager.instance is null ? null : UIManager.ActiveChooseLevelScreen is { IsShown: true } s ? s : null;
+        Vector2? Tile(LevelTypes type, string number) =>
+            int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && Shown()?.FindPreview(level, type) is { } tile
+                ? OfRect(host, (RectTransform)tile.Transform)
+                : null;
+        NamedPoints.PublishFamily("level:", key =>
+        {
+            var parts = key.Split(':');
+            if (parts.Length == 1) return Tile(LevelTypes.Regular, parts[0]);
+            return parts.Length == 2 && Enum.TryParse<LevelTypes>(parts[0], ignoreCase: true, out var type) && char.IsLetter(parts[0][0])
+                ? Tile(type, parts[1])
+                : null;
+        });
+        NamedPoints.PublishFamily("tab:", key =>
+            Enum.TryParse<LevelTypes>(key, ignoreCase: true, out var type) && char.IsLetter(key[0])
+            && Shown()?.m_LevelSectionsPanel?.FindToggle(type) is { } toggle
+                ? OfRect(host, (RectTransform)toggle.Transform)
+                : null);
+        NamedPoints.PublishFamily("option:", key =>
+        {
+            foreach (var block in Shown()?.UsedBlocks ?? [])
+                foreach (var tile in new[] { block.previewLeft, block.previewRight })
+                    if (tile is { OptionsShown: true })
+                    {
+                        var button = key switch { "view" => tile.btnView, "play" => tile.btnPlay, "cancel" => tile.btnCancel, _ => null };
+                        return button is null ? null : OfRect(host, (RectTransform)button.Transform);
+                    }
+            return null;
+        });
+        NamedPoints.PublishFamily("unlocked:", key =>
+            (key == "ok" ? screens.SectionUnlocked.okBtn : key == "close" ? screens.SectionUnlocked.closeBtn : null) is { } button
+            && screens.SectionUnlocked.IsShown
+                ? OfRect(host, (RectTransform)button.Transform)
+                : null);
+        NamedPoints.PublishFamily("bar:", key =>
+            !screens.SectionsBar.IsDestroyed && screens.SectionsBar.m_ToggleGroup is { } group
+            && (key == "levels" ? 0 : key == "daily" ? 1 : -1) is var i && i >= 0 && i < group.m_TogglesList.Count
+                ? OfRect(host, (RectTransform)group.m_TogglesList[i].Transform)
+                : null);
+        NamedPoints.Publish("settings", () => Shown()?.settingsBtn is { } b ? OfRect(host, (RectTransform)b.Transform) : null);
     }
 
     /// <summary>The options screen's controls: sounds, music, vibro, theme (the switches), privacy, privacy2, noads, ok.</summary>

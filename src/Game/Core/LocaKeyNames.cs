@@ -23,6 +23,15 @@ public static class LocaKeyNames
     public const string ChooseLevelComingSoon = "key_chooselevelscreen_comingsoon";
     public const string ChooseLevelUnlockOnLevel = "key_chooselevelscreen_unlockonlevel";
     public const string ChooseLevelLevelFormat = "key_chooselevelscreen_level{0}";
+    public const string ChooseLevelTitle = "key_chooselevelscreen_title";
+    public const string ChooseLevelOptionView = "key_chooselevelscreen_option_view";
+    public const string ChooseLevelOptionPlay = "key_chooselevelscreen_option_play";
+    public const string ChooseLevelOptionCancel = "key_chooselevelscreen_option_cancel";
+    public const string NewSectionTitle = "key_newsection_title";
+    public const string NewSectionOk = "key_newsection_ok";
+    public const string NewSectionClose = "key_newsection_close";
+    public const string BottomBarLevels = "key_bottombar_levels";
+    public const string BottomBarDaily = "key_bottombar_daily";
     public const string CrossPromoRewardSuccessTitle = "key_crosspromo_rewardsuccess_title";
     public const string CrossPromoRewardSuccessDescr = "key_crosspromo_rewardsuccess_descr";
     public const string CrossPromoRewardFailTitle = "key_crosspromo_rewardfail_title";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quenlark.Core;
+using Quenlark.Daily;
 using Quenlark.Platform;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
@@ -30,8 +31,17 @@ public sealed class ScreenSet
     private ScreenSet() { }
 
     public UIManager Manager { get; private set; } = null!;
-    public ChooseLevelScreen ChooseLevel { get; private set; } = null!;
-    public ChooseLevelScreen ChooseLevelDaily { get; private set; } = null!;
+    public ChooseLevelScreenV2 ChooseLevel { get; private set; } = null!;
+    public ChooseLevelScreenV2 ChooseLevelDaily { get; private set; } = null!;
+
+    /// <summary>The bottom section selector of the daily layout (destroyed at creation when daily challenges are off).</summary>
+    public SectionMainDCSelectorBottomPanel SectionsBar { get; private set; } = null!;
+
+    /// <summary>The empty band of the daily layout above the tabs, where the daily panel goes.</summary>
+    public RectTransform DailyPanelSlot { get; private set; } = null!;
+
+    public DailyChallengesScreen DailyScreen { get; private set; } = null!;
+    public NewLevelsSectionUnlockedScreen SectionUnlocked { get; private set; } = null!;
     public NextLevelScreen NextLevel { get; private set; } = null!;
     public NeedLoadLevelScreen NeedLoadLevel { get; private set; } = null!;
     public InfoPopupScreen InfoPopup { get; private set; } = null!;
@@ -56,6 +66,8 @@ public sealed class ScreenSet
         var set = new ScreenSet();
         using ((root.GameObject.Host ?? SceneHost.RequireCurrent()).DeferAwake())
             set.BuildAll(root, gameCanvas, cover, withBootScreen);
+        // The bar has decided at creation whether it stays (daily challenges on); it waits hidden for the screen.
+        if (!set.SectionsBar.IsDestroyed) set.SectionsBar.GameObject.SetActive(false);
         return set;
     }
 
@@ -111,16 +123,14 @@ public sealed class ScreenSet
         var managerGo = new GameObject("UIManager");
         managerGo.Transform.SetParent(root, false);
 
-        var chooseCanvas = StandInUi.MakeCanvas("ChooseLevelCanvas", root, ChooseLevelOrder);
-        ChooseLevel = StandInUi.MakeFull("ChooseLevelScreen", chooseCanvas.Transform).GameObject.AddComponent<ChooseLevelScreen>();
-        ChooseLevel.BuildView();
-        ChooseLevelDaily = StandInUi.MakeFull("ChooseLevelScreenDaily", chooseCanvas.Transform).GameObject.AddComponent<ChooseLevelScreen>();
-        ChooseLevelDaily.BuildView();
-        var bottom = StandInUi.MakeRect("SectionMainDCSelectorBottomPanel", chooseCanvas.Transform, Vector2.Zero, Vector2.Zero)
-            .GameObject.AddComponent<SectionMainDCSelectorBottomPanel>();
-        bottom.GameObject.SetActive(false);
-        var daily = StandInUi.MakeFull("DailyChallengesScreen", chooseCanvas.Transform).GameObject.AddComponent<DailyChallengesScreen>();
-        daily.GameObject.SetActive(false);
+        var chooseCanvas = ScreenArt.ScreenCanvas("ChooseLevelCanvas", root, ChooseLevelOrder);
+        ChooseLevel = ChooseLevelScreenBuilder.Build(chooseCanvas.Transform, "ChooseLevelScreen", withDaily: false).Screen;
+        var dailyLayout = ChooseLevelScreenBuilder.Build(chooseCanvas.Transform, "ChooseLevelScreenDaily", withDaily: true);
+        ChooseLevelDaily = dailyLayout.Screen;
+        DailyPanelSlot = dailyLayout.DailyPanelSlot!;
+        DailyScreen = StandInUi.MakeFull("DailyChallengesScreen", chooseCanvas.Transform).GameObject.AddComponent<DailyChallengesScreen>();
+        DailyScreen.GameObject.SetActive(false);
+        SectionsBar = ChooseLevelScreenBuilder.BuildBar(chooseCanvas.Transform, ChooseLevelDaily.GameObject, DailyScreen.GameObject);
 
         var nextCanvas = ScreenArt.ScreenCanvas("NextLevelCanvas", root, NextLevelOrder);
         NextLevel = BuildNextLevel(nextCanvas.Transform);
@@ -129,8 +139,7 @@ public sealed class ScreenSet
         NeedLoadLevel = BuildNeedLoadLevel(popupCanvas.Transform);
         InfoPopup = BuildInfoPopup(popupCanvas.Transform);
         var options = OptionsScreenBuilder.Build(popupCanvas.Transform);
-        var unlocked = new GameObject("NewLevelsSectionUnlockedScreen").AddComponent<NewLevelsSectionUnlockedScreen>();
-        unlocked.Transform.SetParent(popupCanvas.Transform, false);
+        SectionUnlocked = ChooseLevelScreenBuilder.BuildUnlockedPopup(popupCanvas.Transform);
 
         var dynamicCanvas = ScreenArt.ScreenCanvas("DynamicPopupsCanvas", root, DynamicPopupsOrder);
         DynamicPopups = StandInUi.MakeFull("DynamicPopupsContainer", dynamicCanvas.Transform);
@@ -164,13 +173,13 @@ public sealed class ScreenSet
         Manager.globalBack = Fader;
         Manager.chooseLevelScreenV2UI = ChooseLevel;
         Manager.chooseLevelScreenV3UI = ChooseLevelDaily;
-        Manager.sectionMainDCSelectorBottomPanelUI = bottom;
-        Manager.dailyChallengesScreenUI = daily;
+        Manager.sectionMainDCSelectorBottomPanelUI = SectionsBar;
+        Manager.dailyChallengesScreenUI = DailyScreen;
         Manager.optionsScreenUI = options;
         Manager.rateGameScreenUI = new RateGameScreen();
         Manager.needLoadLevelScreenUI = NeedLoadLevel;
         Manager.preloaderScreenUI = Preloader;
-        Manager.newLevelsSectionUnlockedScreenUI = unlocked;
+        Manager.newLevelsSectionUnlockedScreenUI = SectionUnlocked;
         Manager.nextlevelScreen = NextLevel;
         Manager.infoPopupScreenUI = InfoPopup;
         Manager.m_ScreenBlocker = Blocker;

@@ -1,5 +1,6 @@
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Daily;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
 
@@ -17,8 +18,8 @@ public sealed class UIManager : Behaviour
     public Canvas? canvasGameUI;
     public Transform? dynamicPopupsContainer;
     public GlobalBackground? globalBack;
-    public ChooseLevelScreen? chooseLevelScreenV2UI;
-    public ChooseLevelScreen? chooseLevelScreenV3UI;
+    public ChooseLevelScreenV2? chooseLevelScreenV2UI;
+    public ChooseLevelScreenV2? chooseLevelScreenV3UI;
     public SectionMainDCSelectorBottomPanel? sectionMainDCSelectorBottomPanelUI;
     public DailyChallengesScreen? dailyChallengesScreenUI;
     public OptionsScreen? optionsScreenUI;
@@ -49,8 +50,12 @@ public sealed class UIManager : Behaviour
     public static Transform DynamicPopupsContainer => I.dynamicPopupsContainer!;
 
     /// <summary>The level selection in use: the daily-challenge form when daily challenges are on, chosen anew at every call.</summary>
-    public static ChooseLevelScreen ActiveChooseLevelScreen =>
+    public static ChooseLevelScreenV2 ActiveChooseLevelScreen =>
         (GlobalGameData.DailyChallenges_Active ? I.chooseLevelScreenV3UI : I.chooseLevelScreenV2UI)!;
+
+    /// <summary>The bottom section selector, while it exists (it removes itself when daily challenges are off).</summary>
+    private static SectionMainDCSelectorBottomPanel? Bar =>
+        I.sectionMainDCSelectorBottomPanelUI is { IsDestroyed: false } bar ? bar : null;
 
     /// <summary>Whether the global fader counts as shown.</summary>
     public static bool FaderShown => I.globalBack?.IsShown ?? false;
@@ -72,7 +77,7 @@ public sealed class UIManager : Behaviour
 
     public static void DisableMainUITopContainer() => I.mainUITopContainer?.GameObject.SetActive(false);
 
-    public static void ShowNewLevelsSectionUnlockedScreen(Action<NewLevelsSectionUnlockedScreen.ClickTypes, LevelTypes>? callback) =>
+    public static void ShowNewLevelsSectionUnlockedScreen(Action<NewLevelsSectionUnlockedScreenOkClickType, LevelTypes>? callback) =>
         I.newLevelsSectionUnlockedScreenUI!.Show(callback);
 
     public static void OptionsScreenShow() => I.optionsScreenUI!.Show();
@@ -95,7 +100,7 @@ public sealed class UIManager : Behaviour
         if (GlobalGameData.DailyChallenges_Active)
         {
             I.chooseLevelScreenV3UI!.Show(curLevel, onInitComplete, onLevelSelectedCallback);
-            I.sectionMainDCSelectorBottomPanelUI?.GameObject.SetActive(true);
+            Bar?.GameObject.SetActive(true);
         }
         else
         {
@@ -108,28 +113,28 @@ public sealed class UIManager : Behaviour
     public static void HideChooseLevelScreen()
     {
         ActiveChooseLevelScreen.Hide();
-        if (GlobalGameData.DailyChallenges_Active) I.sectionMainDCSelectorBottomPanelUI?.GameObject.SetActive(false);
+        if (GlobalGameData.DailyChallenges_Active) Bar?.GameObject.SetActive(false);
     }
 
     public static void HideChooseLevelScreenImmediate()
     {
-        ActiveChooseLevelScreen.HideImmediate();
-        if (GlobalGameData.DailyChallenges_Active) I.sectionMainDCSelectorBottomPanelUI?.GameObject.SetActive(false);
+        ActiveChooseLevelScreen.GameObject.SetActive(false);
+        if (GlobalGameData.DailyChallenges_Active) Bar?.GameObject.SetActive(false);
     }
 
     public static void UpdateChooseLevelScreen(int level) => ActiveChooseLevelScreen.UpdateScreen(level);
 
     public static void ShowDailyChallengesScreen(DailyChallengesScreen.ShowRequestTypes showRequestType, bool needShowMedalAnim)
     {
-        if (I.sectionMainDCSelectorBottomPanelUI is not { } panel) return;
+        if (Bar is not { } panel) return;
         panel.GameObject.SetActive(true);
-        panel.ShowDailyChallenges(showRequestType, needShowMedalAnim);
+        panel.ShowDailyChallengesScreen(showRequestType, needShowMedalAnim);
     }
 
     public static void HideDailyChallengesScreen()
     {
-        I.sectionMainDCSelectorBottomPanelUI?.GameObject.SetActive(false);
-        I.dailyChallengesScreenUI?.GameObject.SetActive(false);
+        Bar?.GameObject.SetActive(false);
+        if (I.dailyChallengesScreenUI is { IsDestroyed: false } daily) daily.GameObject.SetActive(false);
     }
 
     /// <summary>The boot screen's fade-out with <paramref name="complete"/>; at once when it is gone.</summary>
@@ -158,5 +163,7 @@ public sealed class UIManager : Behaviour
         instance = null;
         BaseScreen.ResetForTests();
         GamePrestartScreen.ResetForTests();
+        ChooseLevelScreenV2.ResetForTests();
+        ChooseLevelScreenLevelPreview.ResetForTests();
     }
 }

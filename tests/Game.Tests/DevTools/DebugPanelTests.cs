@@ -11,6 +11,8 @@ using Quenlark.Platform.Storage;
 using Quenlark.Platform.UI;
 using Quenlark.Screens;
 
+using Quenlark.Game.Tests.Fixtures;
+
 namespace Quenlark.Game.Tests.DevTools;
 
 public class DebugPanelTests : LevelLoopEnv
@@ -180,11 +182,11 @@ public class DebugPanelTests : LevelLoopEnv
         go.SetActive(true);
         Assert.Equal("5", setLevel.inputField.Text);
         setLevel.inputField.Text = input;
-        var updates = UIManager.ActiveChooseLevelScreen.Requests.Count(r => r == "Update");
+        var shows = EnableCounter.On(UIManager.ActiveChooseLevelScreen.GameObject);
 
         setLevel.okBtn.OnClick.Invoke();
 
-        var updated = UIManager.ActiveChooseLevelScreen.Requests.Count(r => r == "Update") - updates;
+        var updated = shows.Count;
         if (level is null)
         {
             Assert.Equal(5, GlobalGameData.AchievedLevel);
@@ -196,7 +198,7 @@ public class DebugPanelTests : LevelLoopEnv
         Assert.Equal(level, GlobalGameData.AchievedLevel);
         Assert.Equal(level, SavedData.GetInt(GlobalGameData.SAVEDATA_LEVEL));
         Assert.Equal(1, updated);
-        Assert.Equal(level, UIManager.ActiveChooseLevelScreen.CurLevel);
+        Assert.Equal(level, UIManager.ActiveChooseLevelScreen.CurrentLevel);
         Assert.Equal(1, options.HideRequests);
     }
 

@@ -41,7 +41,7 @@ public class GameRootTests : LevelLoopEnv
         Assert.All(SoundsController.Instance.Players.Values, p => Assert.IsAssignableFrom<SoundPlayerAbstract>(p));
         Assert.Null(GamePrestartScreen.Instance);
         Assert.True(UIManager.ActiveChooseLevelScreen.IsShown);
-        Assert.True(UIManager.ActiveChooseLevelScreen.Rows.ContainsKey(1));
+        Assert.NotNull(UIManager.ActiveChooseLevelScreen.FindPreview(1, LevelTypes.Regular));
         Assert.Equal(1, SavedData.GetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED));
     }
 

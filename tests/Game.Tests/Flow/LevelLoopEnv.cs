@@ -98,16 +98,46 @@ public class LevelLoopEnv : MainFlowEnv
             Main.SetupDI(Loader, services);
             Screens = ScreenSet.Build(root.Transform, Play.canvasUI, Play.gamePlayUI?.preStartDissolveSprite, withBootScreen: true);
         }
+        EnableCounter.On(Screens.ChooseLevel.GameObject);
+        EnableCounter.On(Screens.ChooseLevelDaily.GameObject);
         Analytics = RecordingAnalyticsSink.Install();
         StepUntil(() => Main.FlowState == state, what: state);
     }
 
     public void StepUntilState(string state) => StepUntil(() => Main.FlowState == state, what: state);
 
-    /// <summary>Picks a level on the shown level selection and steps one frame.</summary>
+    /// <summary>
+    /// Picks a level on the shown level selection as a player does, and steps one frame: closes the
+    /// section-unlocked popup when it is up, opens the level's section tab, scrolls its row into view and taps
+    /// its tile (and View or Play on a completed tile's options panel). A locked side-section level is opened
+    /// first, as after its advertisement.
+    /// </summary>
     public void Pick(int level, LevelTypes type = LevelTypes.Regular, ChooseLevelScreenLevelPreviewClickAction action = ChooseLevelScreenLevelPreviewClickAction.Play)
     {
-        Assert.True(UIManager.ActiveChooseLevelScreen.PickLevel(level, type, type, action), $"level {level} could not be picked");
+        var screen = UIManager.ActiveChooseLevelScreen;
+        Assert.True(screen.IsShown, "level selection is not shown");
+        if (Screens.SectionUnlocked.IsShown)
+        {
+            Screens.SectionUnlocked.closeBtn!.OnClick.Invoke();
+            Host.StepSeconds(1f);
+        }
+        if (type != LevelTypes.Regular && LevelStatusManager.GetStatusForLevel(type, level, 0) == ChooseLevelScreenLevelPreviewStatuses.Locked)
+            LevelStatusManager.SetNewStatusForLevel(type, level, ChooseLevelScreenLevelPreviewStatuses.Active);
+        if (screen.CurSectionType != type)
+        {
+            screen.m_LevelSectionsPanel!.FindToggle(type)!.SetToggleOn();
+            Host.StepSeconds(0.5f);
+        }
+        if (screen.FindPreview(level, type) is null)
+        {
+            var row = type == LevelTypes.Regular ? GlobalGameData.GetRegularLevelDiffIndex(level) / 2 : (level - 1) / 2;
+            screen.scrollView!.GoToIndex(row);
+        }
+        var tile = screen.FindPreview(level, type);
+        Assert.True(tile is not null, $"level {level} ({type}) has no tile on the list");
+        tile!.OnClick();
+        if (tile.OptionsShown)
+            (action == ChooseLevelScreenLevelPreviewClickAction.View ? tile.btnView : tile.btnPlay)!.OnClick.Invoke();
         Host.Step();
     }
 
@@ -140,7 +170,8 @@ public class LevelLoopEnv : MainFlowEnv
         return true;
     }
 
-    public int ShowChooseLevelCount => UIManager.ActiveChooseLevelScreen.Requests.Count(c => c == "Show");
+    /// <summary>How often level selection was shown since <see cref="Boot"/>.</summary>
+    public int ShowChooseLevelCount => EnableCounter.On(UIManager.ActiveChooseLevelScreen.GameObject).Count;
 
     private Prefab Template()
     {

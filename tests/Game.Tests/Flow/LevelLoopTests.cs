@@ -31,7 +31,7 @@ public class LevelLoopTests : LevelLoopEnv
         StepUntilState("choosing");
         Assert.Equal(1, ShowChooseLevelCount);
         Assert.Equal(2, GlobalGameData.AchievedLevel);
-        Assert.Equal(2, UIManager.ActiveChooseLevelScreen.CurLevel);
+        Assert.Equal(2, UIManager.ActiveChooseLevelScreen.CurrentLevel);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class UIManagerTests : ScreensEnv
         UIManager.StartChooseLevelScreen();
         Assert.True(daily.IsShown);
         Assert.True(bottom.GameObject.ActiveSelf);
-        Assert.Equal(["Show", "Update", "Start"], daily.Requests);
+        Assert.Equal(4, daily.CurrentLevel);
         UIManager.HideChooseLevelScreenImmediate();
         Assert.False(daily.IsShown);
         Assert.False(bottom.GameObject.ActiveSelf);
@@ -39,7 +39,7 @@ public sealed class UIManagerTests : ScreensEnv
         GlobalGameData.cfg.DailyChallenges_Active = 0;
         UIManager.HideChooseLevelScreen();
         Assert.False(plain.IsShown);
-        Assert.Equal(["Show", "Hide"], plain.Requests);
+        Assert.Equal(3, plain.CurrentLevel);
     }
 
     [Theory]
@@ -103,9 +103,9 @@ public sealed class UIManagerTests : ScreensEnv
         Assert.Same(Screens.DynamicPopups, UIManager.DynamicPopupsContainer);
         Assert.Same(Screens.InfoPopup, UIManager.GetInfoPopupScreen());
         Assert.False(Screens.NextLevel.GameObject.ActiveSelf); // deactivated when the manager woke
-        // The section-unlocked stand-in answers Close for the main track at once.
-        var answers = new List<(NewLevelsSectionUnlockedScreen.ClickTypes, LevelTypes)>();
+        // With no section to announce the section-unlocked popup answers Close for the main track at once.
+        var answers = new List<(NewLevelsSectionUnlockedScreenOkClickType, LevelTypes)>();
         UIManager.ShowNewLevelsSectionUnlockedScreen((a, t) => answers.Add((a, t)));
-        Assert.Equal([(NewLevelsSectionUnlockedScreen.ClickTypes.Close, LevelTypes.Regular)], answers);
+        Assert.Equal([(NewLevelsSectionUnlockedScreenOkClickType.Close, LevelTypes.Regular)], answers);
     }
 }
