@@ -75,6 +75,8 @@ public class LevelLoopEnv : MainFlowEnv
     /// <summary>Builds the scene and steps until the flow waits in <paramref name="state"/>.</summary>
     public void Boot(string state = "choosing", bool withAds = true)
     {
+        // As in the packaged parameter set: a completed level offers View and Play.
+        GlobalGameData.cfg.CompletedLevelPlayOptionsActive = 1;
         Ads = new LocalAdNetwork(AdSettings, AdSdkSettings.Load().SdkKey, AdSdkSettings.Load().AdUnitIds);
         AdSdk.Use(Ads);
         using (Host.DeferAwake())
@@ -104,7 +106,7 @@ public class LevelLoopEnv : MainFlowEnv
         StepUntil(() => Main.FlowState == state, what: state);
     }
 
-    public void StepUntilState(string state) => StepUntil(() => Main.FlowState == state, what: state);
+    public void StepUntilState(string state) => StepUntil(() => Main.FlowState == state, what: state + " (now " + Main.FlowState + ")");
 
     /// <summary>
     /// Picks a level on the shown level selection as a player does, and steps one frame: closes the

@@ -65,7 +65,8 @@ public class LevelLoopTests : LevelLoopEnv
         Loader.Template = null;
 
         Pick(5);
-        StepUntil(() => ShowChooseLevelCount == 2, what: "level selection again");
+        // The next pass shows level selection again (still up from the broken pass, so it is rebuilt in place).
+        StepUntilState("level-selection");
         StepUntilState("choosing");
 
         Assert.Equal([5], Loader.Loads);
@@ -86,7 +87,8 @@ public class LevelLoopTests : LevelLoopEnv
         else Loader.Template = new Quenlark.Platform.Scene.Prefab("broken", _ => throw new InvalidOperationException("the template broke"));
 
         Pick(5);
-        StepUntil(() => ShowChooseLevelCount == 2, what: "level selection again");
+        // The next pass shows level selection again (still up from the broken pass, so it is rebuilt in place).
+        StepUntilState("level-selection");
         StepUntilState("choosing");
         Assert.Contains(Logs, l => l.Level == Quenlark.Platform.Logging.LogLevel.Exception && l.Message.Contains("broke"));
         Assert.False(GlobalGameData.IsInGamePlayNow);

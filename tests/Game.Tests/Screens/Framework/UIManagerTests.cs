@@ -9,7 +9,12 @@ namespace Quenlark.Game.Tests.Screens.Framework;
 
 public sealed class UIManagerTests : ScreensEnv
 {
-    public UIManagerTests() => Build();
+    public UIManagerTests()
+    {
+        // The bottom bar stays only when daily challenges are on at its creation.
+        GlobalGameData.cfg.DailyChallenges_Active = 1;
+        Build();
+    }
 
     [Fact]
     public void The_level_selection_operations_follow_the_daily_challenges_switch_at_every_call()
