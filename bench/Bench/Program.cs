@@ -17,8 +17,9 @@ namespace Quenlark.Bench;
 /// pieces being dragged (see <see cref="LevelBench"/>); with --prefetch, that level played while twenty scenes
 /// are downloaded (see <see cref="PrefetchBench"/>); with --startup, the game's start-up from process start
 /// to level 1 taking a press, on a fresh and a warm data folder (see <see cref="StartupBench"/>); with --logfile,
-/// that level dragged while 200 lines a frame are logged, with and without output.log (see <see cref="LogFileBench"/>).
-/// Usage: tarnwick-bench [--scroll | --level | --prefetch | --logfile | --startup [--runs N]] [--frames N] [--window WxH]
+/// that level dragged while 200 lines a frame are logged, with and without output.log (see <see cref="LogFileBench"/>);
+/// with --levelselect, the level-selection screen over a track of 100 and of 10 000 levels (see <see cref="LevelSelectBench"/>).
+/// Usage: tarnwick-bench [--scroll | --level | --prefetch | --logfile | --levelselect | --startup [--runs N]] [--frames N] [--window WxH]
 /// </summary>
 public static class Program
 {
@@ -31,6 +32,7 @@ public static class Program
         var prefetchBench = false;
         var startupBench = false;
         var logFileBench = false;
+        var levelSelectBench = false;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         try
         {
@@ -57,6 +59,9 @@ public static class Program
                     case "--logfile":
                         logFileBench = true;
                         break;
+                    case "--levelselect":
+                        levelSelectBench = true;
+                        break;
                     case "--startup-child" when i + 2 < args.Length && long.TryParse(args[i + 2], NumberStyles.None, CultureInfo.InvariantCulture, out var stamp):
                         return StartupBench.RunChild(args[i + 1], stamp);
                     case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r > 0:
@@ -67,7 +72,7 @@ public static class Program
                         (width, height) = DesktopOptions.ParseSize(args[++i]);
                         break;
                     default:
-                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level | --prefetch | --logfile | --startup [--runs N]] [--frames N] [--window WxH]");
+                        Console.Error.WriteLine("usage: tarnwick-bench [--scroll | --level | --prefetch | --logfile | --levelselect | --startup [--runs N]] [--frames N] [--window WxH]");
                         return 2;
                 }
             }
@@ -97,6 +102,7 @@ public static class Program
             var warmup = Math.Max(10, frames / 10);
             if (levelBench) return LevelBench.Run(window, frames, warmup);
             if (logFileBench) return LogFileBench.Run(window, frames, warmup);
+            if (levelSelectBench) return LevelSelectBench.Run(window, frames, warmup);
             if (prefetchBench) return PrefetchBench.Run(window, frames, warmup);
             if (scrollBench)
             {

@@ -23,6 +23,7 @@ public sealed class AdsWindowTests : IDisposable
         store.SetInt(GlobalGameData.SAVEDATA_LEVEL, 5);
         store.SetInt(GlobalGameData.SAVEDATA_BOOSTER_HINT, 0);
         store.SetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED, 1);
+        SectionPopups.MarkAllAnnounced(store);
         store.Save();
     }
 
@@ -62,6 +63,7 @@ public sealed class AdsWindowTests : IDisposable
         // Level 6 is the first past the start-level gate.
         var store = SavedDataStore.OpenFile(Path.Combine(DataDir, "saved_data.json"));
         store.SetInt(GlobalGameData.SAVEDATA_LEVEL, 6);
+        SectionPopups.MarkAllAnnounced(store);
         store.Save();
         Run("interstitial", $"""
             6.0 down @level:6

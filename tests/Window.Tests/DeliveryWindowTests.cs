@@ -25,6 +25,7 @@ public sealed partial class DeliveryWindowTests : IDisposable
         store.SetString(GlobalGameData.SAVEDATA_APP_VER, "0.1.0");
         store.SetInt(GlobalGameData.SAVEDATA_GAME_STATE, 0);
         store.SetInt(GlobalGameData.SAVEDATA_LEVEL, Level + 1);
+        SectionPopups.MarkAllAnnounced(store);
         store.Save();
     }
 
@@ -53,7 +54,9 @@ public sealed partial class DeliveryWindowTests : IDisposable
         var run = Run($"""
             6.4 shot {In("list.png")}
             6.5 down @level:{Level}
-            6.6 up @level:{Level}
+            6.55 up @level:{Level}
+            6.6 down @option:play
+            6.65 up @option:play
             14.4 shot {In("level.png")}
             14.5 move @strip:0
             14.9 quit
@@ -88,7 +91,9 @@ public sealed partial class DeliveryWindowTests : IDisposable
         var run = Run($"""
             6.4 shot {In("list.png")}
             6.5 down @level:{Level}
-            6.6 up @level:{Level}
+            6.55 up @level:{Level}
+            6.6 down @option:play
+            6.65 up @option:play
             6.75 shot {In("scaling.png")}
             7.6 shot {In("popup.png")}
             7.7 down @popup:close

@@ -31,6 +31,7 @@ public sealed class HostileServerWindowTests : IDisposable
         store.SetString(GlobalGameData.SAVEDATA_APP_VER, "0.1.0");
         store.SetInt(GlobalGameData.SAVEDATA_GAME_STATE, 0);
         store.SetInt(GlobalGameData.SAVEDATA_LEVEL, Level + 1);
+        SectionPopups.MarkAllAnnounced(store);
         store.Save();
 
         var generated = FindGenerated();
@@ -50,7 +51,7 @@ public sealed class HostileServerWindowTests : IDisposable
     public void Dispose()
     {
         mServer.Dispose();
-        Directory.Delete(mDir, true);
+        if (Environment.GetEnvironmentVariable("KEEP_SHOTS") is null) Directory.Delete(mDir, true);
     }
 
     private string DataDir => Path.Combine(mDir, "data");
@@ -92,18 +93,29 @@ public sealed class HostileServerWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Taps the level at 7 s, once the fader over the list has lifted, shoots the screen when the list should be back, then starts the next level; the
+    /// Taps the level at 7 s, once the fader over the list has lifted, shoots the screen when the list should be back, drags the list up (the header first) so that the next level's row comes into view and starts it; the
     /// script's last line fails the run when that level has no strip.
     /// </summary>
     private string Script(double backBy) => $"""
         6.9 shot {In("list.png")}
         7.0 down @level:{Level}
-        7.1 up @level:{Level}
+        7.05 up @level:{Level}
+        7.1 down @option:play
+        7.15 up @option:play
         {backBy:0.0} shot {In("back.png")}
-        {backBy + 0.1:0.0} down @level:{NextLevel}
-        {backBy + 0.2:0.0} up @level:{NextLevel}
-        {backBy + 9:0.0} move @strip:0
-        {backBy + 9.5:0.0} quit
+        {backBy + 1.5:0.0} down 270 700
+        {backBy + 1.6:0.0} move 270 600
+        {backBy + 1.7:0.0} move 270 500
+        {backBy + 1.8:0.0} move 270 400
+        {backBy + 1.9:0.0} move 270 300
+        {backBy + 2.0:0.0} move 270 200
+        {backBy + 2.1:0.0} move 270 100
+        {backBy + 2.5:0.0} move 270 100
+        {backBy + 2.6:0.0} up 270 100
+        {backBy + 3.0:0.0} down @level:{NextLevel}
+        {backBy + 3.1:0.0} up @level:{NextLevel}
+        {backBy + 12:0.0} move @strip:0
+        {backBy + 12.5:0.0} quit
         """;
 
     private void AssertBackOnTheListAndGoingOn(TarnwickProcess.Result run)
@@ -111,7 +123,8 @@ public sealed class HostileServerWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{Tail(run.Output)}\n{Tail(run.Errors)}");
         var list = PngImage.Load(In("list.png"));
         var back = PngImage.Load(In("back.png"));
-        Assert.True(PngImage.RegionDifference(list, back, 0, 100, 540, 760) < 3.0, "the level list is not back");
+        // The screen's header and tabs: the list itself opens again at the row of the level tapped.
+        Assert.True(PngImage.RegionDifference(list, back, 0, 0, 540, 330) < 3.0, "the level list is not back");
         // The next level started afterwards (and the script's last line found its strip).
         Assert.Contains("[bundle loaded] scenes/regular/" + SceneOfLevel(FindGenerated(), NextLevel), run.Output);
     }

@@ -43,7 +43,9 @@ public sealed class LockWindowTests : IDisposable
         File.WriteAllText(In("script.txt"), $"""
             6.4 shot {In("list.png")}
             6.5 down @level:1
-            6.6 up @level:1
+            6.55 up @level:1
+            6.6 down @option:play
+            6.65 up @option:play
             7.6 shot {In("lock.png")}
             7.7 key escape
             8.5 shot {In("escape.png")}

@@ -88,7 +88,7 @@ public static class ChooseLevelScreenBuilder
         var tabsViewImg = tabsView.GameObject.AddComponent<Image>();
         tabsViewImg.Color = Color.Clear;
         tabsViewImg.RaycastTarget = true;
-        tabsView.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        tabsView.GameObject.AddComponent<Mask>().ShowMaskGraphic = true;
         var tabsContent = StandInUi.MakeFull("TabsContent", tabsView);
         tabsContent.AnchorMin = new Vector2(0, 0);
         tabsContent.AnchorMax = new Vector2(0, 1);
@@ -108,10 +108,12 @@ public static class ChooseLevelScreenBuilder
         // The list below the tabs, as high as the outer view less the tabs.
         var listView = StandInUi.MakeFull("List", content);
         listView.OffsetMax = new Vector2(0, -(topExtra + TabsHeight));
+        // Transparent, but drawn: a mask graphic that is not drawn takes no presses, and a drag between two tiles
+        // would then reach the outer view alone, which never hands it to the list.
         var listImg = listView.GameObject.AddComponent<Image>();
         listImg.Color = Color.Clear;
         listImg.RaycastTarget = true;
-        listView.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        listView.GameObject.AddComponent<Mask>().ShowMaskGraphic = true;
         var listGroup = listView.GameObject.AddComponent<CanvasGroup>();
         var listContent = StandInUi.MakeFull("ListContent", listView);
         listContent.AnchorMin = new Vector2(0, 1);
@@ -273,7 +275,7 @@ public static class ChooseLevelScreenBuilder
 
         var rare = Ribbon("RarePanel", rt, w, h, RareColor, LevelSelectSprites.Star, "key_section_rare");
         var vip = Ribbon("VipPanel", rt, w, h, VipColor, LevelSelectSprites.Star, "key_section_vip");
-        var crown = StandInUi.MakeIcon("CrownIcon", rt, new Vector2(0, h / 2f + 8f), new Vector2(150, 131), LevelSelectSprites.Crown, Color.White);
+        var crown = StandInUi.MakeIcon("CrownIcon", rt, new Vector2(0, h / 2f - 45f), new Vector2(150, 131), LevelSelectSprites.Crown, Color.White);
         var ads = StandInUi.MakeIcon("AdsIcon", rt, new Vector2(w / 2f - 56f, h / 2f - 56f), new Vector2(92, 92), UiSprites.Disc, UiPalette.Orange);
         StandInUi.MakeIcon("Glyph", ads.Transform, new Vector2(0, 1), new Vector2(62, 49), LevelSelectSprites.AdBadge, Color.White);
 

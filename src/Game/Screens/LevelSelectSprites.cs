@@ -125,11 +125,13 @@ public static class LevelSelectSprites
         switch (kind)
         {
             case SectionEmblem.Rare:
-                // A cut gem.
-                p.Fill(q => Tri(q, new Vector2(64, 104), new Vector2(192, 104), new Vector2(128, 196)) - 4f, white);
-                p.Fill(q => MathF.Max(UiSprites.RoundedBox(q, new Vector2(80, 66), new Vector2(176, 100), 4),
-                    -Tri(q, new Vector2(60, 60), new Vector2(84, 60), new Vector2(60, 110))) - 4f, white);
-                p.Fill(q => UiSprites.Capsule(q, new Vector2(104, 112), new Vector2(128, 180), 3f), new Vector4(0.5f, 0.78f, 1f, 0.8f));
+                // A cut gem: a crown of facets over a pointed base.
+                p.Fill(q => MathF.Min(MathF.Min(Tri(q, new Vector2(62, 104), new Vector2(96, 64), new Vector2(160, 64)),
+                    Tri(q, new Vector2(62, 104), new Vector2(160, 64), new Vector2(194, 104))),
+                    Tri(q, new Vector2(62, 110), new Vector2(194, 110), new Vector2(128, 200))) - 3f, white);
+                p.Fill(q => MathF.Min(UiSprites.Capsule(q, new Vector2(96, 108), new Vector2(128, 190), 2.5f),
+                    UiSprites.Capsule(q, new Vector2(160, 108), new Vector2(128, 190), 2.5f)), new Vector4(0.5f, 0.78f, 1f, 0.9f));
+                p.Fill(q => UiSprites.Capsule(q, new Vector2(66, 106), new Vector2(190, 106), 2.5f), new Vector4(0.5f, 0.78f, 1f, 0.9f));
                 break;
             case SectionEmblem.Fantasy:
                 // A wand with a star and sparkles.

@@ -428,4 +428,26 @@ public sealed class LevelSelectionTests : IDisposable
             if (!block.IsEmpty) Assert.Equal(2 * e.ElemID + 1, block.previewLeft!.CurLevel);
         }
     }
+
+    [Fact]
+    public void A_drag_between_two_tiles_scrolls_the_header_away_and_then_the_list()
+    {
+        var env = Env(daily: true);
+        env.ShowAt(7);
+        var content = env.Screen.scrollView!.contentRT!;
+        var outer = env.Screen.GetComponentInChildren<UIScrollRect2>()!;
+        var start = content.AnchoredPosition.Y;
+        // Screen y upward from the bottom: the finger moves up from the gap between the two tiles of a row.
+        float y = 500;
+        env.Host.PointerDown(540, y);
+        env.Host.Step();
+        for (var i = 0; i < 12; i++)
+        {
+            y += 100;
+            env.Host.PointerMove(540, y);
+            env.Host.Step();
+        }
+        Assert.Equal(0f, outer.VerticalNormalizedPosition, 3);
+        Assert.True(content.AnchoredPosition.Y > start + 400, "the list did not scroll once the header was gone");
+    }
 }
