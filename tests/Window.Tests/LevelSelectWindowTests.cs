@@ -93,8 +93,10 @@ public sealed class LevelSelectWindowTests : IDisposable
         Assert.True(PngImage.RegionDifference(list, Png(In("options.png")), 0, 280, 540, 640) > 1.0, "no options panel");
         Assert.True(PngImage.RegionDifference(list, Png(In("vip.png")), 0, 280, 540, 600) > 5.0, "the Vip tab did not show");
         Assert.True(PngImage.RegionDifference(Png(In("vip.png")), Png(In("viplevel.png")), 0, 0, 540, 960) > 5.0, "the Vip level did not start");
-        // Back from the level: the Vip tab again, at the row of the level played.
-        Assert.True(PngImage.RegionDifference(Png(In("vip.png")), Png(In("vipagain.png")), 0, 280, 540, 590) < 6.0, "not back on the Vip tab");
+        // Back from the level: the Vip tab again (the tabs as before), at the row of the level played (the list
+        // one row further down than at the first visit).
+        Assert.True(PngImage.RegionDifference(Png(In("vip.png")), Png(In("vipagain.png")), 0, 270, 540, 70) < 1.0, "not back on the Vip tab");
+        Assert.True(PngImage.RegionDifference(Png(In("vip.png")), Png(In("vipagain.png")), 0, 350, 540, 500) > 3.0, "not at the row played");
         Assert.True(PngImage.RegionDifference(Png(In("vipagain.png")), Png(In("fantasy_en.png")), 0, 280, 540, 600) > 3.0, "no unlock text");
         Assert.True(PngImage.RegionDifference(list, Png(In("regular.png")), 0, 280, 540, 600) < 6.0, "the back key did not return to the main track");
 

@@ -148,8 +148,11 @@ public static class ChooseLevelScreenBuilder
         var empty = ScreenArt.Line("EmptyText", listView, new Vector2(0, 120), new Vector2(860, 300), null, 64f, 36f, UiPalette.InkSoft,
             ScreenArt.BoldFont);
         ((RectTransform)empty.Transform).AnchorMin = ((RectTransform)empty.Transform).AnchorMax = new Vector2(0.5f, 1f);
-        ((RectTransform)empty.Transform).AnchoredPosition = new Vector2(0, -260);
+        ((RectTransform)empty.Transform).AnchoredPosition = new Vector2(0, -420);
         ScreenArt.Theme(empty.GameObject, UiPalette.InkSoft, UiPalette.Apricot, isText: true);
+        // A padlock badge over the text, shown and hidden with it.
+        var badge = StandInUi.MakeIcon("Badge", empty.Transform, new Vector2(0, 260), new Vector2(200, 200), UiSprites.Disc, new Color(1f, 0.78f, 0.56f, 1f));
+        StandInUi.MakeIcon("Lock", badge.Transform, new Vector2(0, 4), new Vector2(130, 130), UiSprites.Lock, Color.White);
         empty.GameObject.SetActive(false);
 
         var screen = root.GameObject.AddComponent<ChooseLevelScreenV2>();
@@ -417,7 +420,7 @@ public static class ChooseLevelScreenBuilder
         var dim = ScreenArt.DimBackground(rt);
         var window = ScreenArt.Card(rt, new Vector2(ScreenSet.PopupWidth, height));
         window.AnchoredPosition = new Vector2(0, -70);
-        StandInUi.MakeIcon("Glow", window, new Vector2(0, height / 2f - 10f), new Vector2(560, 560), UiSprites.Glow, new Color(1f, 0.9f, 0.6f, 0.9f));
+        var glow = StandInUi.MakeIcon("Glow", window, new Vector2(0, height / 2f - 10f), new Vector2(560, 560), UiSprites.Glow, new Color(1f, 0.9f, 0.6f, 0.9f));
         var img = StandInUi.MakeIcon("SectionImg", window, new Vector2(0, height / 2f - 10f), new Vector2(270, 270),
             LevelSelectSprites.Emblem(SectionEmblem.Rare), Color.White);
         ScreenArt.Title(window, new Vector2(0, 150), new Vector2(800, 110), LocaKeyNames.NewSectionTitle);
@@ -432,6 +435,7 @@ public static class ChooseLevelScreenBuilder
         screen.okBtn = ok;
         screen.closeBtn = close;
         screen.m_Img = img;
+        screen.m_ImgGlow = glow.GameObject;
         screen.m_SectionName = section;
         screen.m_Sprites.Regular = LevelSelectSprites.Emblem(SectionEmblem.Regular);
         screen.m_Sprites.Rare = LevelSelectSprites.Emblem(SectionEmblem.Rare);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quenlark.Analytics;
 using Quenlark.Core;
-using Quenlark.Platform;
+using Quenlark.Platform.Scene;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Storage;
 using Quenlark.Platform.UI;
@@ -20,6 +20,9 @@ public class NewLevelsSectionUnlockedScreen : BaseScreen
     public Button? okBtn;
     public Button? closeBtn;
     public Image? m_Img;
+
+    /// <summary>The light behind the picture; shown with it.</summary>
+    public GameObject? m_ImgGlow;
 
     /// <summary>Shows the section's name under its picture.</summary>
     public Text? m_SectionName;
@@ -72,6 +75,7 @@ public class NewLevelsSectionUnlockedScreen : BaseScreen
             m_Img.Sprite = sprite;
             m_Img.GameObject.SetActive(sprite is not null);
         }
+        m_ImgGlow?.SetActive(sprite is not null);
         if (m_SectionName is not null && LevelsTypesSet.GetLevelSets(type) is { } row) m_SectionName.Value = LocalizationManager.GetLoca(row.locakey);
         showScreen(null);
         SavedData.SetInt(Key(type), 1);
