@@ -60,6 +60,12 @@ public class CoreTestEnv : IDisposable
         Quenlark.Analytics.YandexAppMetricaLifeCycleModule.ResetForTests();
         Quenlark.Platform.Sdk.SdkLog.Reset();
         Quenlark.Platform.Sdk.AppAnalyticsSdk.ResetForTests();
+        Quenlark.Platform.Sdk.AppAnalytics2Sdk.ResetForTests();
+        Quenlark.Platform.Sdk.AttributionSdk.ResetForTests();
+        Quenlark.Platform.Sdk.SocialSdk.ResetForTests();
+        Quenlark.Analytics.AppsflyerController.ResetForTests();
+        Quenlark.Analytics.FBSDKInitializer.ResetForTests();
+        Quenlark.Analytics.AdsTargetingAnalyticsManager.ResetForTests();
     }
 
     private void OnLog(string message, string stack, LogLevel level) => Logs.Add((message, level));
