@@ -145,10 +145,11 @@ public sealed class FirebaseInitializer : Behaviour, IInitOrderService
         }
     }
 
-    private static async Task<FirebaseDependencyStatus> SdkCheck() =>
-        await AppAnalytics2Sdk.Current.CheckAndFixDependenciesAsync().ConfigureAwait(false)
-            ? FirebaseDependencyStatus.Available
-            : FirebaseDependencyStatus.UnavailableOther;
+    // The answer is mapped on the thread that gives it (the SDK's main-thread answer is then seen in the same frame).
+    private static Task<FirebaseDependencyStatus> SdkCheck() =>
+        AppAnalytics2Sdk.Current.CheckAndFixDependenciesAsync().ContinueWith(
+            static t => t.Result ? FirebaseDependencyStatus.Available : FirebaseDependencyStatus.UnavailableOther,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     internal static void ResetForTests()
     {

@@ -21,7 +21,7 @@ public sealed class LocalAppAnalytics2Sdk : IAppAnalytics2Sdk
     public Task<bool> CheckAndFixDependenciesAsync()
     {
         SdkLog.Write(Source, "check_dependencies", ("collection", mCollection));
-        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var answer = new TaskCompletionSource<bool>();
         var mode = DependencyAnswer;
         if (mode == DependencyCheckAnswer.Never) return answer.Task;
         SdkFrames.After(1, () =>
