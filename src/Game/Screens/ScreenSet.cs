@@ -16,6 +16,7 @@ namespace Quenlark.Screens;
 public sealed class ScreenSet
 {
     // Canvas order, back to front (the play screen's canvas is below them all).
+    public const int DailyOrder = 19;
     public const int ChooseLevelOrder = 20;
     public const int NextLevelOrder = 30;
     public const int PopupsOrder = 34;
@@ -40,7 +41,10 @@ public sealed class ScreenSet
     /// <summary>The empty band of the daily layout above the tabs, where the daily panel goes.</summary>
     public RectTransform DailyPanelSlot { get; private set; } = null!;
 
-    public DailyChallengesScreen DailyScreen { get; private set; } = null!;
+    public DailyChallengesScreen Daily { get; private set; } = null!;
+
+    /// <summary>The daily panel in the daily layout's band above the tabs.</summary>
+    public DailyChallenges_InChooseLevelPanel DailyPanel { get; private set; } = null!;
     public NewLevelsSectionUnlockedScreen SectionUnlocked { get; private set; } = null!;
     public NextLevelScreen NextLevel { get; private set; } = null!;
     public NeedLoadLevelScreen NeedLoadLevel { get; private set; } = null!;
@@ -128,9 +132,11 @@ public sealed class ScreenSet
         var dailyLayout = ChooseLevelScreenBuilder.Build(chooseCanvas.Transform, "ChooseLevelScreenDaily", withDaily: true);
         ChooseLevelDaily = dailyLayout.Screen;
         DailyPanelSlot = dailyLayout.DailyPanelSlot!;
-        DailyScreen = StandInUi.MakeFull("DailyChallengesScreen", chooseCanvas.Transform).GameObject.AddComponent<DailyChallengesScreen>();
-        DailyScreen.GameObject.SetActive(false);
-        SectionsBar = ChooseLevelScreenBuilder.BuildBar(chooseCanvas.Transform, ChooseLevelDaily.GameObject, DailyScreen.GameObject);
+        // The daily screen draws below level selection's canvas, so the bottom bar stays above it.
+        var dailyCanvas = ScreenArt.ScreenCanvas("DailyChallengesCanvas", root, DailyOrder);
+        Daily = DailyScreenBuilder.Build(dailyCanvas.Transform);
+        DailyPanel = DailyScreenBuilder.BuildPanel(DailyPanelSlot, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        SectionsBar = ChooseLevelScreenBuilder.BuildBar(chooseCanvas.Transform, ChooseLevelDaily.GameObject, Daily.GameObject);
 
         var nextCanvas = ScreenArt.ScreenCanvas("NextLevelCanvas", root, NextLevelOrder);
         NextLevel = BuildNextLevel(nextCanvas.Transform);
@@ -174,7 +180,7 @@ public sealed class ScreenSet
         Manager.chooseLevelScreenV2UI = ChooseLevel;
         Manager.chooseLevelScreenV3UI = ChooseLevelDaily;
         Manager.sectionMainDCSelectorBottomPanelUI = SectionsBar;
-        Manager.dailyChallengesScreenUI = DailyScreen;
+        Manager.dailyChallengesScreenUI = Daily;
         Manager.optionsScreenUI = options;
         Manager.rateGameScreenUI = new RateGameScreen();
         Manager.needLoadLevelScreenUI = NeedLoadLevel;
