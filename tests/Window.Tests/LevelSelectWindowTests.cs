@@ -154,17 +154,19 @@ public sealed class LevelSelectWindowTests : IDisposable
         if (!TarnwickProcess.HasDisplay()) return;
         var store = Store();
         SectionPopups.MarkAllAnnounced(store);
+        // The daily page's first-visit help is not the subject here.
+        store.SetInt(Quenlark.Daily.DailyChallenges_HelpScreenController.SAVEDATA_DAILY_CHALLENGES_HELP_SCREEN_SHOWED, 1);
         store.Save();
         Run("daily", $"""
-            6.0 shot {In("levels.png")}
-            6.1 down @bar:daily
-            6.2 up @bar:daily
-            6.3 shot {In("fading.png")}
-            8.5 shot {In("daily.png")}
-            8.6 down @bar:levels
-            8.7 up @bar:levels
-            9.2 shot {In("back.png")}
-            9.3 quit
+            7.5 shot {In("levels.png")}
+            7.6 down @bar:daily
+            7.7 up @bar:daily
+            7.8 shot {In("fading.png")}
+            10.0 shot {In("daily.png")}
+            10.1 down @bar:levels
+            10.2 up @bar:levels
+            10.7 shot {In("back.png")}
+            10.8 quit
             """);
         var levels = Png(In("levels.png"));
         var daily = Png(In("daily.png"));
