@@ -154,10 +154,8 @@ public sealed class GameRoot
 
     private void BuildScreens()
     {
-        var consentCanvas = StandInUi.MakeCanvas("ConsentCanvas", Root.Transform, ConsentOrder);
-        ConsentPopup = StandInUi.MakeFull("GDPRScreen", consentCanvas.Transform).GameObject.AddComponent<GDPRScreen>();
-        ConsentPopup.BuildView();
-        ConsentPopup.GameObject.SetActive(false);
+        var consentCanvas = ScreenArt.ScreenCanvas("ConsentCanvas", Root.Transform, ConsentOrder);
+        ConsentPopup = ConsentScreenBuilder.Build(consentCanvas.Transform);
         var consent = Child<GDPRManager>("GDPRManager");
         consent.gdprPopup = ConsentPopup;
         consent.gdprCanvas = consentCanvas;

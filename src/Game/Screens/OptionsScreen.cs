@@ -1,7 +1,6 @@
 using Quenlark.Analytics;
 using Quenlark.Core;
 using Quenlark.Platform;
-using Quenlark.Platform.Device;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
 
@@ -14,9 +13,6 @@ namespace Quenlark.Screens;
 /// </summary>
 public sealed class OptionsScreen : BaseScreen
 {
-    /// <summary>How long the preloader covers the game after a privacy page was handed to the browser, when no focus change comes.</summary>
-    public const float PrivacyPreloaderSecs = 3f;
-
     public ToggleBtn? soundsToggle;
     public ToggleBtn? musicToggle;
     public ToggleBtn? vibroToggle;
@@ -87,7 +83,7 @@ public sealed class OptionsScreen : BaseScreen
     }
 
     /// <summary>The page's browser takes the focus and gives it back: either change ends the preloader's cover.</summary>
-    protected override void OnApplicationFocus(bool hasFocus) => HidePreloader();
+    protected override void OnApplicationFocus(bool hasFocus) => PrivacyPage.HidePreloader();
 
     private void OnSoundsChanged(bool on)
     {
@@ -121,22 +117,8 @@ public sealed class OptionsScreen : BaseScreen
         if (GlobalGameData.RemoveAdsPopup_Active) noAdClick?.Invoke();
     }
 
-    /// <summary>
-    /// Covers the game with the preloader and hands the privacy page to the browser. The cover ends at the next
-    /// focus change; a desktop browser need not take the focus, so it also ends after
-    /// <see cref="PrivacyPreloaderSecs"/>, and at once when the page could not be handed on.
-    /// </summary>
-    private void OnPrivacyClick()
-    {
-        var preloader = UIManager.GetPreloaderScreen();
-        preloader.Show(0f, PrivacyPreloaderSecs);
-        if (!DeviceInfo.OpenUrl(AppConfig.PrivacyUrl)) HidePreloader();
-    }
-
-    private static void HidePreloader()
-    {
-        if (UIManager.instance?.preloaderScreenUI is { IsDestroyed: false } preloader) preloader.Hide(null);
-    }
+    /// <summary>Covers the game with the preloader and hands the privacy page to the browser.</summary>
+    private void OnPrivacyClick() => PrivacyPage.Open();
 
     private void OnOkClick() => HideScreen();
 

@@ -55,7 +55,7 @@ public static class OptionsScreenBuilder
     }
 
     /// <summary>A text link: a sky-blue label over an underline, on a transparent face that takes the press.</summary>
-    private static Button Link(string name, Transform parent, Vector2 pos, string key)
+    internal static Button Link(string name, Transform parent, Vector2 pos, string key)
     {
         var size = new Vector2(380, 84);
         var face = StandInUi.MakePanel(name, parent, pos, size, Color.Clear);
