@@ -125,6 +125,8 @@ public sealed class GameRoot
         // The back key presses the play screen's back button while it is shown, as a tap would.
         if (GamePlay.gamePlayUI?.backBtn is { } back) back.GameObject.AddComponent<EscapeReactBtn>();
         DevTools.Panels.DebugHud.Build(GamePlay);
+        // The gear panel hangs below the right end of the play screen's top bar.
+        if (GamePlay.gamePlayUI?.topCG is { } topBar) SettingsPanelBuilder.Build((RectTransform)topBar.Transform);
 
         Screens = ScreenSet.Build(Root.Transform, playCanvas, GamePlay.gamePlayUI?.preStartDissolveSprite, withBootScreen);
         var options = Screens.Manager.optionsScreenUI!;

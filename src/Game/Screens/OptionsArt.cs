@@ -144,13 +144,20 @@ public static class OptionsArt
     /// An on/off switch of <see cref="SwitchWidth"/> by <see cref="SwitchHeight"/> at <paramref name="pos"/>: a green
     /// track with the knob on the right while on, a muted one with the knob on the left while off.
     /// </summary>
-    public static ToggleBtn Switch(string name, Transform parent, Vector2 pos)
+    public static ToggleBtn Switch(string name, Transform parent, Vector2 pos) =>
+        Switch(name, parent, pos, null);
+
+    /// <summary>
+    /// As <see cref="Switch(string, Transform, Vector2)"/>, with the switch component on <paramref name="host"/> (a
+    /// row that shows and hides with its switch) when given.
+    /// </summary>
+    public static ToggleBtn Switch(string name, Transform parent, Vector2 pos, GameObject? host)
     {
         var rt = StandInUi.MakeRect(name, parent, pos, new Vector2(SwitchWidth, SwitchHeight));
         var on = SwitchFace("On", rt, UiPalette.Green, SwitchWidth / 2f - SwitchHeight / 2f);
         var off = SwitchFace("Off", rt, SwitchOff, -(SwitchWidth / 2f - SwitchHeight / 2f));
         ScreenArt.Theme(off.TargetGraphic!.GameObject, SwitchOff, new Color(0.48f, 0.44f, 0.5f, 1f), isText: false);
-        var toggle = rt.GameObject.AddComponent<ToggleBtn>();
+        var toggle = (host ?? rt.GameObject).AddComponent<ToggleBtn>();
         toggle.OnBtn = on;
         toggle.OffBtn = off;
         return toggle;

@@ -85,32 +85,13 @@ public sealed class OptionsScreen : BaseScreen
     /// <summary>The page's browser takes the focus and gives it back: either change ends the preloader's cover.</summary>
     protected override void OnApplicationFocus(bool hasFocus) => PrivacyPage.HidePreloader();
 
-    private void OnSoundsChanged(bool on)
-    {
-        SendSettings(GameEventsAnalyticsManager.SettingsTypes.sounds, on);
-        GlobalGameData.SoundsEnabled = on;
-    }
+    private void OnSoundsChanged(bool on) => SettingsWrites.Sounds(on);
 
-    private void OnMusicChanged(bool on)
-    {
-        SendSettings(GameEventsAnalyticsManager.SettingsTypes.music, on);
-        GlobalGameData.MusicEnabled = on;
-    }
+    private void OnMusicChanged(bool on) => SettingsWrites.Music(on);
 
-    private void OnVibroChanged(bool on)
-    {
-        SendSettings(GameEventsAnalyticsManager.SettingsTypes.vibro, on);
-        GlobalGameData.VibroEnabled = on;
-    }
+    private void OnVibroChanged(bool on) => SettingsWrites.Vibro(on);
 
-    private void OnThemeChanged(bool on)
-    {
-        SendSettings(GameEventsAnalyticsManager.SettingsTypes.theme, on);
-        GlobalGameData.CurrentTheme = on ? ThemeTypes.Dark : ThemeTypes.Default;
-    }
-
-    private static void SendSettings(GameEventsAnalyticsManager.SettingsTypes type, bool on) =>
-        GameEventsAnalyticsManager.SendEvent__settings(type, on ? GameEventsAnalyticsManager.SettingsStatus.on : GameEventsAnalyticsManager.SettingsStatus.off);
+    private void OnThemeChanged(bool on) => SettingsWrites.Theme(on);
 
     private void OnRemoveAdClick()
     {
