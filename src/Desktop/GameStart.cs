@@ -31,6 +31,7 @@ public static class GameStart
         InstallAdNetwork(options);
         InternetChecker.echoServer = options.ProbeUrl ?? FileUtils.webpath + ContentHosting.PingFileName;
         AppConfig.PrivacyUrl = options.PrivacyUrl ?? DesktopOptions.DefaultPrivacyUrl;
+        AppConfig.StoreUrl = options.ResolvedStoreUrl;
         DeviceInfo.ScreenWidth = host.ScreenWidth;
         DeviceInfo.ScreenHeight = host.ScreenHeight;
         var launch = new GameLaunch();
