@@ -127,6 +127,7 @@ public sealed class GameRoot
         DevTools.Panels.DebugHud.Build(GamePlay);
         // The gear panel hangs below the right end of the play screen's top bar.
         if (GamePlay.gamePlayUI?.topCG is { } topBar) SettingsPanelBuilder.Build((RectTransform)topBar.Transform);
+        if (GamePlay.gamePlayUI is { } hud) PlayBarsTheme.Attach(hud);
 
         Screens = ScreenSet.Build(Root.Transform, playCanvas, GamePlay.gamePlayUI?.preStartDissolveSprite, withBootScreen);
         var options = Screens.Manager.optionsScreenUI!;
