@@ -18,6 +18,13 @@ public static class ConsentScreenBuilder
 
     public static GDPRScreen Build(Transform parent)
     {
+        // Built as one batch: every component wakes once the whole tree and its fields are set.
+        using ((parent.GameObject.Host ?? SceneHost.RequireCurrent()).DeferAwake())
+            return BuildNow(parent);
+    }
+
+    private static GDPRScreen BuildNow(Transform parent)
+    {
         var rt = StandInUi.MakeFull("GDPRScreen", parent);
         var dim = ScreenArt.DimBackground(rt);
         var window = ScreenArt.Card(rt, new Vector2(CardWidth, CardHeight));

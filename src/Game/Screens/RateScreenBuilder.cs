@@ -20,6 +20,13 @@ public static class RateScreenBuilder
 
     public static RateGameScreen Build(Transform parent)
     {
+        // Built as one batch: every component wakes once the whole tree and its fields are set.
+        using ((parent.GameObject.Host ?? SceneHost.RequireCurrent()).DeferAwake())
+            return BuildNow(parent);
+    }
+
+    private static RateGameScreen BuildNow(Transform parent)
+    {
         var rt = StandInUi.MakeFull("RateGameScreen", parent);
         var dim = ScreenArt.DimBackground(rt);
         var window = ScreenArt.Card(rt, new Vector2(CardWidth, CardHeight));

@@ -22,6 +22,13 @@ public static class SettingsPanelBuilder
     /// <summary>Builds the panel at the bottom-right corner of <paramref name="bar"/>, hanging below it.</summary>
     public static SettingsPanel Build(RectTransform bar)
     {
+        // Built as one batch: every component wakes once the whole tree and its fields are set.
+        using ((bar.GameObject.Host ?? SceneHost.RequireCurrent()).DeferAwake())
+            return BuildNow(bar);
+    }
+
+    private static SettingsPanel BuildNow(RectTransform bar)
+    {
         var root = StandInUi.MakeRect("SettingsPanel", bar, Vector2.Zero, new Vector2(3 * (ChipWidth + ChipGap) + GearSize, GearSize));
         root.AnchorMin = root.AnchorMax = new Vector2(1, 0);
         root.Pivot = new Vector2(1, 1);
