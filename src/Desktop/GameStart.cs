@@ -72,6 +72,7 @@ public static class GameStart
         {
             AdSdkSettings.SetOverrides(options.AdSdkOverrides);
             AdSdkSettings.Load();
+            AdSdkSettings.LoadAttributionDevKey();
         }
         catch (FormatException e)
         {
