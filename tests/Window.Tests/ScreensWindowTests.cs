@@ -42,7 +42,14 @@ public sealed class ScreensWindowTests : IDisposable
             Line(t + 0.1, $"up @show:{state}");
             if (state == "fader-1") Line(t + 0.9, $"shot {In("fader-1-early.png")}");
             // The two stacked states take longer: the second popup comes 0.8 s after the first, and goes 0.8 s later.
-            var secs = state switch { "info-over-download" => StateSecs + 0.6, "download-back" => StateSecs + 1.8, _ => StateSecs };
+            // The rate states wait for the popup's show before their stars or hint, and for those before they settle.
+            var secs = state switch
+            {
+                "info-over-download" => StateSecs + 0.6,
+                "download-back" => StateSecs + 1.8,
+                "rate-0" or "rate-3" or "rate-5" or "rate-hint" => StateSecs + 1.0,
+                _ => StateSecs,
+            };
             Line(t + secs - 0.1, $"shot {In($"{i:00}-{state}.png")}");
             t += secs;
         }

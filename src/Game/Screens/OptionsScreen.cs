@@ -24,6 +24,12 @@ public sealed class OptionsScreen : BaseScreen
     public GameObject? removeAdBtnPanel;
     public GameObject? debugPanel;
 
+    /// <summary>
+    /// The place of the cross-promotion settings banner: an empty rectangle across the card between the switch rows
+    /// and the privacy links. Its filler parents the banner here (and may make room for it in the card).
+    /// </summary>
+    public RectTransform? settingsBannerContainer;
+
     /// <summary>Opens the ad-free-period popup; set where the scene is assembled.</summary>
     public Action? noAdClick;
 
