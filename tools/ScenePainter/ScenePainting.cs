@@ -368,6 +368,16 @@ public static class ScenePainting
             var bySize = chosen.OrderByDescending(n => n.Area).ThenBy(n => n.Order).ToList();
             for (var i = 0; i < bySize.Count; i++) layers[bySize[i]] = i < (bySize.Count + 1) / 2 ? 0 : 1;
         }
+        else if (tiers.Count < MaxLayers)
+        {
+            // A first layer holding most of the pieces is split by size, so the biggest come first on their own.
+            var first = chosen.Where(n => layers[n] == 0).OrderByDescending(n => n.Area).ThenBy(n => n.Order).ToList();
+            if (first.Count >= 4 && first.Count * 2 > chosen.Count)
+            {
+                foreach (var n in chosen.Where(n => layers[n] > 0)) layers[n]++;
+                for (var i = (first.Count + 1) / 2; i < first.Count; i++) layers[first[i]] = 1;
+            }
+        }
         return layers;
     }
 
