@@ -39,7 +39,7 @@ public static class ChooseLevelScreenBuilder
         var back = StandInUi.MakeFullPanel("Back", root, Color.White);
         back.Sprite = UiSprites.Gradient("ui-ls-back", new Color(1f, 0.96f, 0.89f, 1f), new Color(1f, 0.86f, 0.72f, 1f));
         back.RaycastTarget = true;
-        ScreenArt.Theme(back.GameObject, Color.White, new Color(0.4f, 0.38f, 0.44f, 1f), isText: false);
+        ScreenArt.Theme(back.GameObject, Color.White, PlayBarsTheme.DarkTint, isText: false);
 
         // The outer view scrolls the header (and the daily panel) away before the list scrolls.
         var outerRt = StandInUi.MakeFull("OuterScroll", root);

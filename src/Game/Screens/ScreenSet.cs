@@ -145,6 +145,7 @@ public sealed class ScreenSet
         NeedLoadLevel = BuildNeedLoadLevel(popupCanvas.Transform);
         InfoPopup = BuildInfoPopup(popupCanvas.Transform);
         var options = OptionsScreenBuilder.Build(popupCanvas.Transform);
+        var rate = RateScreenBuilder.Build(popupCanvas.Transform);
         SectionUnlocked = ChooseLevelScreenBuilder.BuildUnlockedPopup(popupCanvas.Transform);
 
         var dynamicCanvas = ScreenArt.ScreenCanvas("DynamicPopupsCanvas", root, DynamicPopupsOrder);
@@ -182,7 +183,7 @@ public sealed class ScreenSet
         Manager.sectionMainDCSelectorBottomPanelUI = SectionsBar;
         Manager.dailyChallengesScreenUI = Daily;
         Manager.optionsScreenUI = options;
-        Manager.rateGameScreenUI = new RateGameScreen();
+        Manager.rateGameScreenUI = rate;
         Manager.needLoadLevelScreenUI = NeedLoadLevel;
         Manager.preloaderScreenUI = Preloader;
         Manager.newLevelsSectionUnlockedScreenUI = SectionUnlocked;
