@@ -69,6 +69,7 @@ public sealed class OptionsWindowTests : IDisposable
         store.SetInt(GlobalGameData.SAVEDATA_GAME_STATE, 0);
         store.SetInt(GlobalGameData.SAVEDATA_LEVEL, 5);
         store.SetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED, 1);
+        SectionPopups.MarkAllAnnounced(store);
         store.Save();
     }
 
