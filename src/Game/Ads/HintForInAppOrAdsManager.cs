@@ -18,7 +18,11 @@ public static class HintForInAppOrAdsManager
     private static bool mWasPause;
 
     /// <summary>Whether a flow has earned a hint from a rewarded view in the current level.</summary>
-    public static bool HintForRewardedAdded => sHintForRewardedAdded;
+    public static bool HintForRewardedAdded
+    {
+        get => sHintForRewardedAdded;
+        internal set => sHintForRewardedAdded = value;
+    }
 
     /// <summary>The step flags of a running flow, set by the step's callback and read once a frame.</summary>
     private sealed class Steps
