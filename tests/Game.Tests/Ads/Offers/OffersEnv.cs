@@ -23,6 +23,16 @@ public class OffersEnv : AdsEnv
         PlayerStupidPanel.ResetForTests();
         Settings.Rewarded.RewardSeconds = 1f;
         Settings.Rewarded.LoadSeconds = 0.2f;
+        // The game's own text tables, so the popups' texts are those a player reads.
+        foreach (var file in Directory.GetFiles(Path.Combine(RepoRoot(), "assets", "resources", "loca", "main"), "*.json"))
+            File.Copy(file, ResourcePath(Path.Combine("loca", "main", Path.GetFileName(file))), overwrite: true);
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tarnwick.sln"))) return dir.FullName;
+        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
     }
 
     /// <summary>Writes the parameter set, starts the ad service (with loaded advertisements) and builds the screens.</summary>
