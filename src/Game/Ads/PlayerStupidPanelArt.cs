@@ -19,6 +19,13 @@ public static class PlayerStupidPanelArt
 
     public static PlayerStupidPanel Create(RectTransform stripBar)
     {
+        // The panel wakes once its fields are set.
+        using ((stripBar.GameObject.Host ?? SceneHost.RequireCurrent()).DeferAwake())
+            return Build(stripBar);
+    }
+
+    private static PlayerStupidPanel Build(RectTransform stripBar)
+    {
         var root = GameObject.Create<RectTransform>("PlayerStupidPanel");
         var rt = (RectTransform)root.Transform;
         rt.SetParent(stripBar, false);
