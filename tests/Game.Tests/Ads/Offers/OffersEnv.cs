@@ -114,7 +114,8 @@ public class OffersEnv : AdsEnv
         }
         Host.RunUntil(() => Network.Card is null, 60 * 5);
         // A rewarded view, a close and a next close the popup; a view without reward leaves it open.
-        if (popup is not null && answer is "close" or "next" or "watch") Host.RunUntil(() => popup.IsDestroyed, 60 * 5);
+        if (popup is RemoveAdsPopupController noads && answer != "close") Host.RunUntil(() => !noads.NowWatch, 60 * 5);
+        else if (popup is not null && answer is "close" or "next" or "watch") Host.RunUntil(() => popup.IsDestroyed, 60 * 5);
         else Host.Step(2);
     }
 
