@@ -17,6 +17,7 @@ namespace Quenlark.Ads;
 public static class OfferPopupArt
 {
     public const float CardWidth = 900f;
+    public const float OfferHeight = 700f;
     public static readonly Vector2 WatchSize = new(640f, 150f);
     public static readonly Color Watch = new(0.33f, 0.72f, 0.38f, 1f);
 
@@ -32,15 +33,14 @@ public static class OfferPopupArt
 
     public static HintForAdPopupView BuildHintForAd(Transform? parent)
     {
-        const float height = 780f;
-        var (rt, dim, window) = Frame(parent, HintForAdPopupController.TEMPLATE_NAME, height);
-        ScreenArt.Badge(window, height, UiSprites.Bulb, UiPalette.Gold);
-        var titles = StandInUi.MakeRect("Titles", window, new Vector2(0, 195), new Vector2(800, 190));
+        var (rt, dim, window) = Frame(parent, HintForAdPopupController.TEMPLATE_NAME, OfferHeight);
+        ScreenArt.Badge(window, OfferHeight, UiSprites.Bulb, UiPalette.Gold);
+        var titles = StandInUi.MakeRect("Titles", window, new Vector2(0, 155), new Vector2(800, 190));
         ScreenArt.Title(titles, new Vector2(0, 40), new Vector2(780, 100), LocaKeyNames.HintForAdsTitle);
-        ScreenArt.Body(titles, new Vector2(0, -50), new Vector2(780, 80), LocaKeyNames.HintForAdsDescr);
-        var count = HintPicture(window, new Vector2(0, -20), 1);
+        ScreenArt.Body(titles, new Vector2(0, -42), new Vector2(780, 70), LocaKeyNames.HintForAdsDescr);
+        var count = HintPicture(window, new Vector2(0, -30), 1, 0.8f);
         var (ad, text, icon, spinner) = WatchButton<HintForAdPopupCirclePreloader>(window, new Vector2(0, -250));
-        var close = CloseButton(window, height);
+        var close = CloseButton(window, OfferHeight);
         var view = rt.GameObject.AddComponent<HintForAdPopupView>();
         Wire(view, dim, window);
         view.m_CountText = count;
@@ -55,14 +55,13 @@ public static class OfferPopupArt
 
     public static Hint3ForAdPopupView BuildHint3ForAd(Transform? parent)
     {
-        const float height = 780f;
-        var (rt, dim, window) = Frame(parent, Hint3ForAdPopupController.TEMPLATE_NAME, height);
-        ScreenArt.Badge(window, height, UiSprites.Plus, UiPalette.Green);
-        ScreenArt.Title(window, new Vector2(0, 235), new Vector2(780, 100), LocaKeyNames.Hint3ForAdsTitle);
-        ScreenArt.Body(window, new Vector2(0, 145), new Vector2(780, 80), LocaKeyNames.Hint3ForAdsDescr);
-        HintPicture(window, new Vector2(0, -20), 2);
+        var (rt, dim, window) = Frame(parent, Hint3ForAdPopupController.TEMPLATE_NAME, OfferHeight);
+        ScreenArt.Badge(window, OfferHeight, UiSprites.Plus, UiPalette.Green);
+        ScreenArt.Title(window, new Vector2(0, 195), new Vector2(780, 100), LocaKeyNames.Hint3ForAdsTitle);
+        ScreenArt.Body(window, new Vector2(0, 113), new Vector2(780, 70), LocaKeyNames.Hint3ForAdsDescr);
+        HintPicture(window, new Vector2(0, -30), 2, 0.8f);
         var (ad, text, icon, spinner) = WatchButton<HintForAdPopupCirclePreloader>(window, new Vector2(0, -250));
-        var close = CloseButton(window, height);
+        var close = CloseButton(window, OfferHeight);
         var view = rt.GameObject.AddComponent<Hint3ForAdPopupView>();
         Wire(view, dim, window);
         view.m_CloseBtn = close;
@@ -83,13 +82,13 @@ public static class OfferPopupArt
 
     public static RemoveAdsPopupView BuildRemoveAds(Transform? parent)
     {
-        const float height = 800f;
+        const float height = 720f;
         var (rt, dim, window) = Frame(parent, RemoveAdsPopupController.TEMPLATE_NAME, height);
         NoAdsBadge(window, height);
-        ScreenArt.Title(window, new Vector2(0, 245), new Vector2(780, 100), LocaKeyNames.RemoveAdsTitle);
-        var descr = ScreenArt.Body(window, new Vector2(0, 135), new Vector2(780, 120), null);
-        var bar = PercentBar(window, new Vector2(0, -40), 700f);
-        var section = StandInUi.MakeRect("WatchSection", window, new Vector2(0, -250), WatchSize);
+        ScreenArt.Title(window, new Vector2(0, 205), new Vector2(780, 100), LocaKeyNames.RemoveAdsTitle);
+        var descr = ScreenArt.Body(window, new Vector2(0, 100), new Vector2(780, 110), null);
+        var bar = PercentBar(window, new Vector2(0, -70), 700f);
+        var section = StandInUi.MakeRect("WatchSection", window, new Vector2(0, -255), WatchSize);
         var group = section.GameObject.AddComponent<CanvasGroup>();
         var (ad, text, icon, spinner) = WatchButton<RemoveAdsPopupCirclePreloader>(section, Vector2.Zero);
         var close = CloseButton(window, height);
@@ -132,8 +131,9 @@ public static class OfferPopupArt
         rt.StretchToParent();
         var dim = ScreenArt.DimBackground(rt);
         var window = ScreenArt.Card(rt, new Vector2(CardWidth, height));
-        // The badge rises above the card: the whole stays within 1080 units, centred.
-        window.AnchoredPosition = new Vector2(0, -50);
+        // The badge rises above the card. The whole stays within 1080 units, a little above the middle, so that
+        // a banner along the bottom of a landscape window leaves the card clear.
+        window.AnchoredPosition = new Vector2(0, 20);
         return (rt, dim, window);
     }
 
