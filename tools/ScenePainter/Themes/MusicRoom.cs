@@ -74,6 +74,35 @@ public sealed class MusicRoom : ITheme
         float hx = c.W * 0.8f, hy = floor + 20;
         var horn = Union(new[] { RoundRect(hx - 80, hy - 90, 160, 90, 10), Poly(hx, hy - 100, hx - 40, hy - 230, hx + 120, hy - 320, hx + 40, hy - 90) });
         c.Add("gramophone", horn, cv => { Body(cv, RoundRect(hx - 80, hy - 90, 160, 90, 10), Rgb(0x8D6E63)); Body(cv, Poly(hx, hy - 100, hx - 40, hy - 230, hx + 120, hy - 320, hx + 40, hy - 90), Rgb(0xFFB300)); });
+        // Small instruments and things of the room, each its own shape.
+        float vx = c.R(c.W * 0.3f, c.W * 0.45f), vy = c.H * 0.42f;
+        var violin = Transformed(Union(new[] { Ellipse(vx, vy + 60, 56, 62), Ellipse(vx, vy - 40, 44, 50), Rect(vx - 9, vy - 200, 18, 130), RoundRect(vx - 14, vy - 230, 28, 36, 10) }), SKMatrix.CreateRotationDegrees(-20, vx, vy));
+        c.Add("violin", violin, cv => { Body(cv, violin, Rgb(0xB5651D)); Flat(cv, Transformed(Rect(vx - 4, vy - 190, 8, 230), SKMatrix.CreateRotationDegrees(-20, vx, vy)), Rgb(0x3E2723)); }, motion: Motion.Sway);
+        float mx = c.R(c.W * 0.55f, c.W * 0.7f), my = c.H * 0.44f;
+        var metronome = Union(Poly(mx - 60, my, mx + 60, my, mx + 20, my - 180, mx - 20, my - 180), Rect(mx - 70, my, 140, 20));
+        c.Add("metronome", metronome, cv => { Body(cv, metronome, Rgb(0x6D4C41)); Line(cv, mx, my - 20, mx + 30, my - 160, Rgb(0xFFD54F), 5); });
+        float xx = c.W * 0.08f, xy = c.H - 40;
+        var bars = new List<SKPath>();
+        for (var k = 0; k < 6; k++) bars.Add(RoundRect(xx + k * 34, xy - 130 + k * 12, 26, 110 - k * 12, 6));
+        var xylophone = Union(bars.Append(Rect(xx - 6, xy - 24, 220, 14)));
+        var barCols = new[] { Rgb(0xE53935), Rgb(0xFB8C00), Rgb(0xFDD835), Rgb(0x43A047), Rgb(0x1E88E5), Rgb(0x8E24AA) };
+        c.Add("xylophone", xylophone, cv => { Body(cv, Rect(xx - 6, xy - 24, 220, 14), Rgb(0x5D4037), 2); for (var k = 0; k < 6; k++) Body(cv, bars[k], barCols[k], 2); });
+        float tx2 = c.R(c.W * 0.6f, c.W * 0.7f), ty2 = c.H - c.R(200, 240);
+        var tamb = Circle(tx2, ty2, 60).Op(Circle(tx2, ty2, 38), SKPathOp.Difference)!;
+        c.Add("tambourine", Circle(tx2, ty2, 60), cv => { Body(cv, Circle(tx2, ty2, 60), Rgb(0xFFF8E1)); Stroke(cv, tamb, Rgb(0xD7A86E), 20); for (var k = 0; k < 6; k++) { var a = k * MathF.Tau / 6; Flat(cv, Circle(tx2 + MathF.Cos(a) * 50, ty2 + MathF.Sin(a) * 50, 9), Rgb(0xFFC107)); } });
+        for (var i = 0; i < c.Many(1, 2, 3); i++)
+        {
+            float rx = c.R(80, c.W - 80), ry = c.R(c.H * 0.46f, floor - 40), rr = c.R(46, 60);
+            var record = Circle(rx, ry, rr);
+            var label = c.Pick(new[] { Rgb(0xE53935), Rgb(0xFFEB3B), Rgb(0x42A5F5), Rgb(0x66BB6A) });
+            c.Add("record", record, cv => { Body(cv, record, Rgb(0x212121), 2); Stroke(cv, Circle(rx, ry, rr * 0.7f), Rgb(0x424242), 2); Flat(cv, Circle(rx, ry, rr * 0.32f), label); }, motion: Motion.Spin);
+        }
+        var mxs = c.R(c.W * 0.42f, c.W * 0.52f);
+        var maracas = Union(Transformed(Union(Ellipse(mxs, c.H - 260, 34, 44), RoundRect(mxs - 7, c.H - 222, 14, 70, 6)), SKMatrix.CreateRotationDegrees(-25, mxs, c.H - 230)), Transformed(Union(Ellipse(mxs + 60, c.H - 260, 34, 44), RoundRect(mxs + 53, c.H - 222, 14, 70, 6)), SKMatrix.CreateRotationDegrees(25, mxs + 60, c.H - 230)));
+        c.Add("maracas", maracas, cv => { Body(cv, maracas, Rgb(0x26A69A)); }, motion: Motion.Sway);
+        float hx2 = c.R(c.W * 0.15f, c.W * 0.3f), hy2 = c.H * 0.47f;
+        var phones = Union(new[] { Circle(hx2 - 60, hy2, 34), Circle(hx2 + 60, hy2, 34), Poly(hx2 - 70, hy2 - 10, hx2 - 60, hy2 - 80, hx2, hy2 - 100, hx2 + 60, hy2 - 80, hx2 + 70, hy2 - 10, hx2 + 50, hy2 - 10, hx2 + 44, hy2 - 64, hx2, hy2 - 80, hx2 - 44, hy2 - 64, hx2 - 50, hy2 - 10) });
+        c.Add("headphones", phones, cv => Body(cv, phones, Rgb(0xEC407A)));
         var noteCols = new[] { Rgb(0xFFEB3B), Rgb(0x80DEEA), Rgb(0xF48FB1), Rgb(0xFFFFFF), Rgb(0xA5D6A7) };
         for (var i = 0; i < c.Many(3, 4, 6); i++) Note(c, c.R(80, c.W - 120), c.R(c.H * 0.06f, floor - 60), c.R(28, 40), noteCols[i % noteCols.Length]);
         for (var i = 0; i < c.Many(0, 1, 2); i++) Book(c, c.R(80, c.W - 160), c.H - c.R(20, 60), c.R(90, 130), 36, c.Pick(Flowers));
