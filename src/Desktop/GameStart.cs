@@ -109,6 +109,7 @@ public static class GameStart
         NamedPoints.Publish("ad:learn", () => (AdSdk.Current as LocalAdNetwork)?.Card is { } card ? OfRect(host, (RectTransform)card.LearnMoreButton.Transform) : null);
         NamedPoints.Publish("ad:banner", () => (AdSdk.Current as LocalAdNetwork)?.BannerScreenRect is { } banner ? ToWindow(host, banner.Center) : null);
         NamedPoints.Publish("noads", () => play.canvasUI?.GetComponentInChildren<NoAdsInGameBtn>() is { } noAds ? OfRect(host, (RectTransform)noAds.Transform) : null);
+        OfferPoints.Publish(host);
         PublishLevelSelection(host, game.Screens);
     }
 
