@@ -174,6 +174,8 @@ public sealed class AdsWindowTests : IDisposable
             6.5 up @level:4+-250,400
             8.0 down @level:1
             8.1 up @level:1
+            8.2 down @option:play
+            8.3 up @option:play
             {Drag(14.5, "house")}{Drag(16.5, "tree")}{Drag(20.5, "tree_2")}
             33.0 shot {In("over-overlay.png")}
             33.1 down @ad:close

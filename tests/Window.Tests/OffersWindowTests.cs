@@ -33,6 +33,7 @@ public sealed class OffersWindowTests : IDisposable
         store.SetInt(GlobalGameData.SAVEDATA_BOOSTER_HINT, hints);
         store.SetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED, 1);
         SavedParameters.Write(store, parameters);
+        SectionPopups.MarkAllAnnounced(store);
         store.Save();
     }
 
@@ -177,6 +178,7 @@ public sealed class OffersWindowTests : IDisposable
             {Press(32.0, "noads:close")}
             {Press(33.0, "back")}
             {Press(38.0, "level:4")}
+            {Press(38.3, "option:play")}
             45.0 shot {In("next-level.png")}
             45.1 quit
             """, "--ad", "rewarded.rewardSeconds=2", "--ad", "rewarded.loadSeconds=3");

@@ -162,6 +162,7 @@ public static class ChooseLevelScreenBuilder
         screen.m_ScrollViewCG = listGroup;
         screen.m_LevelSectionsPanel = sections;
         screen.m_EmptyText = empty.GameObject;
+        screen.m_OuterScroll = outer;
         root.GameObject.SetActive(false);
         return new Result(screen, dailySlot);
     }

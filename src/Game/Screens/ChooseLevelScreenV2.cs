@@ -29,6 +29,9 @@ public class ChooseLevelScreenV2 : EscapeReactObjAbstract, IPointerDownHandler
     public ChooseLevelScreenV2_LevelsSectionPanel? m_LevelSectionsPanel;
     public GameObject? m_EmptyText;
 
+    /// <summary>The outer view that scrolls the header (and the daily panel) away before the list scrolls.</summary>
+    public UIScrollRect2? m_OuterScroll;
+
     private readonly List<ChooseLevelScreen_LevelPreviewsBlock> mUsedBlocks = new();
     private readonly Dictionary<LevelTypes, int> mLastSelectedIndexesDict = new();
     private Action<int, LevelTypes, LevelTypes, ChooseLevelScreenLevelPreviewClickAction>? mLevelSelectCallback;
@@ -76,7 +79,20 @@ public class ChooseLevelScreenV2 : EscapeReactObjAbstract, IPointerDownHandler
         GameObject.SetActive(true);
         StopAllTasks();
         m_LevelSectionsPanel?.Init();
+        ShowHeaderForShape();
         StartTask(ShowSection(oninitComplete));
+    }
+
+    /// <summary>
+    /// A window wider than tall has room for the list only with the header scrolled away: the screen opens so,
+    /// with its start row in view (a drag down brings the header back). A tall window opens with the header.
+    /// </summary>
+    private void ShowHeaderForShape()
+    {
+        if (m_OuterScroll is not { } outer || Transform is not RectTransform rt) return;
+        var size = rt.Rect.Size;
+        outer.StopMovement();
+        outer.VerticalNormalizedPosition = size.X > size.Y ? 0f : 1f;
     }
 
     /// <summary>Once the screen is visible and the fader gone: the section-unlocked popup and the tiles' first-time animations.</summary>
