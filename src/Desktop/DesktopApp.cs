@@ -200,6 +200,7 @@ public sealed class DesktopApp
             case ScriptEventKind.FocusLost: input.PushFocus(false); break;
             case ScriptEventKind.FocusGained: input.PushFocus(true); break;
             case ScriptEventKind.Shot: Shoot(window, ev.Path!); break;
+            case ScriptEventKind.Resize: window.Resize((int)ev.X, (int)ev.Y); break;
             case ScriptEventKind.Quit: return true;
         }
         return false;

@@ -25,7 +25,7 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptEvent> events, string sourc
         {
             var ev = events[mNext++];
             mDue.Add(ev);
-            if (ev.Kind is ScriptEventKind.Down or ScriptEventKind.Up or ScriptEventKind.Shot or ScriptEventKind.Quit)
+            if (ev.Kind is ScriptEventKind.Down or ScriptEventKind.Up or ScriptEventKind.Shot or ScriptEventKind.Resize or ScriptEventKind.Quit)
                 break;
         }
         return mDue;
