@@ -187,7 +187,7 @@ public sealed class DesktopApp
         switch (ev.Kind)
         {
             case ScriptEventKind.Down or ScriptEventKind.Move or ScriptEventKind.Up:
-                var at = mScript!.Locate(ev);
+                var at = mScript!.Locate(ev, window.Width, window.Height);
                 var kind = ev.Kind switch
                 {
                     ScriptEventKind.Down => PointerEventKind.Down,

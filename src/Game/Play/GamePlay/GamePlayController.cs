@@ -249,7 +249,7 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
         ui?.SetState(GamePlayStates.Game);
         var (bl, tr) = ui?.GameFramePlay_GetViewportPoints() ?? (Vector2.Zero, Vector2.One);
         if (levelCamera is not null) mGameManager.InitForGame(levelCamera, bl, tr);
-        NoteFit();
+        FollowFrame(force: true);
         ui?.ItemsListPanelUI_Init(StripWidthRatio(), mGameManager.GetAllActiveGameItems());
         if (ui is not null)
         {
@@ -328,17 +328,22 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
         // A running zoom of the finished picture starts again from the new fit.
         if (screenChanged && ui.camAnimator is { IsAnimating: true } zoom) zoom.StartAnim();
         ui.ItemsListPanelUI_Instance?.UpdateSizeRatio(StripWidthRatio());
+        // Not while the picture shrinks with its frame on the way out: that refits every frame.
+        if (MathF.Abs((ui.gameFrameFinish?.CurrentScale ?? 1f) - 1f) < 1e-4f) LogFit(screen.Item1, screen.Item2);
+    }
+
+    /// <summary>Where the picture lies in the window now, in pixels from the top-left corner (for maintainers and window tests).</summary>
+    private void LogFit(int width, int height)
+    {
+        if (mGameManager is not GameSceneManager scene || levelCamera is not { } cam) return;
+        var origin = scene.Transform.Position;
+        var a = cam.WorldToScreenPoint(origin);
+        var b = cam.WorldToScreenPoint(origin + new Vector3(scene.SceneWidth, scene.SceneHeight, 0f));
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[GamePlayController::FitPicture] picture {a.X:0},{height - b.Y:0} to {b.X:0},{height - a.Y:0} in the {width}x{height} window"));
     }
 
     private static bool Near(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-8f;
-
-    /// <summary>Remembers the fit just made by a caller that fitted the camera itself.</summary>
-    private void NoteFit()
-    {
-        if (gamePlayUI is not { } ui) return;
-        mFittedFrame = ui.ActiveFrame_GetViewportPoints();
-        mFittedScreen = (GameObject.Host.ScreenWidth, GameObject.Host.ScreenHeight);
-    }
 
     // ---- Start -------------------------------------------------------------------------------------
 
