@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
@@ -18,6 +19,7 @@ public static class DeviceInfo
 
     private const string FallbackVersion = "1.0.0";
     private static CultureInfo? sOverride;
+    [ProcessWide("the executable's version, read once")]
     private static string? sVersion;
 
     /// <summary>The culture the locale is read from: the override when set, else the current culture.</summary>
@@ -213,4 +215,7 @@ public static class DeviceInfo
             if (part.Length == 4 && part.All(char.IsAsciiLetter)) return char.ToUpperInvariant(part[0]) + part[1..].ToLowerInvariant();
         return "";
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests() => Reset();
 }
