@@ -121,7 +121,7 @@ public class GameItemTests
         // A 540x960 frame is too narrow for the picture's height: the fit shows 368.64 units across, 1.4648
         // pixels per unit.
         scene.SetNewViewportSizes(new Vector2(0.25f, 0.5f), new Vector2(0.75f, 1f));
-        AssertNear(new Vector2(311.5f, 1211.5f), piece.CenteredScreenPos);
+        AssertNear(new Vector2(311.484f, 1211.484f), piece.CenteredScreenPos);
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
