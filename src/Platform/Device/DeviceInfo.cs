@@ -72,6 +72,12 @@ public static class DeviceInfo
     /// <summary>Window height in pixels, set by the host when the window opens or is resized.</summary>
     public static int ScreenHeight { get; set; } = 1920;
 
+    /// <summary>
+    /// The app's application identifier (its package name, "com.vendor.product" from <see cref="AppIdentity.Current"/>):
+    /// what the attribution SDK is initialised with and what the app's store page names.
+    /// </summary>
+    public static string ApplicationIdentifier => $"com.{AppIdentity.Current.Vendor}.{AppIdentity.Current.Product}";
+
     /// <summary>The app version: the entry assembly's informational version without build metadata.</summary>
     public static string AppVersion => sVersion ??= NormaliseVersion(
         Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);

@@ -55,6 +55,11 @@ public class CoreTestEnv : IDisposable
         Quenlark.Analytics.YandexAppMetricaLifeCycleModule.ResetForTests();
         Quenlark.Platform.Sdk.SdkLog.ResetForTests();
         Quenlark.Platform.Sdk.AppAnalyticsSdk.ResetForTests();
+        Quenlark.Platform.Sdk.AppAnalytics2Sdk.ResetForTests();
+        Quenlark.Platform.Sdk.AttributionSdk.ResetForTests();
+        Quenlark.Platform.Sdk.SocialSdk.ResetForTests();
+        Quenlark.Analytics.AppsflyerController.ResetForTests();
+        Quenlark.Analytics.FBSDKInitializer.ResetForTests();
         OrmTools.Device = Device;
     }
 
