@@ -8,6 +8,7 @@ using Quenlark.Platform.Logging;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Tasks;
+using Quenlark.SceneFormat;
 
 namespace Quenlark.Play;
 
@@ -252,10 +253,10 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
 
     /// <summary>
     /// The narrowest frame, width over height, whose height the picture still fills: a 9:16 portrait window less
-    /// the top bar and the strip. Pictures keep every place inside the width that such a frame shows, so only
-    /// background beyond it may be lost at the sides.
+    /// the top bar and the strip. Pictures keep every place inside the width that such a frame shows (their safe
+    /// frame), so only background beyond it may be lost at the sides.
     /// </summary>
-    public const float NarrowestFullHeightAspect = 1080f / 1500f;
+    public const float NarrowestFullHeightAspect = SceneSafeFrame.NarrowestFrameAspect;
 
     /// <summary>
     /// Fits the level camera to the frame between two viewport points, centred on the picture, drawing only
