@@ -130,6 +130,8 @@ public sealed class GameRoot
         if (GamePlay.gamePlayUI is { } hud) PlayBarsTheme.Attach(hud);
 
         Screens = ScreenSet.Build(Root.Transform, playCanvas, GamePlay.gamePlayUI?.preStartDissolveSprite, withBootScreen);
+        // The next-level panel stays above the advertisement banner while it shows.
+        Screens.NextLevel.BottomReserve = () => AdsManager.BannerShown ? BannerBand.BAND_HEIGHT : 0f;
         var options = Screens.Manager.optionsScreenUI!;
         options.noAdClick = RemoveAdsPopupController.OnNoAdClick;
         // Every button and switch of the options screen clicks audibly (before the developer panel joins it).

@@ -45,6 +45,12 @@ public sealed class NextLevelScreen : EscapeReactObjAbstract
 
     protected override void LateUpdate() => LayoutPanel();
 
+    /// <summary>
+    /// Canvas units at the bottom of the window that something above the overlay covers now (the advertisement
+    /// banner), which the panel keeps clear of; set by the scene assembly, none when unset.
+    /// </summary>
+    public Func<float>? BottomReserve;
+
     /// <summary>Width over height of the finished picture the panel keeps clear of.</summary>
     public float PictureAspect = 0.75f;
 
@@ -62,6 +68,7 @@ public sealed class NextLevelScreen : EscapeReactObjAbstract
         if (panelRt is not { } rt || rt.Parent is not RectTransform parent) return;
         var size = parent.Size;
         var landscape = size.X > size.Y;
+        var bottom = PanelMargin + MathF.Max(0f, BottomReserve?.Invoke() ?? 0f);
         var scale = 1f;
         Vector2 anchor, pos;
         if (landscape)
@@ -69,12 +76,12 @@ public sealed class NextLevelScreen : EscapeReactObjAbstract
             var side = (size.X - size.Y * PictureAspect) * 0.5f;
             scale = Math.Clamp((side - 2f * PanelMargin) / PanelWidth, MinSideScale, 1f);
             anchor = new Vector2(1f, 0f);
-            pos = new Vector2(-PanelMargin - PanelWidth * scale * 0.5f, PanelMargin + PanelHeight * scale * 0.5f);
+            pos = new Vector2(-PanelMargin - PanelWidth * scale * 0.5f, bottom + PanelHeight * scale * 0.5f);
         }
         else
         {
             anchor = new Vector2(0.5f, 0f);
-            pos = new Vector2(0f, PanelMargin + PanelHeight * 0.5f);
+            pos = new Vector2(0f, bottom + PanelHeight * 0.5f);
         }
         if (rt.AnchorMin != anchor || rt.AnchorMax != anchor) rt.AnchorMin = rt.AnchorMax = anchor;
         if (rt.AnchoredPosition != pos) rt.AnchoredPosition = pos;
