@@ -308,7 +308,10 @@ public sealed class SourceLoader
             yield return task;
             if (!answered) Log.Error("[SourceLoader::LoadAssetBundle] the template builder gave no answer for " + url);
         }
-        bundle.Unload(false);
+        // The bundle closes now; a template keeps its textures through an owner that releases them when the last
+        // copy of the scene is destroyed, so the level's end frees them without a collection.
+        if (template is not null) template = SceneBundleOwner.Wrap(template, bundle.UnloadKeepingObjects());
+        else bundle.Unload(true);
         if (template is null && factory is not null) Log.Error("Error loading asset bundle: " + url + " (asset \"" + name + "\" missing or unreadable)");
         Invoke(callback, template);
     }
