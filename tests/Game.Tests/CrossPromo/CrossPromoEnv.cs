@@ -109,14 +109,15 @@ public sealed class CrossPromoEnv : DeliveryEnv
 
     public InfoPopupScreen Info => Screens.InfoPopup;
 
-    /// <summary>Steps until no popup animates and the promotion's popups have settled.</summary>
-    public void Settle() => Pump(() => !(List_?.IsAnimating ?? false) && !(Confirm?.IsAnimating ?? false) && !Info.IsAnimating && Host.Clock.Time > 0f && StepOnce());
-
-    private bool StepOnce()
+    /// <summary>Steps until no popup animates (the promotion's, the information popup or any of the popup stack).</summary>
+    public void Settle() => Pump(() =>
     {
         Host.Step();
-        return !(List_?.IsAnimating ?? false) && !(Confirm?.IsAnimating ?? false) && !Info.IsAnimating;
-    }
+        return !Animating();
+    });
+
+    private bool Animating() => (List_?.IsAnimating ?? false) || (Confirm?.IsAnimating ?? false) || Info.IsAnimating
+        || BaseScreen.ActivePopups.Any(p => !p.IsDestroyed && p.IsAnimating);
 
     public override void Dispose()
     {
