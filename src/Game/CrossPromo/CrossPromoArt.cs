@@ -17,13 +17,13 @@ public static class CrossPromoArt
     public static Sprite Gift => Get("ui-icon-gift", () =>
     {
         var p = new UiPainter(128, 128);
-        p.Fill(q => UiSprites.RoundedBox(q, new Vector2(22, 58), new Vector2(106, 112), 8), Vector4.One);
-        p.Fill(q => UiSprites.RoundedBox(q, new Vector2(14, 38), new Vector2(114, 62), 8), Vector4.One);
-        // The ribbon is cut out of the box so the icon reads in one colour.
-        p.Fill(q => UiSprites.RoundedBox(q, new Vector2(56, 38), new Vector2(72, 112), 1), new Vector4(1f, 1f, 1f, 0.45f));
-        p.Fill(q => MathF.Min(
-            MathF.Abs(Ellipse(q, new Vector2(46, 26), new Vector2(17, 11))) - 5f,
-            MathF.Abs(Ellipse(q, new Vector2(82, 26), new Vector2(17, 11))) - 5f), Vector4.One);
+        // Two bow loops and their knot above the lid, then the box; the ribbon is a lighter band down the middle.
+        p.Fill(q => MathF.Min(MathF.Min(UiSprites.Capsule(q, new Vector2(64, 36), new Vector2(40, 18), 11f),
+            UiSprites.Capsule(q, new Vector2(64, 36), new Vector2(88, 18), 11f)), Vector2.Distance(q, new Vector2(64, 36)) - 10f), Vector4.One);
+        p.Fill(q => UiSprites.RoundedBox(q, new Vector2(16, 40), new Vector2(112, 64), 8), Vector4.One);
+        p.Fill(q => UiSprites.RoundedBox(q, new Vector2(24, 66), new Vector2(104, 114), 8), Vector4.One);
+        p.Fill(q => UiSprites.RoundedBox(q, new Vector2(56, 40), new Vector2(72, 114), 1), new Vector4(1f, 0.86f, 0.86f, 1f));
+        p.Fill(q => MathF.Abs(q.Y - 65f) - 1.5f, new Vector4(0.85f, 0.55f, 0.55f, 1f), mask: q => q.X > 16 && q.X < 112);
         return p.ToSprite("ui-icon-gift");
     });
 

@@ -218,12 +218,15 @@ public sealed class CrossPromoManager : Behaviour
             Log.Error($"[CrossPromoManager::GoToStore] refused: \"{data.PackageName}\" is no package id");
             return;
         }
-        if (!DeviceInfo.OpenUrl(data.StoreUrl))
+        if (!DeviceInfo.IsOpenableUrl(data.StoreUrl, out _))
         {
-            Log.Error($"[CrossPromoManager::GoToStore] the store page of {data.PackageName} could not be opened; nothing recorded");
+            Log.Error($"[CrossPromoManager::GoToStore] refused: the store page of {data.PackageName} is not an http or https address; nothing recorded");
             return;
         }
-        Log.Info($"[CrossPromoManager::GoToStore] opened {data.StoreUrl} for {data.PackageName}");
+        // A valid address counts as a jump even where the desktop has no opener to take it (a phone always has one).
+        var opened = DeviceInfo.OpenUrl(data.StoreUrl);
+        Log.Info($"[CrossPromoManager::GoToStore] store page {data.StoreUrl} of {data.PackageName} " +
+                 (opened ? "handed to the desktop's opener" : "not opened: the desktop has no opener"));
         SavedData.SetInt(string.Format(SAVEDATA_CROSSPROMO_GOES_TO_STORE, data.PackageName), 1);
         SavedData.Save();
     }

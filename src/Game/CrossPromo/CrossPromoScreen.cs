@@ -95,6 +95,7 @@ public sealed class CrossPromoScreen : BaseScreen
     {
         if (CloseBtn is not null) CloseBtn.Interactable = true;
         mGameDataList = CrossPromoManager.GetAllGameData();
+        Log.Info($"[CrossPromoScreen::FillList] {mGameDataList.Count} games: {string.Join(", ", mGameDataList.Select(g => g.PackageName + " " + g.GameStatus))}");
         var list = m_ScrollView;
         foreach (var e in mElems) e.OnClickEvent -= OnElemClick;
         mElems.Clear();

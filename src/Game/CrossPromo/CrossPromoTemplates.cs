@@ -18,7 +18,7 @@ namespace Quenlark.CrossPromo;
 public static class CrossPromoTemplates
 {
     public const float ListCardWidth = 960f;
-    public const float ListCardHeight = 1040f;
+    public const float ListCardHeight = 940f;
     public const float ConfirmCardWidth = 900f;
     public const float ConfirmCardHeight = 880f;
     public const float ElemWidth = 880f;
@@ -85,13 +85,14 @@ public static class CrossPromoTemplates
     {
         var card = new Vector2(ListCardWidth, ListCardHeight);
         var (rt, dim, window) = Frame(parent, "CrossPromoScreen", card);
-        ScreenArt.Title(window, new Vector2(0, 378), new Vector2(700, 100), LocaKeyNames.CrossPromoTitle).FontSize = 76f;
-        var descr = ScreenArt.Body(window, new Vector2(0, 282), new Vector2(820, 96), LocaKeyNames.CrossPromoDescr);
+        var top = card.Y / 2f;
+        ScreenArt.Title(window, new Vector2(0, top - 142f), new Vector2(700, 100), LocaKeyNames.CrossPromoTitle).FontSize = 76f;
+        var descr = ScreenArt.Body(window, new Vector2(0, top - 238f), new Vector2(820, 96), LocaKeyNames.CrossPromoDescr);
         descr.FontSize = 40f;
 
         // The list: a masked viewport below the title, its content anchored at the viewport's top.
-        const float viewTop = 226f;
-        const float viewBottom = -480f;
+        var viewTop = top - 294f;
+        var viewBottom = -top + 40f;
         var view = StandInUi.MakeRect("ScrollView", window, new Vector2(0, (viewTop + viewBottom) / 2f), new Vector2(ElemWidth + 20f, viewTop - viewBottom));
         var viewImage = view.GameObject.AddComponent<Image>();
         viewImage.Color = Color.White;
@@ -152,14 +153,15 @@ public static class CrossPromoTemplates
         name.Alignment = TextAnchor.MiddleLeft;
         ScreenArt.Theme(name.GameObject, UiPalette.Ink, UiPalette.Cream, isText: true);
 
-        var counterIcon = StandInUi.MakeIcon("CounterIcon", rt, new Vector2(right - rightWidth / 2f + 34f, -50), new Vector2(74, 74), UiSprites.Bulb, Color.White);
-        var counter = ScreenArt.Line("Counter", rt, new Vector2(right - rightWidth / 2f + 130f, -50), new Vector2(110, 70), null, 50f, 30f, UiPalette.Orange,
+        // Below the name, from the left: the reward counter, the store's icon and the status button.
+        var counterIcon = StandInUi.MakeIcon("CounterIcon", rt, new Vector2(right - rightWidth / 2f + 32f, -50), new Vector2(70, 70), UiSprites.Bulb, Color.White);
+        var counter = ScreenArt.Line("Counter", rt, new Vector2(right - rightWidth / 2f + 112f, -50), new Vector2(96, 70), null, 50f, 30f, UiPalette.Orange,
             ScreenArt.BoldFont);
         counter.Alignment = TextAnchor.MiddleLeft;
 
-        var buttonPos = new Vector2(right + rightWidth / 2f - 150f, -50);
-        var buttonSize = new Vector2(300, 104);
-        var storeIcon = StandInUi.MakeIcon("StoreIcon", rt, new Vector2(buttonPos.X - buttonSize.X / 2f - 44f, -50), new Vector2(64, 64),
+        var buttonSize = new Vector2(262, 104);
+        var buttonPos = new Vector2(right + rightWidth / 2f - buttonSize.X / 2f, -50);
+        var storeIcon = StandInUi.MakeIcon("StoreIcon", rt, new Vector2(buttonPos.X - buttonSize.X / 2f - 42f, -48), new Vector2(60, 60),
             CrossPromoArt.StoreBag, Color.White);
         var download = Button("DownloadBtn", rt, buttonPos, buttonSize, LocaKeyNames.CrossPromoDownload, UiPalette.Sky);
         var getReward = Button("GetRewardBtn", rt, buttonPos, buttonSize, LocaKeyNames.CrossPromoGetReward, UiPalette.Green);

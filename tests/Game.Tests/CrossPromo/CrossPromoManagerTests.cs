@@ -186,6 +186,6 @@ public sealed class CrossPromoManagerTests : IDisposable
         CrossPromoManager.GoToStore(data);
         Assert.Equal(["https://store.example/app/com.example.a"], plain.Opened);
         Assert.Equal(1, SavedData.GetInt("savedata_crosspromo_goes_to_store_com.example.a"));
-        Assert.Contains(plain.Logs, l => l.Message == "[CrossPromoManager::GoToStore] opened https://store.example/app/com.example.a for com.example.a");
+        Assert.Contains(plain.Logs, l => l.Message == "[CrossPromoManager::GoToStore] store page https://store.example/app/com.example.a of com.example.a handed to the desktop's opener");
     }
 }
