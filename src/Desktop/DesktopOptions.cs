@@ -103,8 +103,8 @@ public sealed class DesktopOptions
         Settings not given on the command line are read from settings.json in the data folder
         (keys: contentUrl, privacyUrl, offline, window, locale, consent, sdkLog, adNetwork, adSdk, and
         analyticsApiKey, the app-analytics SDK's key, which is only ever read from there;
-        adSdk replaces the packaged ad SDK key and ad units and is never read from the
-        command line).
+        adSdk replaces the packaged ad SDK key and ad units and the attribution SDK's
+        attributionDevKey, and is never read from the command line).
 
         Input scripts hold one event a line; times are seconds from the first frame and
         coordinates window pixels from the top left:

@@ -71,6 +71,7 @@ public static class GameStart
         {
             AdSdkSettings.SetOverrides(options.AdSdkOverrides);
             AdSdkSettings.Load();
+            AdSdkSettings.LoadAttributionDevKey();
         }
         catch (FormatException e)
         {

@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using System.Reflection;
 
 namespace Quenlark.Platform;
@@ -14,6 +15,7 @@ namespace Quenlark.Platform;
 public sealed record AppIdentity(string Vendor, string Product, string DisplayName, string Version)
 {
     /// <summary>The identity in use; until the host sets one, a neutral one named after the entry assembly.</summary>
+    [field: ProcessWide("set once by the executable at start")]
     public static AppIdentity Current { get; set; } = Neutral();
 
     private static AppIdentity Neutral()

@@ -5,9 +5,10 @@ using Quenlark.Platform.Content;
 namespace Quenlark.Ads;
 
 /// <summary>
-/// The ad-mediation SDK's key and the app's three ad units. They are settings of the build, packaged in
-/// "platforms/sdk_settings"; the host may override them (settings.json), each value being checked for its form.
-/// The key is a secret: it is never logged, shown or written.
+/// The ad-mediation SDK's key and the app's three ad units, and beside them the attribution SDK's developer key
+/// (<see cref="LoadAttributionDevKey"/>). They are settings of the build, packaged in "platforms/sdk_settings";
+/// the host may override them (settings.json), each value being checked for its form. The keys are secrets: they
+/// are never logged, shown or written.
 /// </summary>
 public sealed partial class AdSdkSettings
 {
@@ -16,6 +17,7 @@ public sealed partial class AdSdkSettings
     public const string KEY_INTERSTITIAL = "interstitialAdUnitId";
     public const string KEY_REWARDED = "rewardedAdUnitId";
     public const string KEY_BANNER = "bannerAdUnitId";
+    public const string KEY_ATTRIBUTION_DEV_KEY = "attributionDevKey";
 
     private static readonly Dictionary<string, string> sOverrides = new(StringComparer.Ordinal);
 
@@ -40,8 +42,9 @@ public sealed partial class AdSdkSettings
         sOverrides.Clear();
         foreach (var (key, value) in overrides)
         {
-            if (key is not (KEY_SDK or KEY_INTERSTITIAL or KEY_REWARDED or KEY_BANNER))
-                throw new FormatException($"ad SDK setting \"{key}\" is not known; the keys are {KEY_SDK}, {KEY_INTERSTITIAL}, {KEY_REWARDED}, {KEY_BANNER}");
+            if (key is not (KEY_SDK or KEY_INTERSTITIAL or KEY_REWARDED or KEY_BANNER or KEY_ATTRIBUTION_DEV_KEY))
+                throw new FormatException(
+                    $"ad SDK setting \"{key}\" is not known; the keys are {KEY_SDK}, {KEY_INTERSTITIAL}, {KEY_REWARDED}, {KEY_BANNER}, {KEY_ATTRIBUTION_DEV_KEY}");
             sOverrides[key] = value;
         }
     }
@@ -51,6 +54,23 @@ public sealed partial class AdSdkSettings
     /// missing or badly formed value throws a <see cref="FormatException"/> naming it.
     /// </summary>
     public static AdSdkSettings Load(bool withOverrides = true)
+    {
+        var values = Values(withOverrides);
+        return new AdSdkSettings(
+            Check(values, KEY_SDK, SdkKeyForm(), "86 letters, digits, \"_\" or \"-\""),
+            Check(values, KEY_INTERSTITIAL, UnitForm(), "16 lower-case hexadecimal digits"),
+            Check(values, KEY_REWARDED, UnitForm(), "16 lower-case hexadecimal digits"),
+            Check(values, KEY_BANNER, UnitForm(), "16 lower-case hexadecimal digits"));
+    }
+
+    /// <summary>
+    /// The attribution SDK's developer key, packaged beside the ad settings and overridden the same way; a missing
+    /// or badly formed value throws a <see cref="FormatException"/> naming the setting (never the value).
+    /// </summary>
+    public static string LoadAttributionDevKey(bool withOverrides = true) =>
+        Check(Values(withOverrides), KEY_ATTRIBUTION_DEV_KEY, DevKeyForm(), "22 letters or digits");
+
+    private static Dictionary<string, string> Values(bool withOverrides)
     {
         var text = Resources.LoadText(RESOURCE_PATH);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -69,11 +89,7 @@ public sealed partial class AdSdkSettings
         }
         if (withOverrides)
             foreach (var (key, value) in sOverrides) values[key] = value;
-        return new AdSdkSettings(
-            Check(values, KEY_SDK, SdkKeyForm(), "86 letters, digits, \"_\" or \"-\""),
-            Check(values, KEY_INTERSTITIAL, UnitForm(), "16 lower-case hexadecimal digits"),
-            Check(values, KEY_REWARDED, UnitForm(), "16 lower-case hexadecimal digits"),
-            Check(values, KEY_BANNER, UnitForm(), "16 lower-case hexadecimal digits"));
+        return values;
     }
 
     private static string Check(Dictionary<string, string> values, string key, Regex form, string expected)
@@ -87,6 +103,9 @@ public sealed partial class AdSdkSettings
 
     [GeneratedRegex("^[A-Za-z0-9_-]{86}$")]
     private static partial Regex SdkKeyForm();
+
+    [GeneratedRegex("^[A-Za-z0-9]{22}$")]
+    private static partial Regex DevKeyForm();
 
     [GeneratedRegex("^[0-9a-f]{16}$")]
     private static partial Regex UnitForm();

@@ -65,4 +65,7 @@ public sealed class FxSoundsController : Behaviour
     {
         if (aSource is not null) aSource.Mute = !GlobalGameData.SoundsEnabled;
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => sInstance = null;
 }

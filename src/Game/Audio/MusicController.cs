@@ -98,4 +98,7 @@ public sealed class MusicController : Behaviour
         OnSettingsChanged();
         Log.Info($"[MusicController::OnAdFinished] music {(IsMuted ? "muted" : "on")} after the advertisement");
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => sInstance = null;
 }

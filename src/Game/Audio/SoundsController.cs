@@ -63,4 +63,7 @@ public sealed class SoundsController : Behaviour
         var mute = !GlobalGameData.SoundsEnabled;
         foreach (var player in mPlayersDict.Values) player.Mute(mute);
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => sInstance = null;
 }

@@ -200,4 +200,12 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
         }
         complete?.Invoke(template);
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests()
+    {
+        sInstance = null;
+        MaxDownloadSeconds = DefaultMaxDownloadSeconds;
+        InternetAvailable = NetworkReported;
+    }
 }

@@ -367,4 +367,7 @@ public sealed class SourceLoader
             Log.Exception(e, "[SourceLoader::Callback]");
         }
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => TemplateFactory = Quenlark.Play.SceneInstantiator.LoadTemplate;
 }

@@ -11,7 +11,9 @@ public static class AppConfig
     public const string ServerPath = "/quenva_cdn/Tarnwick/StreamingAssets/Android/";
 
     /// <summary>The cross-promotion server's scheme, host and port; a setting.</summary>
-    public static string CrossPromoServerHost { get; set; } = "http://127.0.0.1";
+    public static string CrossPromoServerHost { get; set; } = DefaultHost;
+
+    private const string DefaultHost = "http://127.0.0.1";
 
     /// <summary>The publisher's privacy-policy page, set by the platform at start; empty opens nothing.</summary>
     public static string PrivacyUrl { get; set; } = "";
@@ -26,5 +28,12 @@ public static class AppConfig
         var folder = Path.Combine(AppPaths.PersistentDataPath, FileUtils.DLCFolderName);
         if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         return FileUtils.FolderAddress(folder);
+    }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests()
+    {
+        CrossPromoServerHost = DefaultHost;
+        PrivacyUrl = "";
     }
 }

@@ -12,7 +12,9 @@ public static class FileUtils
     public const string ServerPath = "/quenva_cdn/Tarnwick/";
 
     /// <summary>The content server's scheme, host and port ("http://127.0.0.1:8123"); a setting.</summary>
-    public static string ContentServerHost { get; set; } = "http://127.0.0.1";
+    public static string ContentServerHost { get; set; } = DefaultHost;
+
+    private const string DefaultHost = "http://127.0.0.1";
 
     /// <summary>The content-server base: the host and "/quenva_cdn/Tarnwick/".</summary>
     public static string webpath => ContentServerHost.TrimEnd('/') + ServerPath;
@@ -46,4 +48,7 @@ public static class FileUtils
     public static string GetWebStreamingAssetsPath() => webpath + "StreamingAssets/";
 
     public static string GetWebPathBundles() => GetWebStreamingAssetsPath() + "Android/bundles/";
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => ContentServerHost = DefaultHost;
 }

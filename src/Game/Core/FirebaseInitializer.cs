@@ -1,5 +1,6 @@
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Scene;
+using Quenlark.Platform.Sdk;
 
 namespace Quenlark.Core;
 
@@ -25,10 +26,17 @@ public sealed class FirebaseInitializer : Behaviour, IInitOrderService
     private static FirebaseInitializer? s_instance;
 
     /// <summary>
-    /// The SDK's dependency check. The desktop has no such SDK: the stand-in finds everything available at once.
-    /// It may complete on any thread; only its answer is read back on the main thread.
+    /// The SDK's dependency check: by default that of the second app-analytics SDK of the run. It may complete on
+    /// any thread; only its answer is read back on the main thread.
     /// </summary>
-    public static Func<Task<FirebaseDependencyStatus>> CheckAndFixDependenciesAsync = () => Task.FromResult(FirebaseDependencyStatus.Available);
+    public static Func<Task<FirebaseDependencyStatus>> CheckAndFixDependenciesAsync = SdkCheck;
+
+    /// <summary>
+    /// How long the check may take. An SDK that never answers would otherwise keep every caller of
+    /// <see cref="CheckCanUseFirebase"/> waiting; after this the answer is false. It ends before the start-up
+    /// order gives the step up, so the step ends by itself.
+    /// </summary>
+    public static readonly TimeSpan CheckTimeout = TimeSpan.FromSeconds(9);
 
     private bool mInited;
     private bool mCanUseFirebase;
@@ -91,11 +99,19 @@ public sealed class FirebaseInitializer : Behaviour, IInitOrderService
             Volatile.Write(ref done, true);
         }, token, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
+        var clock = SceneHost.RequireCurrent().Clock;
+        var deadline = clock.UnscaledTimeAsDouble + CheckTimeout.TotalSeconds;
         while (!Volatile.Read(ref done))
         {
             await Task.Yield();
             if (token.IsCancellationRequested)
             {
+                Answer(false);
+                return;
+            }
+            if (!Volatile.Read(ref done) && clock.UnscaledTimeAsDouble >= deadline)
+            {
+                Log.Error($"[FirebaseInitializer::Init] the dependency check did not answer within {CheckTimeout.TotalSeconds:0} s; the SDK is not used");
                 Answer(false);
                 return;
             }
@@ -129,9 +145,15 @@ public sealed class FirebaseInitializer : Behaviour, IInitOrderService
         }
     }
 
+    // The answer is mapped on the thread that gives it (the SDK's main-thread answer is then seen in the same frame).
+    private static Task<FirebaseDependencyStatus> SdkCheck() =>
+        AppAnalytics2Sdk.Current.CheckAndFixDependenciesAsync().ContinueWith(
+            static t => t.Result ? FirebaseDependencyStatus.Available : FirebaseDependencyStatus.UnavailableOther,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
     internal static void ResetForTests()
     {
         s_instance = null;
-        CheckAndFixDependenciesAsync = () => Task.FromResult(FirebaseDependencyStatus.Available);
+        CheckAndFixDependenciesAsync = SdkCheck;
     }
 }

@@ -12,4 +12,7 @@ public static class FlowEvents
     /// <summary>Called by the main flow as a side-section level starts.</summary>
     public static void RaiseAdditionalLevelStarted(int level, LevelTypes type) =>
         OnAdditionalLevelStartedEvent?.Invoke(level, type);
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => OnAdditionalLevelStartedEvent = null;
 }

@@ -323,4 +323,7 @@ public sealed class GameConfig
         cfg.DailyChallenges_StartDate ??= string.Empty;
         return cfg;
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => selectedGroupForCohort = default;
 }

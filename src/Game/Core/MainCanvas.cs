@@ -31,4 +31,7 @@ public sealed class MainCanvas : Behaviour
     public static RectTransform? MainRect => Instance?.rectTr;
 
     public static Vector2 GetCurRectSize() => Instance?.rectTr?.Size ?? Vector2.Zero;
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => Instance = null;
 }

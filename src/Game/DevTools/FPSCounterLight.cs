@@ -82,4 +82,7 @@ public sealed class FPSCounterLight : Behaviour
         mSessionFpsSum += (int)rounded;
         mSessionFpsSumCnt++;
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => sInstance = null;
 }

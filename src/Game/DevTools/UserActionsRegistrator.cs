@@ -72,4 +72,7 @@ public sealed partial class UserActionsRegistrator : Behaviour
         var host = GameObject.Host;
         return new Vector2(screen.X / host.ScreenWidth, screen.Y / host.ScreenHeight);
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => sInstance = null;
 }

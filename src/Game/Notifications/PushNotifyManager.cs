@@ -227,4 +227,7 @@ public sealed class PushNotifyManager : Behaviour, IInitOrderService
         center.SendNotify(title, descr, n.PushNotify.ID, n.FireTime);
         Log.Info("[PushNotifyManager] added push for time: " + n.FireTime);
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => sInstance = null;
 }

@@ -302,4 +302,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     public bool IsFinalLayer => !layerItemDict.ContainsKey(mCurLayer + 1);
 
     public void DestroyScene() => Destroy(GameObject);
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => GameCamera = null;
 }

@@ -35,4 +35,11 @@ public static class AudioSystem
         clip.LoadFailed = true;
         return false;
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests()
+    {
+        sBackend = new SilentAudioBackend();
+        sLastUpdatedFrame = -1;
+    }
 }

@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using System.Numerics;
 using System.Text;
 using Quenlark.Platform.Json;
@@ -48,6 +49,7 @@ public sealed class Bundle
     /// The record class a scene asset is read into when assets are loaded as their natural type; the application
     /// sets its scene format at start. While none is set, a scene asset comes as its text.
     /// </summary>
+    [field: ProcessWide("the scene format the executable registers at start")]
     public static Type? SceneRecordType { get; set; }
 
     /// <summary>The bundles open now, in the order they opened.</summary>

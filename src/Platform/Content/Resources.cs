@@ -79,4 +79,7 @@ public static class Resources
         if (parts.Any(s => s is "." or "..")) return null;
         return string.Join(Path.DirectorySeparatorChar, parts);
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests() => ResetRoots();
 }

@@ -101,4 +101,7 @@ public static class UnusedAssetTracker
             if (!texture.IsReleased && !Environment.HasShutdownStarted) sUnreferenced.Enqueue(texture);
         }
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests() => Interlocked.Exchange(ref sCollections, 0);
 }

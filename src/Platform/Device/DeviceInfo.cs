@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
@@ -18,6 +19,7 @@ public static class DeviceInfo
 
     private const string FallbackVersion = "1.0.0";
     private static CultureInfo? sOverride;
+    [ProcessWide("the executable's version, read once")]
     private static string? sVersion;
 
     /// <summary>The culture the locale is read from: the override when set, else the current culture.</summary>
@@ -69,6 +71,12 @@ public static class DeviceInfo
 
     /// <summary>Window height in pixels, set by the host when the window opens or is resized.</summary>
     public static int ScreenHeight { get; set; } = 1920;
+
+    /// <summary>
+    /// The app's application identifier (its package name, "com.vendor.product" from <see cref="AppIdentity.Current"/>):
+    /// what the attribution SDK is initialised with and what the app's store page names.
+    /// </summary>
+    public static string ApplicationIdentifier => $"com.{AppIdentity.Current.Vendor}.{AppIdentity.Current.Product}";
 
     /// <summary>The app version: the entry assembly's informational version without build metadata.</summary>
     public static string AppVersion => sVersion ??= NormaliseVersion(
@@ -213,4 +221,7 @@ public static class DeviceInfo
             if (part.Length == 4 && part.All(char.IsAsciiLetter)) return char.ToUpperInvariant(part[0]) + part[1..].ToLowerInvariant();
         return "";
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests() => Reset();
 }

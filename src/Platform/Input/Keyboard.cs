@@ -13,4 +13,7 @@ public static class Keyboard
 
     /// <summary>True while <paramref name="key"/> is held down; always false for <see cref="KeyCode.None"/>.</summary>
     public static bool IsHeld(KeyCode key) => key != KeyCode.None && sIsHeld is { } f && f(key);
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests() => sIsHeld = null;
 }

@@ -76,4 +76,11 @@ public static class Log
             }
         }
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests()
+    {
+        MessageReceived = null;
+        MainThreadMessageReceived = null;
+    }
 }

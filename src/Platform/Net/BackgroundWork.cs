@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 namespace Quenlark.Platform.Net;
 
 /// <summary>
@@ -8,6 +9,7 @@ namespace Quenlark.Platform.Net;
 public static class BackgroundWork
 {
     private static readonly object sLock = new();
+    [ProcessWide("counts workers that may outlive a test; a reset would make a running one drive the count below zero")]
     private static int sRunning;
 
     /// <summary>How many background parts are running now.</summary>

@@ -341,4 +341,12 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue(AppIdentity.Current.DisplayName, AppIdentity.Current.Version));
         return client;
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests()
+    {
+        sDefaultTimeout = TimeSpan.FromSeconds(30);
+        sStallTimeout = TimeSpan.FromSeconds(10);
+        Offline = false;
+    }
 }

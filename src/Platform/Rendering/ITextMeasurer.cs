@@ -25,4 +25,7 @@ public static class TextMetrics
     public static ITextMeasurer Measurer { get; set; } = Estimated;
 
     public static Vector2 Measure(string text, float size, int fontId = 0) => Measurer.Measure(text, size, fontId);
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests() => Measurer = Estimated;
 }

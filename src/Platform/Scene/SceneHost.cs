@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using Quenlark.Platform.Input;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Tasks;
@@ -26,6 +27,7 @@ namespace Quenlark.Platform.Scene;
 /// </summary>
 public class SceneHost : IDisposable
 {
+    [ProcessWide("owned by the host that made itself current; it stops being current when disposed")]
     private static SceneHost? sCurrent;
 
     private readonly List<GameObject> mRoots = new();

@@ -6,4 +6,7 @@ public static class AdSdk
     public static IAdSdk? Current { get; private set; }
 
     public static void Use(IAdSdk? sdk) => Current = sdk;
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests() => Current = null;
 }

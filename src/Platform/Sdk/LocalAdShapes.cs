@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using System.Numerics;
 using Quenlark.Platform.Rendering;
 
@@ -6,7 +7,9 @@ namespace Quenlark.Platform.Sdk;
 /// <summary>The two shapes the local ad network draws its cards with, painted once per run: a rounded box and a disc.</summary>
 internal static class LocalAdShapes
 {
+    [ProcessWide("art drawn once and shared by every use")]
     private static Sprite? sRounded;
+    [ProcessWide("art drawn once and shared by every use")]
     private static Sprite? sDisc;
 
     /// <summary>A white box with corners of 24 units, nine-sliced so it keeps them at any size.</summary>

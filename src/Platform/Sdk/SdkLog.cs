@@ -181,4 +181,7 @@ public static class SdkLog
     }
 
     private static DateTime DefaultClock() => SceneHost.Current?.Clock.UtcNow ?? DateTime.UtcNow;
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests() => Reset();
 }

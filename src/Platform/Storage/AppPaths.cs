@@ -39,4 +39,11 @@ public static class AppPaths
         var app = AppIdentity.Current;
         return Path.Combine(baseDir, app.Vendor, app.Product);
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests()
+    {
+        sPersistent = null;
+        sAssets = null;
+    }
 }

@@ -23,4 +23,7 @@ public static class SavedData
     public static void DeleteKey(string key) => sStore.DeleteKey(key);
     public static void DeleteAll() => sStore.DeleteAll();
     public static bool Save() => sStore.Save();
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests() => sStore = SavedDataStore.InMemory();
 }

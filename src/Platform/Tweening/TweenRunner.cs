@@ -160,4 +160,11 @@ public sealed class TweenRunner : IFrameStage
         if (tween.mLinkBehaviour == LinkBehaviour.KillOnDisable) tween.KillInternal();
         return false;
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests()
+    {
+        sDetached = null;
+        sOverride = null;
+    }
 }

@@ -47,4 +47,7 @@ public static class Tweens
         TweenRunner.Current.Add(tween);
         return tween;
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    public static void ResetForTests() => DefaultEase = Ease.OutQuad;
 }

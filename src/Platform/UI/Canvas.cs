@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using System.Numerics;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
@@ -15,6 +16,7 @@ namespace Quenlark.Platform.UI;
 public sealed class Canvas : Behaviour, IDrawContributor
 {
     private static readonly List<Canvas> s_enabled = new();
+    [ProcessWide("a stamp only ever compared with other stamps")]
     private static long s_enableCounter;
 
     private readonly List<CanvasEntry> _entries = new();

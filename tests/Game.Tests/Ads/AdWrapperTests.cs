@@ -74,7 +74,7 @@ public class AdWrapperTests : AdsEnv
         Assert.Single(Network.Recorded, r => r.StartsWith("banner.show", StringComparison.Ordinal));
         Assert.Single(Network.Recorded, r => r.StartsWith("banner.hide", StringComparison.Ordinal));
         Host.Step(2);
-        Assert.Contains(Quenlark.Analytics.AdsTargetingAnalyticsManager.Logged,
+        Assert.Contains(Targeting.Logged,
             l => l.StartsWith("LOG_EVENT_AD_REVENUE:", StringComparison.Ordinal) && l.Contains(Sdk.BannerAdUnitId));
     }
 

@@ -19,6 +19,9 @@ public class AdsEnv : MainFlowEnv
     public AdsManager Ads = null!;
     public AdSdkSettings Sdk = null!;
 
+    /// <summary>What reached the ad-targeting events since <see cref="Start"/>.</summary>
+    public RecordingTargetingProvider Targeting = null!;
+
     /// <summary>The events that reached the analytics sink (texts lower-cased, as the sink receives them).</summary>
     public readonly RecordingAnalyticsSink Analytics;
 
@@ -35,6 +38,7 @@ public class AdsEnv : MainFlowEnv
         var packaged = AdSdkSettings.Load(withOverrides: false);
         Network = new LocalAdNetwork(Settings, packaged.SdkKey, packaged.AdUnitIds);
         AdSdk.Use(Network);
+        Targeting = RecordingTargetingProvider.Install();
         Ads = new GameObject("AdsManager").AddComponent<AdsManager>();
         _ = Ads.InitService(CancellationToken.None);
         Host.Step();

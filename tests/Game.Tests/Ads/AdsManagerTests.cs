@@ -161,7 +161,7 @@ public class AdsManagerTests : AdsEnv
         Host.RunUntil(() => result is not null, 60);
 
         Assert.Equal(AdShowResTypes.Watched, result);
-        var logged = AdsTargetingAnalyticsManager.Logged.ToList();
+        var logged = Targeting.Logged.ToList();
         Assert.Equal(milestone is null ? [$"LOG_EVENT_ADS_VIEW:{before + 1}"] : [$"LOG_EVENT_ADS_VIEW:{before + 1}", milestone],
             logged.Where(l => !l.StartsWith("LOG_EVENT_AD_REVENUE", StringComparison.Ordinal)));
         Assert.Contains(logged, l => l.StartsWith("LOG_EVENT_AD_REVENUE:", StringComparison.Ordinal) && l.Contains(":USD:" + Sdk.RewardedAdUnitId + ":LocalNetwork:US"));

@@ -26,23 +26,18 @@ public class CoreTestEnv : IDisposable
         var resources = Path.Combine(Root, "resources");
         CopyTree(Path.Combine(AppContext.BaseDirectory, "Fixtures", "resources"), resources);
         Directory.CreateDirectory(DataDir);
-        Resources.Root = resources;
-        AppPaths.PersistentDataPath = DataDir;
+        mResources = resources;
         Store = SavedDataStore.InMemory();
-        SavedData.Use(Store);
-        ResetStatics();
-        OrmTools.Device = Device;
-        Log.MessageReceived += OnLog;
+        Apply();
     }
 
-    /// <summary>Simulates a new run: static state forgotten, the saved-data store kept.</summary>
+    private readonly string mResources;
+
+    /// <summary>
+    /// Simulates a new run inside one test: what the game read from its saved data and tables is forgotten,
+    /// while the scene, the folders, the store and the log capture stay.
+    /// </summary>
     public void Restart()
-    {
-        ResetStatics();
-        OrmTools.Device = Device;
-    }
-
-    public static void ResetStatics()
     {
         GlobalGameData.ResetForTests();
         CoreServiceHooks.ResetForTests();
@@ -58,8 +53,27 @@ public class CoreTestEnv : IDisposable
         LevelStatusManager.ResetForTests();
         Quenlark.Analytics.GameEventsAnalyticsManager.ResetForTests();
         Quenlark.Analytics.YandexAppMetricaLifeCycleModule.ResetForTests();
-        Quenlark.Platform.Sdk.SdkLog.Reset();
+        Quenlark.Platform.Sdk.SdkLog.ResetForTests();
         Quenlark.Platform.Sdk.AppAnalyticsSdk.ResetForTests();
+        Quenlark.Platform.Sdk.AppAnalytics2Sdk.ResetForTests();
+        Quenlark.Platform.Sdk.AttributionSdk.ResetForTests();
+        Quenlark.Platform.Sdk.SocialSdk.ResetForTests();
+        Quenlark.Analytics.AppsflyerController.ResetForTests();
+        Quenlark.Analytics.FBSDKInitializer.ResetForTests();
+        OrmTools.Device = Device;
+    }
+
+    /// <summary>Every static of the platform and the game put back as a fresh process has it.</summary>
+    public static void ResetStatics() => GameStatics.ResetAll();
+
+    private void Apply()
+    {
+        ResetStatics();
+        Resources.Root = mResources;
+        AppPaths.PersistentDataPath = DataDir;
+        SavedData.Use(Store);
+        OrmTools.Device = Device;
+        Log.MessageReceived += OnLog;
     }
 
     private void OnLog(string message, string stack, LogLevel level) => Logs.Add((message, level));
@@ -120,8 +134,6 @@ public class CoreTestEnv : IDisposable
     {
         Log.MessageReceived -= OnLog;
         ResetStatics();
-        Resources.ResetRoots();
-        SavedData.Use(SavedDataStore.InMemory());
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

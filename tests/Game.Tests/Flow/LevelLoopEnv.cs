@@ -54,7 +54,7 @@ public class LevelLoopEnv : MainFlowEnv
     {
         UIManager.ResetForTests();
         AdsManager.ResetForTests();
-        AdsTargetingAnalyticsManager.ResetPendingForTests();
+        AdsTargetingAnalyticsManager.ResetForTests();
         TryWatchRewardAd.ResetForTests();
         RemoveAdsPopupController.ResetForTests();
         CrossPromoPopupController.ResetForTests();

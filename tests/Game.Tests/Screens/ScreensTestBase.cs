@@ -1,3 +1,4 @@
+using Quenlark.Core;
 using System.Numerics;
 using Quenlark.Platform.Headless;
 using Quenlark.Platform.Scene;
@@ -26,6 +27,7 @@ public abstract class ScreensTestBase : IDisposable
     {
         foreach (var root in Host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
         Host.Dispose();
+        GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }
 

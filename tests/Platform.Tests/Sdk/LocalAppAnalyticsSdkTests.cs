@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using Quenlark.Platform.Sdk;
 
 namespace Quenlark.Platform.Tests.Sdk;
@@ -9,12 +10,12 @@ public sealed class LocalAppAnalyticsSdkTests : IDisposable
 
     public LocalAppAnalyticsSdkTests()
     {
-        SdkLog.Reset();
+        PlatformStatics.ResetAll();
         SdkLog.Clock = () => mNow;
         mSdk = new LocalAppAnalyticsSdk(() => mNow);
     }
 
-    public void Dispose() => SdkLog.Reset();
+    public void Dispose() => PlatformStatics.ResetAll();
 
     private static IReadOnlyList<SdkLogRecord> Calls => SdkLog.Records(LocalAppAnalyticsSdk.Source);
 

@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using System.Text.Json;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Sdk;
@@ -10,13 +11,13 @@ public sealed class SdkLogTests : IDisposable
 
     public SdkLogTests()
     {
-        SdkLog.Reset();
+        PlatformStatics.ResetAll();
         SdkLog.Clock = () => new DateTime(2026, 3, 4, 9, 5, 3, 7, DateTimeKind.Utc);
     }
 
     public void Dispose()
     {
-        SdkLog.Reset();
+        PlatformStatics.ResetAll();
         Directory.Delete(mDir, recursive: true);
     }
 

@@ -157,4 +157,7 @@ public sealed class FlyingObjectsEmitter : Behaviour
         Log.Error($"[FlyingObjectsEmitter::{operation}] There is no emitter in the scene; nothing is thrown.");
         return false;
     }
+
+    /// <summary>Puts the static state back as a fresh process has it.</summary>
+    internal static void ResetForTests() => instance = null;
 }

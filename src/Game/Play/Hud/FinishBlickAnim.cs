@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using System.Numerics;
 using Quenlark.Platform;
 using Quenlark.Platform.Scene;
@@ -92,6 +93,7 @@ public sealed class FinishBlickAnim : Behaviour
 
     public void DestroyObject() => Destroy(GameObject);
 
+    [ProcessWide("art drawn once and shared by every use")]
     private static Platform.Rendering.Sprite? sGlow;
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Quenlark.Platform.Statics;
 using System.Numerics;
 using Quenlark.Platform;
 using Quenlark.Platform.Rendering;
@@ -25,7 +26,9 @@ public static class TutorHandSprites
     private static readonly Vector4 sCuffShade = Rgba(46, 98, 176);
     private static readonly Vector4 sRipple = new(1f, 1f, 1f, 0.9f);
 
+    [ProcessWide("art drawn once and shared by every use")]
     private static Sprite? sIdle;
+    [ProcessWide("art drawn once and shared by every use")]
     private static Sprite? sTap;
 
     /// <summary>Where the fingertip lies in the image, normalised with the origin at the bottom left.</summary>

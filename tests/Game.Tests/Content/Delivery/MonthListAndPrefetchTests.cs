@@ -89,7 +89,6 @@ public sealed class MonthListAndPrefetchTests : IDisposable
     public void The_main_track_windows_queue_the_levels_ahead(int achieved, int[] scenes, int[] previews)
     {
         mEnv.WriteResource("platforms/android/levelstypes/levels_types.json", """{ "LevelsTypes": [ { "id": 0, "typename": "regular", "maxlevels": 60, "active": 1 } ] }""");
-        DeliveryEnv.ResetStatics();
         mEnv.Restart();
         GlobalGameData.Init();
         GlobalGameData.AchievedLevel = achieved;
@@ -110,7 +109,6 @@ public sealed class MonthListAndPrefetchTests : IDisposable
               { "id": 1, "typename": "rare", "maxlevels": 30, "active": 1, "dlc_scenes_begin_load_at_level": 1, "dlc_scenes_to_cache": 2, "dlc_previews_begin_load_at_level": 1, "dlc_previews_to_cache": 4 },
               { "id": 2, "typename": "vip", "maxlevels": 30, "active": 0, "dlc_scenes_begin_load_at_level": 1, "dlc_scenes_to_cache": 2 } ] }
             """);
-        DeliveryEnv.ResetStatics();
         mEnv.Restart();
         GlobalGameData.Init();
         var loader = mEnv.MakeLoader();
@@ -128,7 +126,6 @@ public sealed class MonthListAndPrefetchTests : IDisposable
               { "id": 0, "typename": "regular", "maxlevels": 60, "active": 1 },
               { "id": 1, "typename": "rare", "maxlevels": 30, "active": 1, "dlc_scenes_begin_load_at_level": 5, "dlc_scenes_to_cache": 2, "dlc_previews_begin_load_at_level": 5, "dlc_previews_to_cache": 3 } ] }
             """);
-        DeliveryEnv.ResetStatics();
         mEnv.Restart();
         GlobalGameData.Init();
         var loader = mEnv.MakeLoader();

@@ -130,7 +130,6 @@ public sealed class SceneDownloadTests : IDisposable
               { "id": 0, "typename": "regular", "maxlevels": 60, "active": 1 },
               { "id": 1, "typename": "rare", "maxlevels": 30, "active": 1, "dlc_scenes_begin_load_at_level": 3, "dlc_scenes_to_cache": 5 } ] }
             """);
-        DeliveryEnv.ResetStatics();
         mEnv.Restart();
         GlobalGameData.Init();
         foreach (var n in new[] { 10, 14, 15 }) mEnv.PutDlcScene(LevelTypes.Rare, n);
@@ -149,7 +148,6 @@ public sealed class SceneDownloadTests : IDisposable
     public void A_scene_name_that_is_not_a_plain_name_is_never_requested()
     {
         mEnv.WriteChunk(null, 1, 50, n => n == 9 ? "../../x_9" : $"regular_scene_{n}");
-        DeliveryEnv.ResetStatics();
         mEnv.Restart();
         GlobalGameData.Init();
 

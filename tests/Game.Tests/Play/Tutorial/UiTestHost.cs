@@ -1,3 +1,4 @@
+using Quenlark.Core;
 using System.Numerics;
 using Quenlark.Platform.Headless;
 using Quenlark.Platform.Input;
@@ -42,8 +43,7 @@ public class UiTestHost : IDisposable
     {
         foreach (var root in Host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
         Host.Dispose();
-        Keyboard.Use(null);
-        FlyingObjectsEmitter.instance = null;
+        GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }
 }
