@@ -126,11 +126,12 @@ public sealed class CrossPromoWindowTests : IDisposable
         File.WriteAllText(Path.Combine(DataDir, "installed_packages.json"), $"[\"{Orchard}\"]");
 
         var s = new Script { T = 6.5 };
-        s.Tap($"@level:{level}", then: 7);
+        // The level's scene opens on background work, which a loaded machine slows: the strip is in well before 11 s.
+        s.Tap($"@level:{level}", then: 11);
         foreach (var layer in layers)
         {
             foreach (var piece in layer) s.Drag(piece);
-            s.T += 2.5;
+            s.T += 3;
         }
         s.T += 8;
         s.Line($"shot {In("list.png")}").T += 0.2;

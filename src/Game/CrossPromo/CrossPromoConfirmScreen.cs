@@ -21,7 +21,7 @@ public sealed class CrossPromoConfirmScreen : BaseScreen
         Fail = 2,
     }
 
-    public static Prefab Template = CrossPromoTemplates.ConfirmScreen;
+    public static readonly Prefab Template = CrossPromoTemplates.ConfirmScreen;
 
     private static CrossPromoConfirmScreen? sCurScreen;
 
@@ -143,5 +143,5 @@ public sealed class CrossPromoConfirmScreen : BaseScreen
         Bundle.UnloadUnusedAssets();
     }
 
-    internal static void ForgetOpenForTests() => sCurScreen = null;
+    internal static new void ResetForTests() => sCurScreen = null;
 }

@@ -285,8 +285,11 @@ public sealed class CrossPromoManager : Behaviour
         return text == string.Format(LocalizationManager.KeyNotFoundFormat, name) ? name : text;
     }
 
+    /// <summary>Makes the random banner pick repeat (tests).</summary>
+    internal static void SeedRandomForTests(int seed) => sRandom = new Random(seed);
+
     /// <summary>The one reset of the promotion's run state (a fresh run in tests).</summary>
-    internal static void ResetForTests(int? seed = null)
+    internal static void ResetForTests()
     {
         sCfg = null;
         sPromoActive = false;
@@ -294,7 +297,7 @@ public sealed class CrossPromoManager : Behaviour
         sPictures.Clear();
         foreach (var b in sOpenBundles) b.Unload(true);
         sOpenBundles.Clear();
-        sRandom = seed is { } s ? new Random(s) : new Random();
+        sRandom = new Random();
         OnPromoActiveEvent = null;
         OnInitEvent = null;
         CrossPromoConfig.ResetForTests();

@@ -132,7 +132,7 @@ public static class CrossPromoPopupController
     internal static void ResetForTests()
     {
         sWasShown = false;
-        CrossPromoScreen.ForgetOpenForTests();
-        CrossPromoConfirmScreen.ForgetOpenForTests();
+        CrossPromoScreen.ResetForTests();
+        CrossPromoConfirmScreen.ResetForTests();
     }
 }

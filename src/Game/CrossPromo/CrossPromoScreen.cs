@@ -24,7 +24,7 @@ public sealed class CrossPromoScreen : BaseScreen
     }
 
     /// <summary>The object template; the scene's art builds it.</summary>
-    public static Prefab Template = CrossPromoTemplates.ListScreen;
+    public static readonly Prefab Template = CrossPromoTemplates.ListScreen;
 
     private static CrossPromoScreen? sCurScreen;
 
@@ -183,5 +183,5 @@ public sealed class CrossPromoScreen : BaseScreen
         Bundle.UnloadUnusedAssets();
     }
 
-    internal static void ForgetOpenForTests() => sCurScreen = null;
+    internal static new void ResetForTests() => sCurScreen = null;
 }

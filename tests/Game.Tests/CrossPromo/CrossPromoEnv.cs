@@ -25,7 +25,8 @@ public sealed class CrossPromoEnv : DeliveryEnv
         : base(WithPromo(rewardMode, nextLevelActive, nextLevelStart, crossPromoActive))
     {
         AppConfig.CrossPromoServerHost = FileUtils.ContentServerHost;
-        CrossPromoManager.ResetForTests(seed: 1);
+        CrossPromoManager.ResetForTests();
+        CrossPromoManager.SeedRandomForTests(1);
         CrossPromoPopupController.ResetForTests();
         // The desktop's installed-app test: the list in the data folder.
         OrmTools.Device = new PlatformDeviceEnvironment();
@@ -95,7 +96,8 @@ public sealed class CrossPromoEnv : DeliveryEnv
         if (Manager is not null) SceneObject.DestroyImmediate(Manager.GameObject);
         Restart();
         OrmTools.Device = new PlatformDeviceEnvironment();
-        CrossPromoManager.ResetForTests(seed: 1);
+        CrossPromoManager.ResetForTests();
+        CrossPromoManager.SeedRandomForTests(1);
         CrossPromoPopupController.ResetForTests();
         GlobalGameData.Init();
     }

@@ -22,7 +22,8 @@ public sealed class CrossPromoNextLevelTests : LevelLoopEnv
         File.WriteAllText(list, CrossPromoEnv.Names("a", "b"));
         // Nothing answers there: the list comes from the packaged copy.
         AppConfig.CrossPromoServerHost = "http://127.0.0.1:9";
-        CrossPromoManager.ResetForTests(seed: 1);
+        CrossPromoManager.ResetForTests();
+        CrossPromoManager.SeedRandomForTests(1);
         WriteConfig("""
             { "ConfigVersion": 1, "MaxLoopLevel": 60, "ParamsOnStart": { "hintCount": 2 }, "ItemsMatchMinDist": 50.5,
               "DLC_ScenesBeginLoadAtLevel": 4, "CrossPromo_Active": 1, "CrossPromo_RewardMode_Active": 1,
