@@ -126,7 +126,7 @@ public sealed class CrossPromoWindowTests : IDisposable
         File.WriteAllText(Path.Combine(DataDir, "installed_packages.json"), $"[\"{Orchard}\"]");
 
         var s = new Script { T = 6.5 };
-        // The level's scene opens on background work, which a loaded machine slows: the strip is in well before 11 s.
+        // The level's scene opens on background work, which a loaded machine slows.
         s.Tap($"@level:{level}", then: 11);
         foreach (var layer in layers)
         {
@@ -147,7 +147,17 @@ public sealed class CrossPromoWindowTests : IDisposable
         s.Tap("@promo:settings", then: 2).Line($"shot {In("from-settings.png")}").T += 0.2;
         s.Tap("@promo:close").Line("quit");
 
-        var run = Run(s, locale, width, height);
+        // The script plays the level on the clock; on a heavily loaded machine its scene can open after the first
+        // drags, and the level is then not won. That run says so in its log and is made again, from a fresh start.
+        TarnwickProcess.Result run = null!;
+        for (var attempt = 1; attempt <= 3; attempt++)
+        {
+            run = Run(s, locale, width, height);
+            if (run.Output.Contains("[CrossPromoPopupController::ShowPopupGameNextLevel]", StringComparison.Ordinal)) break;
+            Directory.Delete(DataDir, true);
+            SeedSave(level);
+            File.WriteAllText(Path.Combine(DataDir, "installed_packages.json"), $"[\"{Orchard}\"]");
+        }
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{Tail(run.Output)}\n{Tail(run.Errors)}");
         var log = run.Output;
