@@ -47,6 +47,17 @@ public static class DailyCalendar
         return months;
     }
 
+    /// <summary>
+    /// The index of the selected challenge month among <paramref name="months"/>; the last (the current month)
+    /// when it is not among them.
+    /// </summary>
+    public static int OpeningIndex(IReadOnlyList<(int Year, int Month)> months, int selectedYear, int selectedMonth)
+    {
+        for (var i = 0; i < months.Count; i++)
+            if (months[i].Year == selectedYear && months[i].Month == selectedMonth) return i;
+        return months.Count - 1;
+    }
+
     /// <summary>True for a date on the Gregorian calendar (month 1 to 12, day 1 to the month's length).</summary>
     public static bool IsValidDate(int year, int month, int day) =>
         IsValidMonth(year, month) && day >= 1 && day <= DateTime.DaysInMonth(year, month);

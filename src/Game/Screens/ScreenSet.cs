@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quenlark.Core;
+using Quenlark.Daily;
 using Quenlark.Platform;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
@@ -15,6 +16,7 @@ namespace Quenlark.Screens;
 public sealed class ScreenSet
 {
     // Canvas order, back to front (the play screen's canvas is below them all).
+    public const int DailyOrder = 19;
     public const int ChooseLevelOrder = 20;
     public const int NextLevelOrder = 30;
     public const int PopupsOrder = 34;
@@ -32,6 +34,8 @@ public sealed class ScreenSet
     public UIManager Manager { get; private set; } = null!;
     public ChooseLevelScreen ChooseLevel { get; private set; } = null!;
     public ChooseLevelScreen ChooseLevelDaily { get; private set; } = null!;
+    public DailyChallengesScreen Daily { get; private set; } = null!;
+    public DailyChallenges_InChooseLevelPanel DailyPanel { get; private set; } = null!;
     public NextLevelScreen NextLevel { get; private set; } = null!;
     public NeedLoadLevelScreen NeedLoadLevel { get; private set; } = null!;
     public InfoPopupScreen InfoPopup { get; private set; } = null!;
@@ -119,8 +123,10 @@ public sealed class ScreenSet
         var bottom = StandInUi.MakeRect("SectionMainDCSelectorBottomPanel", chooseCanvas.Transform, Vector2.Zero, Vector2.Zero)
             .GameObject.AddComponent<SectionMainDCSelectorBottomPanel>();
         bottom.GameObject.SetActive(false);
-        var daily = StandInUi.MakeFull("DailyChallengesScreen", chooseCanvas.Transform).GameObject.AddComponent<DailyChallengesScreen>();
-        daily.GameObject.SetActive(false);
+        // The daily screen draws below level selection's canvas, so the bottom bar stays above it.
+        var dailyCanvas = ScreenArt.ScreenCanvas("DailyChallengesCanvas", root, DailyOrder);
+        Daily = DailyScreenBuilder.Build(dailyCanvas.Transform);
+        DailyPanel = DailyScreenBuilder.BuildPanel(ChooseLevelDaily.Transform, new Vector2(0, 170), new Vector2(0.5f, 0f));
 
         var nextCanvas = ScreenArt.ScreenCanvas("NextLevelCanvas", root, NextLevelOrder);
         NextLevel = BuildNextLevel(nextCanvas.Transform);
@@ -165,7 +171,7 @@ public sealed class ScreenSet
         Manager.chooseLevelScreenV2UI = ChooseLevel;
         Manager.chooseLevelScreenV3UI = ChooseLevelDaily;
         Manager.sectionMainDCSelectorBottomPanelUI = bottom;
-        Manager.dailyChallengesScreenUI = daily;
+        Manager.dailyChallengesScreenUI = Daily;
         Manager.optionsScreenUI = options;
         Manager.rateGameScreenUI = new RateGameScreen();
         Manager.needLoadLevelScreenUI = NeedLoadLevel;

@@ -1,5 +1,6 @@
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Daily;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
 

@@ -23,7 +23,7 @@ public class FolderGraphTests
         ["DevTools"] = ["Ads", "Play", "Screens"],
         ["Notifications"] = ["Ads"],
         ["Play"] = ["Ads", "Analytics", "Audio", "Content", "Daily", "Screens"],
-        ["Screens"] = ["Analytics", "Content", "Play"],
+        ["Screens"] = ["Analytics", "Content", "Daily", "Play"],
     };
 
     /// <summary>The folder on top: the main flow and the scene assembly. It may use every folder; none may use it.</summary>
