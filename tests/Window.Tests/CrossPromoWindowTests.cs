@@ -115,10 +115,15 @@ public sealed class CrossPromoWindowTests : IDisposable
     private static List<string> Lines(TarnwickProcess.Result run, string prefix) =>
         (run.Output + "\n" + run.Errors).Split('\n').Where(l => l.Contains(prefix, StringComparison.Ordinal)).ToList();
 
+    /// <summary>
+    /// The portrait run wins a level for the list over the next-level overlay and then opens the list again from the
+    /// options screen's banner; the landscape run, in German, makes the same claims from the options screen.
+    /// </summary>
     [Theory]
-    [InlineData("en-US", 540, 960)]
-    [InlineData("de-DE", 960, 540)]
-    public void The_list_takes_the_no_fill_advertisements_place_and_a_claim_fails_until_the_game_is_installed(string locale, int width, int height)
+    [InlineData("en-US", 540, 960, true)]
+    [InlineData("de-DE", 960, 540, false)]
+    public void The_list_takes_the_no_fill_advertisements_place_and_a_claim_fails_until_the_game_is_installed(string locale, int width, int height,
+        bool playLevel)
     {
         if (!TarnwickProcess.HasDisplay()) return;
         var (level, layers) = EasiestPackagedLevel();
@@ -126,14 +131,23 @@ public sealed class CrossPromoWindowTests : IDisposable
         File.WriteAllText(Path.Combine(DataDir, "installed_packages.json"), $"[\"{Orchard}\"]");
 
         var s = new Script { T = 6.5 };
-        // The level's scene opens on background work, which a loaded machine slows.
-        s.Tap($"@level:{level}", then: 11);
-        foreach (var layer in layers)
+        if (playLevel)
         {
-            foreach (var piece in layer) s.Drag(piece);
-            s.T += 3;
+            // The level's scene opens on background work, which a loaded machine slows.
+            s.Tap($"@level:{level}", then: 11);
+            foreach (var layer in layers)
+            {
+                foreach (var piece in layer) s.Drag(piece);
+                s.T += 3;
+            }
+            s.T += 8;
         }
-        s.T += 8;
+        else
+        {
+            s.T = 7.5;
+            s.Tap("@options", then: 1.5).Line($"shot {In("options.png")}").T += 0.3;
+            s.Tap("@promo:settings", then: 2);
+        }
         s.Line($"shot {In("list.png")}").T += 0.2;
         s.Tap("@promo:download:0").Line($"shot {In("list-reward.png")}").T += 0.2;
         s.Tap("@promo:reward:0").Line($"shot {In("confirm.png")}").T += 0.2;
@@ -142,9 +156,12 @@ public sealed class CrossPromoWindowTests : IDisposable
         s.Tap("@promo:download:1").Tap("@promo:reward:1").Tap("@confirm:reward");
         s.Line($"shot {In("success.png")}").T += 0.2;
         s.Tap("@info:ok").Line($"shot {In("list-after.png")}").T += 0.2;
-        s.Tap("@promo:close").Tap("@next", then: 5);
-        s.Tap("@options", then: 1.5).Line($"shot {In("options.png")}").T += 0.3;
-        s.Tap("@promo:settings", then: 2).Line($"shot {In("from-settings.png")}").T += 0.2;
+        if (playLevel)
+        {
+            s.Tap("@promo:close").Tap("@next", then: 5);
+            s.Tap("@options", then: 1.5).Line($"shot {In("options.png")}").T += 0.3;
+            s.Tap("@promo:settings", then: 2).Line($"shot {In("from-settings.png")}").T += 0.2;
+        }
         s.Tap("@promo:close").Line("quit");
 
         // The script plays the level on the clock; on a heavily loaded machine its scene can open after the first
@@ -153,7 +170,7 @@ public sealed class CrossPromoWindowTests : IDisposable
         for (var attempt = 1; attempt <= 3; attempt++)
         {
             run = Run(s, locale, width, height);
-            if (run.Output.Contains("[CrossPromoPopupController::ShowPopupGameNextLevel]", StringComparison.Ordinal)) break;
+            if (!playLevel || run.Output.Contains("[CrossPromoPopupController::ShowPopupGameNextLevel]", StringComparison.Ordinal)) break;
             Directory.Delete(DataDir, true);
             SeedSave(level);
             File.WriteAllText(Path.Combine(DataDir, "installed_packages.json"), $"[\"{Orchard}\"]");
@@ -162,7 +179,7 @@ public sealed class CrossPromoWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{Tail(run.Output)}\n{Tail(run.Errors)}");
         var log = run.Output;
         Assert.Contains("[CrossPromoManager::Init] 4 promoted games; promotion active: True", log);
-        Assert.Contains("[CrossPromoPopupController::ShowPopupGameNextLevel] game_next_level: the list takes the advertisement's place", log);
+        if (playLevel) Assert.Contains("[CrossPromoPopupController::ShowPopupGameNextLevel] game_next_level: the list takes the advertisement's place", log);
         Assert.Contains($"[CrossPromoManager::GoToStore] store page https://store.example/app/{Harbour} of {Harbour}", log);
         Assert.Contains($"OrmTools::CheckIfAndroidPackageExists: package '{Harbour}' not exists on device", log);
         Assert.Contains($"OrmTools::CheckIfAndroidPackageExists: package '{Orchard}' exists on device", log);
@@ -179,7 +196,7 @@ public sealed class CrossPromoWindowTests : IDisposable
         Assert.Equal(1, ints.GetProperty("savedata_crosspromo_goes_to_store_" + Harbour).GetInt32());
         Assert.False(ints.TryGetProperty("savedata_crosspromo_reward_recieved_" + Harbour, out _));
 
-        var shots = new[] { "list", "list-reward", "confirm", "fail", "success", "list-after", "options", "from-settings" }
+        var shots = new[] { "list", "list-reward", "confirm", "fail", "success", "list-after", "options" }.Concat(playLevel ? ["from-settings"] : [])
             .Select(n => (n, PngImage.Load(In(n + ".png")))).ToList();
         foreach (var (name, shot) in shots) Assert.True(shot.LumaVariance() > 100, name + " looks blank");
         PngImage Shot(string n) => shots.First(x => x.n == n).Item2;
