@@ -133,6 +133,7 @@ public static class ContentWriter
         });
 
         WriteChunks(plan, regular, o, pieces, Put);
+        AdCreatives.Write(Put);
         var days = WriteMonths(plan, until, pool, outDir, Put);
         CrossPromoPainting.Write(o.Seed, Put, PutBundle);
 
