@@ -37,6 +37,7 @@ public sealed class CrossPromoWindowTests : IDisposable
         store.SetInt(GlobalGameData.SAVEDATA_GAME_STATE, 0);
         store.SetInt(GlobalGameData.SAVEDATA_LEVEL, level);
         store.SetInt(GlobalGameData.SAVEDATA_BOOSTER_HINT, 2);
+        SectionPopups.MarkAllAnnounced(store);
         store.Save();
     }
 

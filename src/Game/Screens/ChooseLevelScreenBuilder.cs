@@ -19,7 +19,10 @@ public static class ChooseLevelScreenBuilder
     public const float DailyPanelHeight = 300f;
     public const float TabsHeight = 150f;
     public const float BarHeight = 170f;
-    public const float TabWidth = 196f;
+    public const float TabWidth = 170f;
+
+    /// <summary>From the right edge to the gear's centre; the tabs keep clear of the gear.</summary>
+    public const float GearInset = 80f;
     public const float TileAspect = 0.75f;
 
     public static readonly Color Paper = new(1f, 0.95f, 0.87f, 1f);
@@ -67,13 +70,6 @@ public static class ChooseLevelScreenBuilder
             ScreenArt.BoldFont);
         Pin((RectTransform)title.Transform, new Vector2(0.5f, 1f), new Vector2(0, -HeaderHeight / 2f));
         ScreenArt.Theme(title.GameObject, UiPalette.Ink, UiPalette.Cream, isText: true);
-        var gear = StandInUi.MakeIcon("SettingsBtn", header, Vector2.Zero, new Vector2(130, 130), UiSprites.Disc, UiPalette.Orange);
-        Pin(gear.RectTransform, new Vector2(1f, 1f), new Vector2(-100, -HeaderHeight / 2f));
-        gear.RaycastTarget = true;
-        StandInUi.MakeIcon("Gear", gear.Transform, Vector2.Zero, new Vector2(96, 96), OptionsArt.Gear, Color.White);
-        var settings = gear.GameObject.AddComponent<Button>();
-        settings.TargetGraphic = gear;
-        gear.GameObject.AddComponent<ButtonAnim>();
         header.GameObject.AddComponent<ChooseLevelScreenV2_BGTopFader>().m_Scrollrect = outer;
 
         RectTransform? dailySlot = null;
@@ -104,6 +100,7 @@ public static class ChooseLevelScreenBuilder
         sections.m_ToggleGroup = group;
         sections.m_ScrollRect = tabsScroll;
         sections.m_ToggleTemplate = TabTemplate();
+        sections.rightReserve = 2f * GearInset;
 
         // The list below the tabs, as high as the outer view less the tabs.
         var listView = StandInUi.MakeFull("List", content);
@@ -154,6 +151,16 @@ public static class ChooseLevelScreenBuilder
         var badge = StandInUi.MakeIcon("Badge", empty.Transform, new Vector2(0, 260), new Vector2(200, 200), UiSprites.Disc, new Color(1f, 0.78f, 0.56f, 1f));
         StandInUi.MakeIcon("Lock", badge.Transform, new Vector2(0, 4), new Vector2(130, 130), UiSprites.Lock, Color.White);
         empty.GameObject.SetActive(false);
+
+        // The gear stays at the top right over everything, also while the header is scrolled away; the tabs
+        // leave it room.
+        var gear = StandInUi.MakeIcon("SettingsBtn", root, Vector2.Zero, new Vector2(120, 120), UiSprites.Disc, UiPalette.Orange);
+        Pin(gear.RectTransform, new Vector2(1f, 1f), new Vector2(-GearInset, -TabsHeight / 2f));
+        gear.RaycastTarget = true;
+        StandInUi.MakeIcon("Gear", gear.Transform, Vector2.Zero, new Vector2(88, 88), OptionsArt.Gear, Color.White);
+        var settings = gear.GameObject.AddComponent<Button>();
+        settings.TargetGraphic = gear;
+        gear.GameObject.AddComponent<ButtonAnim>();
 
         var screen = root.GameObject.AddComponent<ChooseLevelScreenV2>();
         screen.settingsBtn = settings;

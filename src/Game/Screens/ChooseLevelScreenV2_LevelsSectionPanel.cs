@@ -21,6 +21,9 @@ public class ChooseLevelScreenV2_LevelsSectionPanel : Behaviour
     /// <summary>The gap between two tabs and at both ends, in canvas units.</summary>
     public float spacing = 12f;
 
+    /// <summary>Room kept free at the bar's right end (for a button over it).</summary>
+    public float rightReserve;
+
     private bool mIsInited;
 
     public bool IsInited => mIsInited;
@@ -76,9 +79,9 @@ public class ChooseLevelScreenV2_LevelsSectionPanel : Behaviour
         }
         var view = m_ScrollRect?.Viewport ?? content.Parent as RectTransform;
         var viewWidth = view?.Rect.Width ?? x;
-        content.SizeDelta = new Vector2(MathF.Max(x, viewWidth), content.SizeDelta.Y);
-        // Tabs that fit are centred in the bar.
-        if (x < viewWidth)
+        content.SizeDelta = new Vector2(MathF.Max(x + rightReserve, viewWidth), content.SizeDelta.Y);
+        // Tabs are centred in the bar when that keeps them clear of the reserved end, else they start at its left.
+        if (x + 2f * rightReserve < viewWidth)
         {
             var shift = (viewWidth - x) / 2f;
             foreach (var t in toggles)
