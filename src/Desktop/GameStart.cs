@@ -92,6 +92,7 @@ public static class GameStart
         NamedPoints.Publish("hint", () => play.gamePlayUI?.hintBtn is { } h ? OfRect(host, (RectTransform)h.Transform) : null);
         NamedPoints.Publish("accept", () => game.ConsentPopup.AcceptButton is { } a ? OfRect(host, (RectTransform)a.Transform) : null);
         PublishScreens(host, game.Screens);
+        DailyPoints.Publish(host, game.Screens);
         // The local ad network's card buttons and banner, and the play screen's no-ads button.
         NamedPoints.Publish("ad:close", () => (AdSdk.Current as LocalAdNetwork)?.Card is { } card ? OfRect(host, (RectTransform)card.CloseButton.Transform) : null);
         NamedPoints.Publish("ad:learn", () => (AdSdk.Current as LocalAdNetwork)?.Card is { } card ? OfRect(host, (RectTransform)card.LearnMoreButton.Transform) : null);
