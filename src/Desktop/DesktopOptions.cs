@@ -118,7 +118,8 @@ public sealed class DesktopOptions
         X Y may be a point the game publishes: @NAME, or @NAME+DX,DY for a point beside it
         (with --play-level and in the game: strip:K, piece:NAME, place:NAME, back, hint;
         in the game also accept, next, level:N, noads, and ad:close, ad:learn, ad:banner
-        while the local ad network shows a card or the banner).
+        while the local ad network shows a card or the banner; panel:play, day:N, dc:play,
+        dc:prev, dc:next, dc:settings and help:next on the daily-challenge screens).
         Blank lines and lines starting with # are ignored.
         """;
 
