@@ -1,4 +1,5 @@
 using System.Collections;
+using Quenlark.Platform.Tasks;
 using Quenlark.Core;
 using Quenlark.Platform.Logging;
 
@@ -9,7 +10,6 @@ public sealed class DLCLoadPreviewBothWorker
 {
     private static readonly List<DLCLoadPreviewBothWorker> sActiveWorkers = new();
     private readonly List<Action<bool>?> mCompleteCallbacks = new();
-    private bool activeDone, activeSuccess, hiddenDone, hiddenSuccess;
 
     private DLCLoadPreviewBothWorker(int level, LevelTypes levelType)
     {
@@ -40,11 +40,12 @@ public sealed class DLCLoadPreviewBothWorker
 
     private IEnumerator Run()
     {
-        DLCLoadPreviewActiveWorker.DownloadBundle(Level, LevelType, ok => { activeSuccess = ok; activeDone = true; });
-        DLCLoadPreviewHiddenWorker.DownloadBundle(Level, LevelType, ok => { hiddenSuccess = ok; hiddenDone = true; });
-        while (!activeDone || !hiddenDone) yield return null;
+        var active = new WaitForCallback<bool>(done => DLCLoadPreviewActiveWorker.DownloadBundle(Level, LevelType, done));
+        var hidden = new WaitForCallback<bool>(done => DLCLoadPreviewHiddenWorker.DownloadBundle(Level, LevelType, done));
+        yield return active;
+        yield return hidden;
         sActiveWorkers.Remove(this);
-        var success = activeSuccess && hiddenSuccess;
+        var success = active.Result && hidden.Result;
         foreach (var cb in mCompleteCallbacks)
         {
             if (cb is null) continue;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quenlark.Platform.Tasks;
 using Quenlark.Core;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Logging;
@@ -72,19 +73,12 @@ public sealed class DLCLoadSceneWorker
         {
             var address = OrmTools.PathCombine(FileUtils.GetWebPathBundles(), "scenes/" + sceneName);
             Log.Info("[DLC_LOADER now loading:" + address + "]");
-            byte[]? bundle = null, manifest = null;
-            bool bundleDone = false, manifestDone = false;
-            new SourceLoader().LoadData(address, true, p => Report(ref mLoadProgressBundle, p), b =>
-            {
-                bundle = b;
-                bundleDone = true;
-            });
-            new SourceLoader().LoadData(address + ".manifest", false, p => Report(ref mLoadProgressManifest, p), b =>
-            {
-                manifest = b;
-                manifestDone = true;
-            });
-            while (!bundleDone || !manifestDone) yield return null;
+            // Both requests run at once; the worker goes on when the later of the two has answered.
+            var bundleLoad = new WaitForCallback<byte[]?>(done => new SourceLoader().LoadData(address, true, p => Report(ref mLoadProgressBundle, p), done));
+            var manifestLoad = new WaitForCallback<byte[]?>(done => new SourceLoader().LoadData(address + ".manifest", false, p => Report(ref mLoadProgressManifest, p), done));
+            yield return bundleLoad;
+            yield return manifestLoad;
+            var (bundle, manifest) = (bundleLoad.Result, manifestLoad.Result);
 
             var bundlePath = "bundles/scenes/" + sceneName;
             if (bundle is { Length: > 0 } && manifest is { Length: > 0 })

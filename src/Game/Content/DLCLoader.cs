@@ -1,4 +1,5 @@
 using System.Collections;
+using Quenlark.Platform.Tasks;
 using Quenlark.Core;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Net;
@@ -88,13 +89,6 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
     {
         var popup = UIManager.GetNeedLoadLevelScreen();
         var preloader = UIManager.GetPreloaderScreen();
-        var answer = NeedLoadLevelScreenOkClickType.Close;
-        var answered = false;
-        void OnAnswer(NeedLoadLevelScreenOkClickType a)
-        {
-            answer = a;
-            answered = true;
-        }
         void OnProgress(int lvl, LevelTypes type, float progress)
         {
             // Reports are matched on the level number only, as the bar shows one download at a time.
@@ -108,16 +102,16 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
         while (true)
         {
             // Asking
-            answered = false;
-            if (InternetAvailable()) OnAnswer(NeedLoadLevelScreenOkClickType.Ok);
-            else popup.ShowForDLC(OnAnswer);
-            while (!answered) yield return null;
-            if (answer == NeedLoadLevelScreenOkClickType.Close) break;
+            var asked = new WaitForCallback<NeedLoadLevelScreenOkClickType>(answer =>
+            {
+                if (InternetAvailable()) answer(NeedLoadLevelScreenOkClickType.Ok);
+                else popup.ShowForDLC(answer);
+            });
+            yield return asked;
+            if (asked.Result == NeedLoadLevelScreenOkClickType.Close) break;
 
             // Hiding the popup
-            var hidden = false;
-            popup.Hide(() => hidden = true);
-            while (!hidden) yield return null;
+            yield return new WaitForCallback(popup.Hide);
             if (!SceneBundleLoaded(level, levelType))
             {
                 // Downloading
@@ -139,9 +133,7 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
                     attempts++;
                 }
                 // Hiding the preloader
-                var preloaderHidden = false;
-                preloader.Hide(() => preloaderHidden = true);
-                while (!preloaderHidden) yield return null;
+                yield return new WaitForCallback(preloader.Hide);
                 if (!SceneBundleLoaded(level, levelType))
                 {
                     if (outOfTime)
@@ -158,9 +150,7 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
 
             // Finishing
             DLCLoadSceneWorker.OnLoadProgressChangedEvent -= OnProgress;
-            var finished = false;
-            popup.Hide(() => finished = true);
-            while (!finished) yield return null;
+            yield return new WaitForCallback(popup.Hide);
             result = NeedLoadLevelScreenOkClickType.Ok;
             break;
         }
@@ -181,17 +171,15 @@ public sealed partial class DLCLoader : Behaviour, IDLCLoader
             var packaged = "scenes/" + safe;
             var downloaded = "scenes/" + levelType.LowerName() + "/" + safe;
             Log.Info("[TRYING LOADING SCENE]" + packaged);
-            var done = false;
-            void OnLoaded(Prefab? t)
+            var loaded = new WaitForCallback<Prefab?>(done =>
             {
-                template = t;
-                done = true;
-            }
-            if (levelDiff.lvl >= ScenesBeginLevel(levelType) && GlobalGameData.DLC_Active)
-                new SourceLoader().LoadAssetBundleFromLocalDLC(downloaded, sceneName, true, OnLoaded);
-            else
-                new SourceLoader().LoadAssetBundleFromLocalStreamingAssets(packaged, sceneName, true, OnLoaded);
-            while (!done) yield return null;
+                if (levelDiff.lvl >= ScenesBeginLevel(levelType) && GlobalGameData.DLC_Active)
+                    new SourceLoader().LoadAssetBundleFromLocalDLC(downloaded, sceneName, true, done);
+                else
+                    new SourceLoader().LoadAssetBundleFromLocalStreamingAssets(packaged, sceneName, true, done);
+            });
+            yield return loaded;
+            template = loaded.Result;
         }
         else
         {

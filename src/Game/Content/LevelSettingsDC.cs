@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quenlark.Platform.Tasks;
 using Quenlark.Core;
 using Quenlark.Platform.Json;
 using Quenlark.Platform.Logging;
@@ -91,9 +92,9 @@ public sealed class LevelSettingsDC
     private static IEnumerator LoadFromLocal(string path, string key)
     {
         if (!File.Exists(path)) yield break;
-        string? text = null;
-        new SourceLoader().LoadText(path, t => text = t);
-        while (text is null) yield return null;
+        var read = new WaitForCallback<string>(done => new SourceLoader().LoadText(path, done));
+        yield return read;
+        var text = read.Result ?? "";
         if (text.Length > 0) sLoadedSettingsDict[key] = createFromJSON(text);
     }
 
@@ -101,10 +102,9 @@ public sealed class LevelSettingsDC
     {
         var address = OrmTools.PathCombine(FileUtils.GetWebPathBundles(),
             string.Format(CultureInfo.InvariantCulture, "daily_challenges/{0}/{1}/{2}_{3}.json", year, month, year, month));
-        byte[]? bytes = null;
-        var done = false;
-        new SourceLoader().LoadData(address, true, null, b => { bytes = b; done = true; });
-        while (!done) yield return null;
+        var load = new WaitForCallback<byte[]?>(done => new SourceLoader().LoadData(address, true, null, done));
+        yield return load;
+        var bytes = load.Result;
         if (bytes is not { Length: > 0 }) yield break;
         // A list that does not parse never replaces the kept copy.
         if (createFromJSON(System.Text.Encoding.UTF8.GetString(bytes)) is null) yield break;

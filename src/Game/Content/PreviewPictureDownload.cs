@@ -1,4 +1,5 @@
 using System.Collections;
+using Quenlark.Platform.Tasks;
 using Quenlark.Core;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Logging;
@@ -80,11 +81,12 @@ internal sealed class PreviewPictureDownload
             var targetFolder = OrmTools.PathCombine(dlcPath, "bundles/images/previews/");
             Log.Info("[" + mLogName + "] dlcPath: " + targetFolder);
             Log.Info("[DLC_LOADER now loading:" + address + "]");
-            byte[]? manifest = null, bundle = null;
-            bool manifestDone = false, bundleDone = false;
-            new SourceLoader().LoadData(address + ".manifest", false, p => w.Report(this, ref w.ProgressManifest, p), b => { manifest = b; manifestDone = true; });
-            new SourceLoader().LoadData(address, true, p => w.Report(this, ref w.ProgressBundle, p), b => { bundle = b; bundleDone = true; });
-            while (!manifestDone || !bundleDone) yield return null;
+            // Both requests run at once; the download goes on when the later of the two has answered.
+            var manifestLoad = new WaitForCallback<byte[]?>(done => new SourceLoader().LoadData(address + ".manifest", false, p => w.Report(this, ref w.ProgressManifest, p), done));
+            var bundleLoad = new WaitForCallback<byte[]?>(done => new SourceLoader().LoadData(address, true, p => w.Report(this, ref w.ProgressBundle, p), done));
+            yield return manifestLoad;
+            yield return bundleLoad;
+            var (manifest, bundle) = (manifestLoad.Result, bundleLoad.Result);
 
             if (bundle is { Length: > 0 } && manifest is { Length: > 0 })
             {
