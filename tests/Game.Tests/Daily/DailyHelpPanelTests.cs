@@ -100,10 +100,32 @@ public sealed class DailyHelpPanelTests
 
         DailyChallengesGameController.Init(new GameObject("GamePlay").AddComponent<Quenlark.Play.GamePlayController>());
         ScreenRecorder.Click(panel.m_BackBtn);
-        env.Host.StepSeconds(1f);
         Assert.Equal(action == "play", DailyChallengesGameController.IsRunning);
+        env.Host.StepSeconds(1f);
         Assert.Equal(action == "screen" ? ["banner"] : [], env.Events("daily_challenges_screen_enter").Select(e => (string?)e["enter_type"]));
         DailyChallengesGameController.ResetForTests();
+    }
+
+    [Fact]
+    public void Opened_from_the_panel_the_screen_comes_through_the_fader_and_the_back_key_returns_to_level_selection()
+    {
+        using var env = new DailyScreenEnv(Now);
+        env.HelpSeen();
+        DailyChallengesDataManager.SaveDay(2024, 3, 14, 1f);
+        var levels = UIManager.ActiveChooseLevelScreen.GameObject;
+        levels.SetActive(true);
+        ScreenRecorder.Click(env.Screens.DailyPanel.m_BtnNotActive);
+        Assert.True(UIManager.FaderShown);
+        env.Host.StepSeconds(1f);
+        Assert.True(env.Screen.GameObject.ActiveSelf);
+        Assert.False(levels.ActiveSelf);
+        Assert.False(UIManager.FaderShown);
+
+        EscapeManager.DispatchBackKey();
+
+        Assert.False(env.Screen.GameObject.ActiveSelf);
+        Assert.True(levels.ActiveSelf);
+        Assert.Empty(EscapeManager.RegisteredPopups.OfType<SectionMainDCSelectorBottomPanel>());
     }
 
     [Fact]
