@@ -47,6 +47,18 @@ public sealed class DesktopOptions
     public const string DefaultPrivacyUrl = "https://quenlark.example/privacy";
 
     public string? PrivacyUrl { get; set; }
+
+    /// <summary>The app's package identifier, which names its page in the app store.</summary>
+    public const string DefaultPackageId = "com.quenlark.tarnwick";
+
+    /// <summary>The app store's page of this app; "{id}" in it stands for the package identifier.</summary>
+    public const string DefaultStoreUrl = "https://store.quenlark.example/apps/details?id={id}";
+
+    public string? StoreUrl { get; set; }
+    public string? PackageId { get; set; }
+
+    /// <summary>The store page to open: the store address with the package identifier in place of "{id}".</summary>
+    public string ResolvedStoreUrl => ResolveStoreUrl(StoreUrl ?? DefaultStoreUrl, PackageId ?? DefaultPackageId);
     public bool? SdkLog { get; set; }
 
     /// <summary>The app-analytics SDK's API key (settings.json only: a key on the command line would show in process lists).</summary>
@@ -87,6 +99,10 @@ public sealed class DesktopOptions
                                  displayFailure=true|false, closeAfterSeconds=S, rewardSeconds=S
           --privacy-url URL      the privacy-policy page the options screen opens in the browser
                                  (http or https; default https://quenlark.example/privacy)
+          --store-url URL        this app's page in the app store, which the rate popup opens;
+                                 {id} in it stands for the package identifier (http or https;
+                                 default https://store.quenlark.example/apps/details?id={id})
+          --package-id ID        the app's package identifier (default com.quenlark.tarnwick)
           --probe-url URL        address the connectivity probe asks (default: the file "ping"
                                  at the content server's base; a content server must hold it)
           --sdk-log on|off       write what the SDK stand-ins are asked to sdk_events.jsonl in the
@@ -106,7 +122,7 @@ public sealed class DesktopOptions
           --demo                 developer view: the platform demo scene
 
         Settings not given on the command line are read from settings.json in the data folder
-        (keys: contentUrl, privacyUrl, offline, window, locale, consent, sdkLog, adNetwork, adSdk, and
+        (keys: contentUrl, privacyUrl, storeUrl, packageId, offline, window, locale, consent, sdkLog, adNetwork, adSdk, and
         analyticsApiKey, the app-analytics SDK's key, which is only ever read from there;
         adSdk replaces the packaged ad SDK key and ad units and the attribution SDK's
         attributionDevKey, and is never read from the command line).
@@ -206,6 +222,12 @@ public sealed class DesktopOptions
                 case "--privacy-url":
                     o.PrivacyUrl = ParseUrl(Value(), "--privacy-url");
                     break;
+                case "--store-url":
+                    o.StoreUrl = ParseStoreUrl(Value(), "--store-url");
+                    break;
+                case "--package-id":
+                    o.PackageId = ParsePackageId(Value(), "--package-id");
+                    break;
                 case "--probe-url":
                     o.ProbeUrl = ParseUrl(Value(), "--probe-url");
                     break;
@@ -221,6 +243,8 @@ public sealed class DesktopOptions
     {
         ContentUrl ??= file.ContentUrl is null ? null : ParseUrl(file.ContentUrl, "settings.json contentUrl");
         PrivacyUrl ??= file.PrivacyUrl is null ? null : ParseUrl(file.PrivacyUrl, "settings.json privacyUrl");
+        StoreUrl ??= file.StoreUrl is null ? null : ParseStoreUrl(file.StoreUrl, "settings.json storeUrl");
+        PackageId ??= file.PackageId is null ? null : ParsePackageId(file.PackageId, "settings.json packageId");
         Offline ??= file.Offline;
         if (WindowWidth is null && file.Window is not null)
             (WindowWidth, WindowHeight) = ParseSize(file.Window, "settings.json window");
@@ -329,6 +353,25 @@ public sealed class DesktopOptions
             return s;
         throw new OptionsException($"{what} expects an http or https address, not '{s}'");
     }
+
+    /// <summary>A store address: http or https once the package identifier stands in place of "{id}".</summary>
+    public static string ParseStoreUrl(string s, string what)
+    {
+        ParseUrl(ResolveStoreUrl(s, DefaultPackageId), what);
+        return s;
+    }
+
+    /// <summary>A package identifier: dot-separated names of letters, digits and underscores, each starting with a letter.</summary>
+    public static string ParsePackageId(string s, string what)
+    {
+        var parts = s.Split('.');
+        if (s.Length <= 255 && parts.Length >= 2
+            && parts.All(p => p.Length > 0 && char.IsAsciiLetter(p[0]) && p.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')))
+            return s;
+        throw new OptionsException($"{what} expects a package identifier such as com.example.game, not '{s}'");
+    }
+
+    private static string ResolveStoreUrl(string url, string packageId) => url.Replace("{id}", Uri.EscapeDataString(packageId), StringComparison.Ordinal);
 
     public static string ParseLocale(string s, string what = "--locale")
     {

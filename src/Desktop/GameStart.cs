@@ -31,6 +31,7 @@ public static class GameStart
         InstallAdNetwork(options);
         InternetChecker.echoServer = options.ProbeUrl ?? FileUtils.webpath + ContentHosting.PingFileName;
         AppConfig.PrivacyUrl = options.PrivacyUrl ?? DesktopOptions.DefaultPrivacyUrl;
+        AppConfig.StoreUrl = options.ResolvedStoreUrl;
         DeviceInfo.ScreenWidth = host.ScreenWidth;
         DeviceInfo.ScreenHeight = host.ScreenHeight;
         var launch = new GameLaunch();
@@ -91,6 +92,17 @@ public static class GameStart
         NamedPoints.Publish("back", () => play.gamePlayUI?.backBtn is { } b ? OfRect(host, (RectTransform)b.Transform) : null);
         NamedPoints.Publish("hint", () => play.gamePlayUI?.hintBtn is { } h ? OfRect(host, (RectTransform)h.Transform) : null);
         NamedPoints.Publish("accept", () => game.ConsentPopup.AcceptButton is { } a ? OfRect(host, (RectTransform)a.Transform) : null);
+        NamedPoints.PublishFamily("consent:", key =>
+            (key == "terms" ? game.ConsentPopup.termsBtn : key == "privacy" ? game.ConsentPopup.privacyBtn : null) is { } link && game.ConsentPopup.IsShown
+                ? OfRect(host, (RectTransform)link.Transform)
+                : null);
+        var gear = play.canvasUI?.GetComponentInChildren<SettingsPanel>();
+        NamedPoints.Publish("gear", () => gear?.settingsBtn is { } g ? OfRect(host, (RectTransform)g.Transform) : null);
+        NamedPoints.PublishFamily("gear:", key =>
+            (key switch { "sounds" => gear?.soundsToggle, "music" => gear?.musicToggle, "vibro" => gear?.vibroToggle, _ => null }) is { } toggle
+            && gear!.CurState == SettingsPanel.States.Opened && (toggle.IsOn ? toggle.OnBtn : toggle.OffBtn) is { } face
+                ? OfRect(host, (RectTransform)face.Transform)
+                : null);
         PublishScreens(host, game.Screens);
         DailyPoints.Publish(host, game.Screens);
         // The local ad network's card buttons and banner, and the play screen's no-ads button.
@@ -117,6 +129,7 @@ public static class GameStart
             ? OfRect(host, (RectTransform)g.Transform)
             : null);
         NamedPoints.PublishFamily("options:", key => OptionsPoint(screens.Manager.optionsScreenUI, key) is { } rt ? OfRect(host, rt) : null);
+        NamedPoints.PublishFamily("rate:", key => RatePoint(screens.Manager.rateGameScreenUI, key) is { } rt ? OfRect(host, rt) : null);
         NamedPoints.PublishFamily("info:", key =>
             key == "ok" && screens.InfoPopup.okBtn is { } ok ? OfRect(host, (RectTransform)ok.Transform) : null);
     }
@@ -136,6 +149,22 @@ public static class GameStart
             "noads" => options.removeAdBtn,
             "ok" => options.okBtn,
             _ => null,
+        };
+        return control?.Transform as RectTransform;
+    }
+
+    /// <summary>The rate popup's controls: the stars 1 to 5, rate and cancel.</summary>
+    private static RectTransform? RatePoint(RateGameScreen? rate, string key)
+    {
+        if (rate is null || !rate.IsShown) return null;
+        Behaviour? control = key switch
+        {
+            "rate" => rate.rateButton,
+            "cancel" => rate.CancelBtn,
+            _ => int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var star) && star is >= 1 and <= 5
+                && rate.starsController is { } stars && star <= stars.starBtns.Length
+                ? stars.starBtns[star - 1]
+                : null,
         };
         return control?.Transform as RectTransform;
     }

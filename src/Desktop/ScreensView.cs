@@ -33,6 +33,7 @@ public sealed class ScreensView : Behaviour
     [
         "download", "lock", "info", "info-over-download", "download-back",
         "preloader", "preloader-60", "fader-0", "fader-1", "overlay", "boot-20", "boot-70",
+        "options", "gear-open", "consent", "rate-0", "rate-3", "rate-5", "rate-hint",
     ];
 
     private readonly Dictionary<string, RectTransform> mChips = new();
@@ -40,7 +41,11 @@ public sealed class ScreensView : Behaviour
     private SceneHost mHost = null!;
     private ScreenSet mScreens = null!;
     private Canvas mMenuCanvas = null!;
+    private CanvasGroup mMenuGroup = null!;
     private GamePrestartScreen? mBoot;
+    private GDPRScreen mConsent = null!;
+    private Canvas mConsentCanvas = null!;
+    private SettingsPanel? mGear;
     private FrameTask? mRun;
     private bool mOfflineSetting;
     private bool mSettled;
@@ -58,6 +63,14 @@ public sealed class ScreensView : Behaviour
         view.mScreens = harness.Screens!;
         view.mOfflineSetting = WebRequest.Offline;
         new GameObject("InternetChecker").AddComponent<InternetChecker>().Transform.SetParent(harness.Transform, false);
+        // The consent popup on its canvas above the others, and the play screen's gear panel and themed bars, as the game has them.
+        view.mConsentCanvas = ScreenArt.ScreenCanvas("ConsentCanvas", harness.Transform, 60);
+        view.mConsent = ConsentScreenBuilder.Build(view.mConsentCanvas.Transform);
+        if (harness.Controller?.gamePlayUI is { } hud)
+        {
+            if (hud.topCG is { } top) view.mGear = SettingsPanelBuilder.Build((RectTransform)top.Transform);
+            PlayBarsTheme.Attach(hud);
+        }
         view.BuildMenu();
         view.Publish();
         return view;
@@ -77,20 +90,21 @@ public sealed class ScreensView : Behaviour
         band.Pivot = landscape ? new Vector2(0, 0.5f) : new Vector2(0.5f, 1);
         band.SizeDelta = landscape ? new Vector2(440, 0) : new Vector2(0, 330);
         band.AnchoredPosition = Vector2.Zero;
+        mMenuGroup = band.GameObject.AddComponent<CanvasGroup>();
         var back = band.GameObject.AddComponent<Image>();
         back.Sprite = UiSprites.Panel;
         back.Type = ImageType.Sliced;
         back.Color = new Color(1f, 1f, 1f, 0.82f);
         back.RaycastTarget = false;
-        var columns = landscape ? 2 : 4;
-        var chip = landscape ? new Vector2(200, 76) : new Vector2(250, 66);
+        var columns = landscape ? 2 : 5;
+        var chip = landscape ? new Vector2(200, 76) : new Vector2(200, 66);
         var gap = 10f;
         for (var i = 0; i < States.Length; i++)
         {
             var col = i % columns;
             var row = i / columns;
             var x = (col - (columns - 1) / 2f) * (chip.X + gap);
-            var y = landscape ? ((States.Length / columns - 1) / 2f - row) * (chip.Y + gap) : -24f - chip.Y / 2f - row * (chip.Y + gap);
+            var y = landscape ? (((States.Length + columns - 1) / columns - 1) / 2f - row) * (chip.Y + gap) : -24f - chip.Y / 2f - row * (chip.Y + gap);
             var rt = StandInUi.MakeRect("show:" + States[i], band, new Vector2(x, y), chip);
             if (!landscape)
             {
@@ -148,6 +162,7 @@ public sealed class ScreensView : Behaviour
     private IEnumerator Run(string state)
     {
         yield return CloseAll();
+        mMenuGroup.Alpha = 1f;
         Log.Info("[ScreensView::Show] " + state);
         var popup = mScreens.NeedLoadLevel;
         var info = mScreens.InfoPopup;
@@ -190,6 +205,23 @@ public sealed class ScreensView : Behaviour
             case "overlay":
                 UIManager.ShowNextLevelState(() => Log.Info("[ScreensView::Overlay] next"));
                 break;
+            case "options":
+                UIManager.OptionsScreenShow();
+                break;
+            case "gear-open":
+                // The gear hangs below the play screen's top bar, where the menu lies in portrait: the menu steps aside.
+                mMenuGroup.Alpha = 0f;
+                if (mGear?.settingsBtn?.Btn is { } gear) gear.OnPointerClick(new PointerEventData());
+                break;
+            case "consent":
+                mConsent.Show(_ => Log.Info("[ScreensView::Consent] accepted"));
+                break;
+            case "rate-0":
+            case "rate-3":
+            case "rate-5":
+            case "rate-hint":
+                yield return ShowRate(state);
+                break;
             case "boot-20":
             case "boot-70":
                 GamePrestartScreen.SceneLoader = null;
@@ -207,6 +239,32 @@ public sealed class ScreensView : Behaviour
         mSettled = true;
         Log.Info("[ScreensView::Settled] " + state);
         mRun = null;
+    }
+
+    /// <summary>The rate popup, its rules cleared so it shows; then 3 or 5 stars chosen, or the rate button tapped too early.</summary>
+    private IEnumerator ShowRate(string state)
+    {
+        foreach (var key in new[] { RateGameScreen.SAVE_DATA_DONT_SHOW_AGAIN, RateGameScreen.SAVE_DATA_24HOURS_CHECK, RateGameScreen.SAVE_DATA_SHOW_COUNT })
+            SavedData.DeleteKey(key);
+        GlobalGameData.cfg.RatePopupShowInFirstSession = 1;
+        GlobalGameData.cfg.RateUsPopupLogic = (int)RateGameScreenLogicTypes.Default;
+        var rate = UIManager.GetRateGameScreen();
+        rate.Show(() => Log.Info("[ScreensView::Rate] done"));
+        yield return new WaitForSeconds(0.6f);
+        switch (state)
+        {
+            case "rate-3":
+                rate.starsController!.OnStarClick(2);
+                break;
+            case "rate-5":
+                rate.starsController!.OnStarClick(4);
+                break;
+            case "rate-hint":
+                rate.rateBtn!.OnPointerClick(new PointerEventData());
+                break;
+        }
+        // The fill's 0.1 s a star, or the hint's 0.5 s pop.
+        yield return new WaitForSeconds(0.6f);
     }
 
     private void ShowInfo() => mScreens.InfoPopup.Show(LocalizationManager.GetLoca(LocaKeyNames.DailyChallengeNoConfigTitle),
@@ -235,13 +293,21 @@ public sealed class ScreensView : Behaviour
         if (mScreens.NextLevel.GameObject.ActiveSelf) mScreens.NextLevel.HideAnim();
         if (mBoot is { IsDestroyed: false } boot) Destroy(boot.Transform.Parent!.GameObject);
         mBoot = null;
+        var options = mScreens.Manager.optionsScreenUI!;
+        var rate = mScreens.Manager.rateGameScreenUI!;
+        if (options.IsShown && !options.IsAnimating) options.hideScreen(null);
+        if (rate.IsShown && !rate.IsAnimating) rate.Hide();
+        if (mConsent.IsShown && !mConsent.IsAnimating) mConsent.hideScreen(null);
+        if (mGear is { CurState: SettingsPanel.States.Opened } gear && gear.settingsBtn?.Btn is { Interactable: true } gearBtn)
+            gearBtn.OnPointerClick(new PointerEventData());
         // Popups go top first: a popup hidden while another covers it comes back when that one goes.
         while (true)
         {
             if (info.IsShown) { if (!info.IsAnimating) info.hideScreen(null); }
             else if (popup.IsShown && !popup.IsAnimating) popup.hideScreen(null);
             if (!info.IsShown && !popup.IsShown && !mScreens.Preloader.IsShown && !mScreens.Fader.GameObject.ActiveSelf
-                && !mScreens.NextLevel.GameObject.ActiveSelf)
+                && !mScreens.NextLevel.GameObject.ActiveSelf && !options.IsShown && !rate.IsShown && !mConsent.IsShown
+                && mGear is not { CurState: SettingsPanel.States.Opened } && mGear?.settingsBtn?.IsSpinning != true)
                 break;
             yield return null;
         }
@@ -254,7 +320,7 @@ public sealed class ScreensView : Behaviour
     /// <summary>Logs, once per state, each text of the screens that does not fit and each popup window that leaves the window.</summary>
     private void CheckFit()
     {
-        var canvases = new List<Canvas>(mScreens.Canvases);
+        var canvases = new List<Canvas>(mScreens.Canvases) { mConsentCanvas };
         if (mBoot is { IsDestroyed: false } boot && boot.GetComponentInParent<Canvas>() is { } bootCanvas) canvases.Add(bootCanvas);
         foreach (var canvas in canvases)
         {
@@ -265,7 +331,7 @@ public sealed class ScreensView : Behaviour
                 Report($"text '{PathOf(text.Transform)}' (\"{text.Value}\") does not fit its rectangle at size {text.DrawnFontSize:0.#}");
             }
         }
-        foreach (var screen in new BaseScreen[] { mScreens.NeedLoadLevel, mScreens.InfoPopup })
+        foreach (var screen in new BaseScreen[] { mScreens.NeedLoadLevel, mScreens.InfoPopup, mScreens.Manager.optionsScreenUI!, mScreens.Manager.rateGameScreenUI!, mConsent })
         {
             if (!screen.IsShown || screen.IsAnimating || screen.windowRt is not { } window) continue;
             var canvas = window.GetComponentInParent<Canvas>()!;

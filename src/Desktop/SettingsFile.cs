@@ -9,6 +9,8 @@ public sealed class SettingsFile
 
     public string? ContentUrl { get; set; }
     public string? PrivacyUrl { get; set; }
+    public string? StoreUrl { get; set; }
+    public string? PackageId { get; set; }
     public bool? Offline { get; set; }
     public string? Window { get; set; }
     public string? Locale { get; set; }

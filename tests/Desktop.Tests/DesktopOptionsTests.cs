@@ -29,6 +29,11 @@ public class DesktopOptionsTests
     [InlineData("--content-url", "file:///etc/passwd")]
     [InlineData("--privacy-url", "javascript:alert(1)")]
     [InlineData("--privacy-url", "file:///etc/passwd")]
+    [InlineData("--store-url", "market://details?id={id}")]
+    [InlineData("--store-url", "javascript:open('{id}')")]
+    [InlineData("--package-id", "tarnwick")]
+    [InlineData("--package-id", "com.x/../y")]
+    [InlineData("--package-id", "com.quenlark.tarnwick&x=1")]
     [InlineData("--consent", "maybe")]
     [InlineData("--data-dir")]
     [InlineData("--play-level", "regular")]
@@ -76,6 +81,30 @@ public class DesktopOptionsTests
             var o = DesktopOptions.Parse(onLine is null ? [] : ["--privacy-url", onLine]);
             o.FillFrom(SettingsFile.Load(dir));
             Assert.Equal(expected, o.PrivacyUrl ?? DesktopOptions.DefaultPrivacyUrl);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, null, "https://store.quenlark.example/apps/details?id=com.quenlark.tarnwick")]
+    [InlineData("https://file.example/app/{id}", null, "org.example.pics", "https://file.example/app/org.example.pics")]
+    [InlineData("https://file.example/app/{id}", "http://line.example/s?app={id}", null, "http://line.example/s?app=com.quenlark.tarnwick")]
+    [InlineData(null, "https://line.example/fixed", "org.example.pics", "https://line.example/fixed")]
+    public void TheStorePageComesFromTheCommandLineThenSettingsThenTheDefaultAndNamesThePackage(string? inFile, string? onLine, string? packageInFile,
+        string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
+        try
+        {
+            var json = "{" + string.Join(", ", new[] { ("storeUrl", inFile), ("packageId", packageInFile) }
+                .Where(p => p.Item2 is not null).Select(p => $"\"{p.Item1}\": \"{p.Item2}\"")) + "}";
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), json);
+            var o = DesktopOptions.Parse(onLine is null ? [] : ["--store-url", onLine]);
+            o.FillFrom(SettingsFile.Load(dir));
+            Assert.Equal(expected, o.ResolvedStoreUrl);
         }
         finally
         {

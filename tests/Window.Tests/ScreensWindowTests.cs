@@ -19,6 +19,7 @@ public sealed class ScreensWindowTests : IDisposable
     [
         "download", "info-over-download", "lock", "info", "preloader", "download-back", "preloader-60", "fader-0",
         "download", "fader-1", "overlay", "boot-20", "boot-70",
+        "options", "gear-open", "consent", "rate-0", "rate-3", "rate-5", "rate-hint",
     ];
 
     private const double StateSecs = 2.2;
@@ -41,7 +42,14 @@ public sealed class ScreensWindowTests : IDisposable
             Line(t + 0.1, $"up @show:{state}");
             if (state == "fader-1") Line(t + 0.9, $"shot {In("fader-1-early.png")}");
             // The two stacked states take longer: the second popup comes 0.8 s after the first, and goes 0.8 s later.
-            var secs = state switch { "info-over-download" => StateSecs + 0.6, "download-back" => StateSecs + 1.8, _ => StateSecs };
+            // The rate states wait for the popup's show before their stars or hint, and for those before they settle.
+            var secs = state switch
+            {
+                "info-over-download" => StateSecs + 0.6,
+                "download-back" => StateSecs + 1.8,
+                "rate-0" or "rate-3" or "rate-5" or "rate-hint" => StateSecs + 1.0,
+                _ => StateSecs,
+            };
             Line(t + secs - 0.1, $"shot {In($"{i:00}-{state}.png")}");
             t += secs;
         }
@@ -89,6 +97,10 @@ public sealed class ScreensWindowTests : IDisposable
         var spin = (width / 2 - 50, height / 2 - 50);
         Assert.True(PngImage.RegionDifference(early, Shot("fader-1"), spin.Item1, spin.Item2, 100, 100) > 3.0, "no spinner after the delay");
         Assert.True(PngImage.RegionDifference(early, Shot("fader-0"), spin.Item1, spin.Item2, 100, 100) > 3.0, "the spinner shows before its delay");
+        // The stars fill from none to three to five; the hint shows over the locked rate button.
+        Assert.True(PngImage.RegionDifference(Shot("rate-0"), Shot("rate-3"), width / 2 - 150, height / 2 - 100, 300, 120) > 3.0, "no stars filled");
+        Assert.True(PngImage.RegionDifference(Shot("rate-3"), Shot("rate-5"), width / 2 + 40, height / 2 - 100, 200, 120) > 3.0, "the last stars did not fill");
+        Assert.True(PngImage.RegionDifference(Shot("rate-0"), Shot("rate-hint"), width / 2 - 150, height / 2 + 10, 300, 60) > 3.0, "no hint");
         // The boot screen's bar (800 × 40 units, 260 below the middle; half a pixel a unit here) grows from 0.2 to 0.7.
         Assert.True(PngImage.RegionDifference(Shot("boot-20"), Shot("boot-70"), width / 2 - 200, height / 2 + 120, 400, 20) > 3.0, "the boot bar did not grow");
     }

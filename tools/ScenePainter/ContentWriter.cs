@@ -74,6 +74,7 @@ public static class ContentWriter
         var outDir = Path.GetFullPath(o.OutDir);
         Directory.CreateDirectory(outDir);
         File.Delete(Path.Combine(outDir, "stamp.json"));
+        File.Delete(Path.Combine(outDir, "art-problems.txt"));
         foreach (var d in new[] { "assets", "server", PoolFolder })
             if (Directory.Exists(Path.Combine(outDir, d))) Directory.Delete(Path.Combine(outDir, d), true);
 
@@ -86,6 +87,8 @@ public static class ContentWriter
         for (var n = 1; n <= pool; n++) jobs.Add(("daily", n));
 
         var written = new ConcurrentBag<(string Kind, long Bytes)>();
+        var problems = new ConcurrentBag<string>();
+        var pieces = new ConcurrentDictionary<string, int>(StringComparer.Ordinal);
         void Put(string kind, string rel, byte[] bytes)
         {
             var path = Path.Combine(outDir, rel);
@@ -103,6 +106,8 @@ public static class ContentWriter
         {
             var req = ContentPlan.Request(job.Type, job.Level, o.Seed);
             using var painted = ScenePainting.Paint(req);
+            foreach (var p in painted.Problems) problems.Add($"{req.SceneName}: {p.Message}");
+            pieces[req.SceneName] = painted.Scene.GameLayerGO.items.Count(i => i.itemType == SceneItemTypes.Game);
             var bundle = painted.BundleBytes();
             if (job.Type == "daily")
             {
@@ -127,17 +132,23 @@ public static class ContentWriter
             }
         });
 
-        WriteChunks(plan, regular, o, Put);
+        WriteChunks(plan, regular, o, pieces, Put);
         var days = WriteMonths(plan, until, pool, outDir, Put);
 
         File.WriteAllText(Path.Combine(outDir, "stamp.json"), StampFor(o, plan));
         var summary = written.GroupBy(w => w.Kind).OrderBy(g => g.Key, StringComparer.Ordinal)
             .Select(g => $"{g.Count()} {g.Key} files ({g.Sum(x => x.Bytes) / 1024.0 / 1024.0:0.0} MB)");
         o.Log.WriteLine($"[ScenePainter] seed {o.Seed}: {jobs.Count} scenes painted; wrote {string.Join(", ", summary)}; {days} daily entries up to {until.Year}_{until.Month}; into {outDir}");
+        if (!problems.IsEmpty)
+        {
+            var list = problems.Order(StringComparer.Ordinal).ToList();
+            File.WriteAllLines(Path.Combine(outDir, "art-problems.txt"), list);
+            o.Log.WriteLine($"[ScenePainter] warning: {list.Count} art problems remain, first: {list[0]} (all in {Path.Combine(outDir, "art-problems.txt")})");
+        }
         o.Log.WriteLine($"[ScenePainter] done in {clock.Elapsed.TotalSeconds:0.0} s on {o.Jobs} threads");
     }
 
-    private static void WriteChunks(ContentPlan plan, int regular, RunOptions o, Action<string, string, byte[]> put)
+    private static void WriteChunks(ContentPlan plan, int regular, RunOptions o, IReadOnlyDictionary<string, int> pieces, Action<string, string, byte[]> put)
     {
         void Section(string type, string folder, int count)
         {
@@ -149,7 +160,7 @@ public static class ContentWriter
                 {
                     var rec = ContentPlan.Request(type, n, o.Seed);
                     sb.Append(CultureInfo.InvariantCulture,
-                        $"    {{\"lvl\": {n}, \"scene\": \"{rec.SceneName}\", \"scene_B\": \"\", \"scene_C\": \"\", \"scene_D\": \"\", \"tutorlevel\": {(type == "regular" && n == 1 ? 1 : 0)}, \"tutorlevel_B\": -1, \"tutorlevel_C\": -1, \"tutorlevel_D\": -1, \"sprites\": {rec.PieceCount}, \"sprites_B\": -1, \"sprites_C\": -1, \"sprites_D\": -1, \"typename\": \"{type}\", \"lvlorig\": {n}}}");
+                        $"    {{\"lvl\": {n}, \"scene\": \"{rec.SceneName}\", \"scene_B\": \"\", \"scene_C\": \"\", \"scene_D\": \"\", \"tutorlevel\": {(type == "regular" && n == 1 ? 1 : 0)}, \"tutorlevel_B\": -1, \"tutorlevel_C\": -1, \"tutorlevel_D\": -1, \"sprites\": {pieces.GetValueOrDefault(rec.SceneName, rec.PieceCount)}, \"sprites_B\": -1, \"sprites_C\": -1, \"sprites_D\": -1, \"typename\": \"{type}\", \"lvlorig\": {n}}}");
                     sb.Append(n < Math.Min(b, count) ? ",\n" : "\n");
                 }
                 sb.Append("  ]\n}\n");

@@ -34,6 +34,67 @@ public sealed class Node
     public SKRect Bounds => Shape.Bounds;
     public float Area => Bounds.Width * Bounds.Height;
 
+    private SKPath? mBaseShape;
+    private Action<SKCanvas>? mBasePaint;
+
+    /// <summary>Moves or scales the object and every detail on it for good (fitting it into the safe frame).</summary>
+    public void Reshape(SKMatrix m)
+    {
+        foreach (var n in SelfAndDescendants())
+        {
+            n.Shape = Draw.Transformed(n.Shape, m);
+            var paint = n.Paint;
+            n.Paint = c => { c.Save(); c.Concat(in m); paint(c); c.Restore(); };
+            n.Bleed *= Math.Max(Math.Abs(m.ScaleX), Math.Abs(m.ScaleY));
+        }
+    }
+
+    /// <summary>This object's own change of look, applied before those of the objects it sits on.</summary>
+    private SKMatrix mLookMatrix = SKMatrix.Identity;
+    private SKColorFilter? mLookFilter;
+
+    /// <summary>The object's outline as composed (and fitted), before any change of look.</summary>
+    public SKRect BaseBounds => (mBaseShape ?? Shape).Bounds;
+
+    /// <summary>
+    /// Gives the object another look (mirrored, squashed, darker…): <paramref name="m"/> works on the object as
+    /// composed, and its details follow. The identity matrix and no filter bring the original back.
+    /// </summary>
+    public void Look(SKMatrix m, SKColorFilter? filter)
+    {
+        mLookMatrix = m;
+        mLookFilter = filter;
+        foreach (var n in SelfAndDescendants()) n.RebuildLook();
+    }
+
+    private void RebuildLook()
+    {
+        mBaseShape ??= Shape;
+        mBasePaint ??= Paint;
+        var m = SKMatrix.Identity;
+        var filters = new List<SKColorFilter>();
+        for (var a = this; a is not null; a = a.Parent)
+        {
+            m = m.PostConcat(a.mLookMatrix);
+            if (a.mLookFilter is not null) filters.Add(a.mLookFilter);
+        }
+        var paint = mBasePaint;
+        Shape = m.IsIdentity ? mBaseShape : Draw.Transformed(mBaseShape, m);
+        Paint = m.IsIdentity && filters.Count == 0 ? paint : c =>
+        {
+            foreach (var f in filters)
+            {
+                using var layer = new SKPaint { ColorFilter = f };
+                c.SaveLayer(layer);
+            }
+            c.Save();
+            c.Concat(in m);
+            paint(c);
+            c.Restore();
+            foreach (var _ in filters) c.Restore();
+        };
+    }
+
     public IEnumerable<Node> SelfAndDescendants()
     {
         yield return this;

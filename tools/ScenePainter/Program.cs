@@ -8,6 +8,7 @@ namespace Quenlark.Tools.ScenePainter;
 ///                [--regular N] [--side N] [--daily N]
 ///   ScenePainter --sheet OUT.png --type regular --from 1 --to 24 [--seed N]
 ///   ScenePainter --layers OUTDIR --type regular --level 7 [--seed N]
+///   ScenePainter --check DIR
 /// </summary>
 public static class Program
 {
@@ -40,6 +41,7 @@ public static class Program
             Console.WriteLine("ScenePainter [--out DIR] [--seed N] [--resources DIR] [--if-stale] [--until YYYY_M] [--jobs N] [--regular N] [--side N] [--daily N]");
             Console.WriteLine("ScenePainter --sheet OUT.png --type regular|rare|vip|fantasy|mistery|daily --from N --to N");
             Console.WriteLine("ScenePainter --layers OUTDIR --type TYPE --level N");
+            Console.WriteLine("ScenePainter --check DIR   (runs every scene check, the art checks included, on the scenes painted into DIR)");
             return 0;
         }
         int Int(string key, int def) => opts.TryGetValue(key, out var v)
@@ -54,6 +56,13 @@ public static class Program
         {
             ContentWriter.ContactSheet(sheet, type, Int("--from", 1), Int("--to", 24), seed, Console.Out);
             return 0;
+        }
+        if (opts.TryGetValue("--check", out var checkDir))
+        {
+            var problems = ContentCheck.CheckAll(checkDir, out var count);
+            foreach (var p in problems) Console.WriteLine(p);
+            Console.WriteLine($"[ScenePainter] checked {count} scenes in {checkDir}: {problems.Count} problems");
+            return problems.Count == 0 ? 0 : 1;
         }
         if (opts.TryGetValue("--layers", out var layersDir))
         {

@@ -19,6 +19,9 @@ public sealed class PaintedScene : IDisposable
     public required SKBitmap Finished;
     public required Dictionary<string, (SKBitmap Bitmap, SKRect Place)> Sprites;
 
+    /// <summary>What the art checks still find in the scene after the painter's own mending (normally nothing).</summary>
+    public IReadOnlyList<ArtProblem> Problems = [];
+
     public byte[] BundleBytes()
     {
         var w = new BundleWriter(Scene.name);
@@ -47,38 +50,33 @@ public static class ScenePainting
     private const int MaxLayers = 5;
     private const int SketchOrderBase = 10000;
 
+    /// <summary>Clear border around a sprite's drawing: room for the rim and the outline's line.</summary>
+    private const float SpritePad = 6f;
+
+    /// <summary>How far drawing may stray past an object's outline and still be measured into its sprite.</summary>
+    private const float ProbeReach = 40f;
+
+    /// <summary>Room the safe-frame fit keeps for such drawing.</summary>
+    private const float StrayReach = 14f;
+
     public static PaintedScene Paint(SceneRequest req)
     {
         var comp = new Composer(req.Seed, req.Variant, req.Level, req.PieceCount);
         req.Theme.Compose(comp);
         var all = comp.All().ToList();
         for (var i = 0; i < all.Count; i++) all[i].Order = i + 1;
+
+        // Everything that can become a sprite of its own is brought inside the safe frame first.
+        var safe = SafeRect();
+        var picture = SKRect.Create(0, 0, Composer.Width, Composer.Height);
+        foreach (var r in comp.Roots) FitInto(r, safe, picture);
         foreach (var n in all) n.Tier = EffectiveTier(n);
 
-        var picture = SKRect.Create(0, 0, Composer.Width, Composer.Height);
         var candidates = all
-            .Where(n => Math.Min(n.Bounds.Width, n.Bounds.Height) >= MinPieceSize && picture.Contains(Center(n.Bounds)))
+            .Where(n => Math.Min(n.Bounds.Width, n.Bounds.Height) >= MinPieceSize && safe.Contains(Center(n.Bounds)))
             .OrderBy(n => n.Tier).ThenByDescending(n => n.Area).ThenBy(n => n.Order).ToList();
         var count = Math.Clamp(req.PieceCount, Math.Min(2, candidates.Count), candidates.Count);
         if (count == 0) throw new InvalidOperationException($"theme {req.Theme.Name} composed no object big enough to be a piece");
-        var chosen = candidates.Take(count).ToHashSet();
-        var layers = AssignLayers(chosen);
-
-        // Every object is drawn into the sprite of its nearest chosen ancestor (or itself). Moving objects that
-        // are not pieces keep a sprite of their own so the end animation can move them; the rest is background.
-        var owner = new Dictionary<Node, Node?>();
-        foreach (var n in all)
-        {
-            Node? o = null;
-            for (var a = n; a is not null; a = a.Parent)
-                if (chosen.Contains(a)) { o = a; break; }
-            if (o is null)
-                for (var a = n; a is not null; a = a.Parent)
-                    if (a.Motion != Motion.None) o = a;
-            owner[n] = o;
-        }
-        var owners = all.Where(n => owner[n] == n).ToList();
-
         using var shade = comp.NightShade ? new SKPaint
         {
             ColorFilter = SKColorFilter.CreateColorMatrix(
@@ -96,8 +94,16 @@ public static class ScenePainting
             draw();
             c.Restore();
         }
+        SKBitmap Sprite(Node o, List<Node> owned, out SKRect rect) =>
+            RenderMeasured(owned, picture, c => Shaded(c, o.Lit, () => { foreach (var n in owned) n.Paint(c); }), out rect);
 
-        var sprites = new Dictionary<string, (SKBitmap, SKRect)>(StringComparer.Ordinal);
+
+        var chosen = ChoosePieces(all, candidates, count, safe, Sprite);
+        var layers = AssignLayers(chosen);
+        var owner = Owners(all, chosen);
+        var owners = all.Where(n => owner[n] == n).ToList();
+
+        var sprites = new Dictionary<string, (SKBitmap Bitmap, SKRect Place)>(StringComparer.Ordinal);
         var bg = new SKBitmap(new SKImageInfo(Composer.Width, Composer.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var c = new SKCanvas(bg))
         {
@@ -110,19 +116,15 @@ public static class ScenePainting
         foreach (var o in owners)
         {
             var owned = all.Where(n => owner[n] == o).ToList();
-            var rect = SpriteRect(owned.Select(n => Inflated(n.Bounds, n.Bleed)), picture);
-            sprites[o.Name] = (Render(rect, c => Shaded(c, o.Lit, () => { foreach (var n in owned) n.Paint(c); })), rect);
+            sprites[o.Name] = (Sprite(o, owned, out var rect), rect);
             if (chosen.Contains(o))
             {
                 using var silhouette = Draw.Union(owned.Select(n => n.Shape));
-                sprites[o.Name + "_sketch"] = (Render(rect, c => DrawSketch(c, silhouette)), rect);
+                sprites[o.Name + "_sketch"] = (Render(rect, c => DrawSketch(c, silhouette, bold: false)), rect);
             }
         }
 
         var scene = new SceneFile { name = req.SceneName, SceneWidth = Composer.Width, SceneHeight = Composer.Height };
-        var packed = AtlasPacker.Pack(sprites.Select(kv => (kv.Key, kv.Value.Item1)).ToList());
-        for (var i = 0; i < packed.Count; i++) scene.atlases.Add($"{req.SceneName}_atlas{i}");
-
         scene.GameLayerGO.items.Add(Item(SceneItemTypes.BG, "bg", -1, "bg", picture, 0));
         scene.AnimationLayerGO.items.Add(Item(SceneItemTypes.Animation, "bg", -1, "bg", picture, 0));
         foreach (var o in owners.Where(o => !chosen.Contains(o)))
@@ -141,6 +143,24 @@ public static class ScenePainting
         }
         SceneValidator.EnsureValid(scene, sprites.Keys.ToHashSet(StringComparer.Ordinal));
 
+        // An outline that does not stand out from what lies under it is drawn again with a bolder line.
+        IReadOnlyList<ArtProblem> Check() => SceneValidator.ValidateArt(scene, sprites.ToDictionary(kv => kv.Key, kv => ContentCheck.Pixels(kv.Value.Bitmap), StringComparer.Ordinal));
+        var art = Check();
+        var weakOutlines = art.Where(p => p.Kind == ArtProblemKind.LowContrast).Select(p => p.Item).Distinct().ToList();
+        foreach (var weak in weakOutlines)
+        {
+            var o = owners.First(n => n.Name == weak);
+            var key = o.Name + "_sketch";
+            var rect = sprites[key].Place;
+            using var silhouette = Draw.Union(all.Where(n => owner[n] == o).Select(n => n.Shape));
+            sprites[key].Bitmap.Dispose();
+            sprites[key] = (Render(rect, c => DrawSketch(c, silhouette, bold: true)), rect);
+        }
+        if (weakOutlines.Count > 0) art = Check();
+
+        var packed = AtlasPacker.Pack(sprites.Select(kv => (kv.Key, kv.Value.Bitmap)).ToList());
+        for (var i = 0; i < packed.Count; i++) scene.atlases.Add($"{req.SceneName}_atlas{i}");
+
         var finished = new SKBitmap(new SKImageInfo(Composer.Width, Composer.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var c = new SKCanvas(finished))
         {
@@ -148,7 +168,191 @@ public static class ScenePainting
             foreach (var o in owners) c.DrawBitmap(sprites[o.Name].Item1, sprites[o.Name].Item2.Left, sprites[o.Name].Item2.Top);
         }
 
-        return new PaintedScene { Scene = scene, Atlases = packed, Finished = finished, Sprites = sprites };
+        return new PaintedScene { Scene = scene, Atlases = packed, Finished = finished, Sprites = sprites, Problems = art };
+    }
+
+    /// <summary>The safe frame in picture pixels, y down.</summary>
+    public static SKRect SafeRect()
+    {
+        var (l, t, r, b) = SceneSafeFrame.For(Composer.Width, Composer.Height);
+        return new SKRect(l, t, r, b);
+    }
+
+    /// <summary>
+    /// Brings every object that may get a sprite of its own (one big enough to be a piece with its middle in
+    /// the picture, or one that moves) inside the safe frame with all its details: moved in, and made smaller
+    /// when it is larger than the frame. Objects that stay background may run off the picture.
+    /// </summary>
+    private static void FitInto(Node n, SKRect safe, SKRect picture)
+    {
+        var own = n.Bounds;
+        var qualifies = n.Motion != Motion.None || (Math.Min(own.Width, own.Height) >= MinPieceSize && picture.Contains(Center(own)));
+        if (!qualifies)
+        {
+            foreach (var c in n.Children.ToList()) FitInto(c, safe, picture);
+            return;
+        }
+        var box = BoxOf(n);
+        if (safe.Contains(box)) return;
+        var k = Math.Min(1f, Math.Min(safe.Width / box.Width, safe.Height / box.Height));
+        var m = SKMatrix.CreateScale(k, k, box.MidX, box.MidY);
+        var scaled = m.MapRect(box);
+        var dx = scaled.Left < safe.Left ? safe.Left - scaled.Left : scaled.Right > safe.Right ? safe.Right - scaled.Right : 0;
+        var dy = scaled.Top < safe.Top ? safe.Top - scaled.Top : scaled.Bottom > safe.Bottom ? safe.Bottom - scaled.Bottom : 0;
+        n.Reshape(m.PostConcat(SKMatrix.CreateTranslation(dx, dy)));
+    }
+
+    /// <summary>
+    /// The room an object and its details take, with their glow and room for drawing that strays a little
+    /// past the outline (legs, wheels, rims).
+    /// </summary>
+    private static SKRect BoxOf(Node n)
+    {
+        var box = SKRect.Empty;
+        foreach (var d in n.SelfAndDescendants())
+        {
+            var b = Inflated(d.Bounds, d.Bleed + SpritePad + StrayReach);
+            box = box.IsEmpty ? b : SKRect.Union(box, b);
+        }
+        return box;
+    }
+
+    /// <summary>
+    /// Draws objects into a sprite that holds all they paint: drawn with room to spare, then cut to the drawn
+    /// pixels and the outline, plus the pad.
+    /// </summary>
+    private static SKBitmap RenderMeasured(List<Node> owned, SKRect picture, Action<SKCanvas> draw, out SKRect rect)
+    {
+        var shapes = SpriteRect(owned.Select(n => Inflated(n.Bounds, n.Bleed)), picture, 0);
+        var probe = SpriteRect([shapes], picture, ProbeReach);
+        using var big = Render(probe, draw);
+        var px = big.GetPixelSpan();
+        int w = big.Width, h = big.Height, x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                if (px[(y * w + x) * 4 + 3] == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+        var drawn = x1 < 0 ? shapes : SKRect.Union(shapes, new SKRect(probe.Left + x0, probe.Top + y0, probe.Left + x1 + 1, probe.Top + y1 + 1));
+        rect = SpriteRect([drawn], picture, SpritePad);
+        var bmp = new SKBitmap(new SKImageInfo((int)rect.Width, (int)rect.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bmp.Erase(SKColors.Transparent);
+        using (var c = new SKCanvas(bmp)) c.DrawBitmap(big, probe.Left - rect.Left, probe.Top - rect.Top);
+        return bmp;
+    }
+
+    /// <summary>
+    /// Each object's sprite: that of its nearest chosen ancestor (or itself). Moving objects that are not pieces
+    /// keep a sprite of their own so the end animation can move them; the rest (null) is background.
+    /// </summary>
+    private static Dictionary<Node, Node?> Owners(List<Node> all, HashSet<Node> chosen)
+    {
+        var owner = new Dictionary<Node, Node?>();
+        foreach (var n in all)
+        {
+            Node? o = null;
+            for (var a = n; a is not null; a = a.Parent)
+                if (chosen.Contains(a)) { o = a; break; }
+            if (o is null)
+                for (var a = n; a is not null; a = a.Parent)
+                    if (a.Motion != Motion.None) o = a;
+            owner[n] = o;
+        }
+        return owner;
+    }
+
+    /// <summary>The looks a piece may take when it looks like another: mirrored, darker, lighter, squashed.</summary>
+    private static readonly (bool Mirror, bool Squash, float Light)[] sLooks =
+    [
+        (true, false, 0), (false, false, -0.38f), (false, false, 0.4f), (true, false, -0.38f),
+        (false, true, 0), (true, false, 0.4f), (false, true, -0.38f), (true, true, 0.4f),
+    ];
+
+    private static SKColorFilter? LightFilter(float light) => light switch
+    {
+        < 0 => SKColorFilter.CreateColorMatrix([1 + light, 0, 0, 0, 0, 0, 1 + light, 0, 0, 0, 0, 0, 1 + light, 0, 0, 0, 0, 0, 1, 0]),
+        > 0 => SKColorFilter.CreateColorMatrix([1 - light, 0, 0, 0, light, 0, 1 - light, 0, 0, light, 0, 0, 1 - light, 0, light, 0, 0, 0, 1, 0]),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Chooses the pieces in the candidates' order and keeps only those a player can read: a piece that fills
+    /// too little of its card stays background, and one that looks like a piece chosen before takes another
+    /// look (or, when none helps, stays background); the next candidates fill the places left.
+    /// </summary>
+    private delegate SKBitmap SpriteMaker(Node owner, List<Node> owned, out SKRect rect);
+
+    private static HashSet<Node> ChoosePieces(List<Node> all, List<Node> candidates, int count, SKRect safe, SpriteMaker sprite)
+    {
+        var chosen = new HashSet<Node>();
+        var rejected = new HashSet<Node>();
+        var accepted = new List<(Node Node, ulong Hash)>();
+        var seen = new Dictionary<Node, (int Owned, ulong Hash)>();
+        for (var round = 0; round < 8; round++)
+        {
+            foreach (var n in candidates)
+            {
+                if (chosen.Count >= count) break;
+                if (!rejected.Contains(n)) chosen.Add(n);
+            }
+            var owner = Owners(all, chosen);
+            var changed = false;
+            accepted.Clear();
+            foreach (var n in candidates.Where(chosen.Contains))
+            {
+                var owned = all.Where(x => owner[x] == n).ToList();
+                SpritePixels Pixels()
+                {
+                    using var bmp = sprite(n, owned, out _);
+                    return ContentCheck.Pixels(bmp);
+                }
+                var ownedKey = owned.Aggregate(17, (h, x) => h * 31 + x.Order);
+                ulong hash;
+                if (seen.TryGetValue(n, out var known) && known.Owned == ownedKey) hash = known.Hash;
+                else
+                {
+                    var px = Pixels();
+                    if (SceneValidator.CardFill(px) < SceneValidator.MinCardFill)
+                    {
+                        chosen.Remove(n); rejected.Add(n); changed = true;
+                        continue;
+                    }
+                    hash = SceneValidator.PerceptualHash(px);
+                }
+                bool Alike(ulong h) => accepted.Any(a => System.Numerics.BitOperations.PopCount(a.Hash ^ h) <= SceneValidator.LookAlikeBits + 2);
+                if (Alike(hash))
+                {
+                    var found = false;
+                    var b = n.BaseBounds;
+                    changed = true;
+                    foreach (var d in n.SelfAndDescendants()) seen.Remove(d);
+                    foreach (var (mirror, squash, light) in sLooks)
+                    {
+                        var m = SKMatrix.Identity;
+                        if (mirror) m = SKMatrix.CreateScale(-1, 1, b.MidX, b.MidY);
+                        if (squash) m = m.PostConcat(SKMatrix.CreateScale(1.12f, 0.88f, b.MidX, b.Bottom));
+                        n.Look(m, LightFilter(light));
+                        if (!safe.Contains(BoxOf(n))) continue;
+                        hash = SceneValidator.PerceptualHash(Pixels());
+                        if (!Alike(hash)) { found = true; break; }
+                    }
+                    if (!found)
+                    {
+                        n.Look(SKMatrix.Identity, null);
+                        chosen.Remove(n); rejected.Add(n); changed = true;
+                        continue;
+                    }
+                }
+                accepted.Add((n, hash));
+                seen[n] = (ownedKey, hash);
+            }
+            if (!changed) break;
+        }
+        return chosen;
     }
 
     /// <summary>
@@ -163,6 +367,16 @@ public static class ScenePainting
         {
             var bySize = chosen.OrderByDescending(n => n.Area).ThenBy(n => n.Order).ToList();
             for (var i = 0; i < bySize.Count; i++) layers[bySize[i]] = i < (bySize.Count + 1) / 2 ? 0 : 1;
+        }
+        else if (tiers.Count < MaxLayers)
+        {
+            // A first layer holding most of the pieces is split by size, so the biggest come first on their own.
+            var first = chosen.Where(n => layers[n] == 0).OrderByDescending(n => n.Area).ThenBy(n => n.Order).ToList();
+            if (first.Count >= 4 && first.Count * 2 > chosen.Count)
+            {
+                foreach (var n in chosen.Where(n => layers[n] > 0)) layers[n]++;
+                for (var i = (first.Count + 1) / 2; i < first.Count; i++) layers[first[i]] = 1;
+            }
         }
         return layers;
     }
@@ -183,11 +397,11 @@ public static class ScenePainting
 
     private static SKPoint Center(SKRect r) => new(r.MidX, r.MidY);
 
-    private static SKRect SpriteRect(IEnumerable<SKRect> bounds, SKRect picture)
+    private static SKRect SpriteRect(IEnumerable<SKRect> bounds, SKRect picture, float pad)
     {
         var r = SKRect.Empty;
         foreach (var b in bounds) r = r.IsEmpty ? b : SKRect.Union(r, b);
-        r.Inflate(8, 8);
+        r.Inflate(pad, pad);
         r = SKRect.Intersect(r, picture);
         return new SKRect(MathF.Floor(r.Left), MathF.Floor(r.Top), MathF.Ceiling(r.Right), MathF.Ceiling(r.Bottom));
     }
@@ -202,12 +416,16 @@ public static class ScenePainting
         return bmp;
     }
 
-    /// <summary>The outline of a piece: a faint veil over its place and a clean dark line with a light core.</summary>
-    public static void DrawSketch(SKCanvas c, SKPath silhouette)
+    /// <summary>
+    /// The outline of a piece: a faint veil over its place and a clean dark line with a light core, so that one
+    /// of the two stands out from any ground; the bold one, for a ground that swallows the plain one, is wider
+    /// and opaque.
+    /// </summary>
+    public static void DrawSketch(SKCanvas c, SKPath silhouette, bool bold)
     {
         Draw.Flat(c, silhouette, SKColors.White.WithAlpha(60));
-        Draw.Stroke(c, silhouette, new SKColor(40, 36, 60, 210), 5.5f);
-        Draw.Stroke(c, silhouette, SKColors.White.WithAlpha(235), 2f);
+        Draw.Stroke(c, silhouette, new SKColor(40, 36, 60, (byte)(bold ? 255 : 210)), bold ? 8f : 5.5f);
+        Draw.Stroke(c, silhouette, SKColors.White.WithAlpha((byte)(bold ? 255 : 235)), bold ? 4f : 2f);
     }
 
     private static SceneFileItem Item(string type, string name, int layer, string sprite, SKRect rect, int order) => new()

@@ -18,6 +18,9 @@ public static class AppConfig
     /// <summary>The publisher's privacy-policy page, set by the platform at start; empty opens nothing.</summary>
     public static string PrivacyUrl { get; set; } = "";
 
+    /// <summary>This app's page in the app store, naming its package identifier; set by the platform at start, empty opens nothing.</summary>
+    public static string StoreUrl { get; set; } = "";
+
     public static string GetLocalStreamingAssetsPath() => FileUtils.GetLocalStreamingAssetsPath();
 
     public static string GetWebStreamingAssetsPath() => CrossPromoServerHost.TrimEnd('/') + ServerPath;

@@ -48,6 +48,15 @@ public static class LocaKeyNames
     public const string OptionsPrivacy = "key_options_privacy";
     public const string OptionsPrivacy2 = "key_options_privacy2";
     public const string OptionsNoAds = "key_options_noads";
+    public const string ConsentTitle = "key_consent_title";
+    public const string ConsentDescr = "key_consent_descr";
+    public const string ConsentTerms = "key_consent_terms";
+    public const string ConsentAccept = "key_consent_accept";
+    public const string RateTitle = "key_rate_title";
+    public const string RateDescr = "key_rate_descr";
+    public const string RateHint = "key_rate_hint";
+    public const string RateBtn = "key_rate_btn";
+    public const string RateCancel = "key_rate_cancel";
 
     /// <summary>The key of a month's name, 1..12.</summary>
     public static string Month(int month) => string.Format(CultureInfo.InvariantCulture, MonthFormat, month);

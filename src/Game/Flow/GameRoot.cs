@@ -125,6 +125,9 @@ public sealed class GameRoot
         // The back key presses the play screen's back button while it is shown, as a tap would.
         if (GamePlay.gamePlayUI?.backBtn is { } back) back.GameObject.AddComponent<EscapeReactBtn>();
         DevTools.Panels.DebugHud.Build(GamePlay);
+        // The gear panel hangs below the right end of the play screen's top bar.
+        if (GamePlay.gamePlayUI?.topCG is { } topBar) SettingsPanelBuilder.Build((RectTransform)topBar.Transform);
+        if (GamePlay.gamePlayUI is { } hud) PlayBarsTheme.Attach(hud);
 
         Screens = ScreenSet.Build(Root.Transform, playCanvas, GamePlay.gamePlayUI?.preStartDissolveSprite, withBootScreen);
         var options = Screens.Manager.optionsScreenUI!;
@@ -154,10 +157,8 @@ public sealed class GameRoot
 
     private void BuildScreens()
     {
-        var consentCanvas = StandInUi.MakeCanvas("ConsentCanvas", Root.Transform, ConsentOrder);
-        ConsentPopup = StandInUi.MakeFull("GDPRScreen", consentCanvas.Transform).GameObject.AddComponent<GDPRScreen>();
-        ConsentPopup.BuildView();
-        ConsentPopup.GameObject.SetActive(false);
+        var consentCanvas = ScreenArt.ScreenCanvas("ConsentCanvas", Root.Transform, ConsentOrder);
+        ConsentPopup = ConsentScreenBuilder.Build(consentCanvas.Transform);
         var consent = Child<GDPRManager>("GDPRManager");
         consent.gdprPopup = ConsentPopup;
         consent.gdprCanvas = consentCanvas;

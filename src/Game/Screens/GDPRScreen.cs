@@ -1,54 +1,82 @@
-using System.Numerics;
-using Quenlark.Platform;
-using Quenlark.Platform.Scene;
+using Quenlark.Analytics;
 using Quenlark.Platform.UI;
 
 namespace Quenlark.Screens;
 
 /// <summary>
-/// The consent popup: a short text and one button that accepts. It takes no back key, so the player answers it.
-/// The hide callback is called once per show, with true.
+/// The privacy-consent popup: the terms, two buttons that open the privacy-policy page and the accept button,
+/// the only way out. It takes no back key. The callback kept by <see cref="Show"/> is called once per show,
+/// after the popup has hidden, with true.
 /// </summary>
-public sealed class GDPRScreen : Behaviour
+public sealed class GDPRScreen : BaseScreen
 {
-    private Action<bool>? mOnHide;
-    private Button? mAcceptButton;
+    public Button? termsBtn;
+    public Button? privacyBtn;
+    public Button? yesBtn;
+
+    private bool mIsAccepted;
+    private Action<bool>? mHideCallback;
 
     /// <summary>How often the popup was shown in this run.</summary>
     public int ShowCount { get; private set; }
 
-    public bool IsShown => GameObject.ActiveSelf;
+    /// <summary>The accept button (the named point "accept").</summary>
+    public Button? AcceptButton => yesBtn;
 
-    /// <summary>Builds the popup's plain look under its own rectangle (the object must carry a RectTransform).</summary>
-    public void BuildView()
+    protected override void Awake()
     {
-        StandInUi.MakeFullPanel("Dim", Transform, new Color(0f, 0f, 0f, 0.6f));
-        var box = StandInUi.MakePanel("Box", Transform, Vector2.Zero, new Vector2(900, 700), new Color(0.96f, 0.96f, 0.94f, 1f));
-        StandInUi.MakeText("Title", box.Transform, new Vector2(0, 220), new Vector2(820, 120),
-            "Personalised advertising", 60f, new Color(0.15f, 0.15f, 0.2f, 1f));
-        StandInUi.MakeText("Body", box.Transform, new Vector2(0, 40), new Vector2(820, 240),
-            "Free levels are paid for by advertisements. Accept to see advertisements that fit you.", 40f, new Color(0.2f, 0.2f, 0.25f, 1f));
-        mAcceptButton = StandInUi.MakeButton("Accept", box.Transform, new Vector2(0, -220), new Vector2(600, 150),
-            "Accept", Accept);
+        mDontRegisterForEscape = true;
+        base.Awake();
+        Listen(termsBtn, OnPrivacyClick);
+        Listen(privacyBtn, OnPrivacyClick);
+        Listen(yesBtn, Accept);
     }
 
+    public override void setScreenType() => CurrentScreenType = ScreenTypes.Other;
+
+    /// <summary>Shows the popup; <paramref name="onHideCallback"/> is called with true once it has hidden after the accept.</summary>
     public void Show(Action<bool> onHideCallback)
     {
         ShowCount++;
-        mOnHide = onHideCallback;
-        GameObject.SetActive(true);
+        GameEventsAnalyticsManager.SendEvent__popup_show(GameEventsAnalyticsManager.PopupShowTypes.gdpr,
+            GameEventsAnalyticsManager.PopupShowStatus.show);
+        mHideCallback = onHideCallback;
+        if (yesBtn is not null) yesBtn.Interactable = true;
         Transform.SetAsLastSibling();
+        showScreen(null);
     }
 
-    /// <summary>The accept button.</summary>
+    /// <summary>The accept button: the answer is yes, and the popup goes.</summary>
     public void Accept()
     {
-        if (!IsShown) return;
-        GameObject.SetActive(false);
-        var callback = mOnHide;
-        mOnHide = null;
-        callback?.Invoke(true);
+        // A second press while the popup scales out, or a press on a hidden popup, answers nothing more.
+        if (!IsShown || mHideCallback is null) return;
+        mIsAccepted = true;
+        if (yesBtn is not null) yesBtn.Interactable = false;
+        GameEventsAnalyticsManager.SendEvent__popup_show(GameEventsAnalyticsManager.PopupShowTypes.gdpr,
+            GameEventsAnalyticsManager.PopupShowStatus.go);
+        Hide();
     }
 
-    public Button? AcceptButton => mAcceptButton;
+    /// <summary>Hides the popup; when the hide completes, the kept callback is called with the answer and cleared.</summary>
+    public void Hide() => hideScreen(() =>
+    {
+        var callback = mHideCallback;
+        mHideCallback = null;
+        callback?.Invoke(mIsAccepted);
+    });
+
+    protected override void ScreenHided() { }
+
+    /// <summary>The browser took the focus or gave it back: the preloader's cover ends; the popup still waits.</summary>
+    protected override void OnApplicationFocus(bool hasFocus) => PrivacyPage.HidePreloader();
+
+    private void OnPrivacyClick() => PrivacyPage.Open(GetComponentInParent<Canvas>());
+
+    private static void Listen(Button? button, Action action)
+    {
+        if (button is null) return;
+        button.OnClick.RemoveListener(action);
+        button.OnClick.AddListener(action);
+    }
 }

@@ -93,6 +93,44 @@ public static class OptionsArt
         return p.ToSprite("ui-icon-gear");
     });
 
+    /// <summary>A shield with a check mark cut out of it.</summary>
+    public static Sprite Shield => Get("ui-icon-shield", () =>
+    {
+        var p = new UiPainter(128, 128);
+        p.Fill(q =>
+        {
+            // The top part is a rounded box; below it two arcs, upright where they meet the box, close in to a point.
+            var top = UiSprites.RoundedBox(q, new Vector2(22, 14), new Vector2(106, 64), 10);
+            var point = MathF.Max(MathF.Max(Vector2.Distance(q, new Vector2(52.8f, 64)) - 53.2f, Vector2.Distance(q, new Vector2(75.2f, 64)) - 53.2f),
+                50f - q.Y);
+            var body = MathF.Min(top, point);
+            var check = MathF.Min(UiSprites.Capsule(q, new Vector2(44, 62), new Vector2(58, 78), 7f),
+                UiSprites.Capsule(q, new Vector2(58, 78), new Vector2(86, 46), 7f));
+            return MathF.Max(body, -check);
+        }, Vector4.One);
+        return p.ToSprite("ui-icon-shield");
+    });
+
+    /// <summary>A filled star: gold, lighter towards the top, with a warm rim and a small shine.</summary>
+    public static Sprite StarFull => Get("ui-star-full", () =>
+    {
+        var p = new UiPainter(160, 160);
+        p.Shadow(q => Star(q + new Vector2(0, -5)), new Vector4(0.55f, 0.25f, 0.05f, 0.35f), 8f);
+        p.Fill(Star, new Vector4(0.93f, 0.55f, 0.12f, 1f));
+        p.Fill(q => Star(q) + 7f, q => Vector4.Lerp(new Vector4(1f, 0.9f, 0.42f, 1f), new Vector4(1f, 0.7f, 0.16f, 1f), q.Y / 160f));
+        p.Fill(q => UiSprites.Capsule(q, new Vector2(62, 62), new Vector2(74, 50), 6f), new Vector4(1f, 1f, 1f, 0.55f));
+        return p.ToSprite("ui-star-full");
+    });
+
+    /// <summary>An empty star: a pale face inside a rim, white so the image's colour tints it.</summary>
+    public static Sprite StarEmpty => Get("ui-star-empty", () =>
+    {
+        var p = new UiPainter(160, 160);
+        p.Fill(Star, new Vector4(0.78f, 0.72f, 0.68f, 1f));
+        p.Fill(q => Star(q) + 7f, new Vector4(0.95f, 0.93f, 0.91f, 1f));
+        return p.ToSprite("ui-star-empty");
+    });
+
     /// <summary>The knob of a switch: a white disc with a soft shadow.</summary>
     public static Sprite Knob => Get("ui-switch-knob", () =>
     {
@@ -106,13 +144,20 @@ public static class OptionsArt
     /// An on/off switch of <see cref="SwitchWidth"/> by <see cref="SwitchHeight"/> at <paramref name="pos"/>: a green
     /// track with the knob on the right while on, a muted one with the knob on the left while off.
     /// </summary>
-    public static ToggleBtn Switch(string name, Transform parent, Vector2 pos)
+    public static ToggleBtn Switch(string name, Transform parent, Vector2 pos) =>
+        Switch(name, parent, pos, null);
+
+    /// <summary>
+    /// As <see cref="Switch(string, Transform, Vector2)"/>, with the switch component on <paramref name="host"/> (a
+    /// row that shows and hides with its switch) when given.
+    /// </summary>
+    public static ToggleBtn Switch(string name, Transform parent, Vector2 pos, GameObject? host)
     {
         var rt = StandInUi.MakeRect(name, parent, pos, new Vector2(SwitchWidth, SwitchHeight));
         var on = SwitchFace("On", rt, UiPalette.Green, SwitchWidth / 2f - SwitchHeight / 2f);
         var off = SwitchFace("Off", rt, SwitchOff, -(SwitchWidth / 2f - SwitchHeight / 2f));
         ScreenArt.Theme(off.TargetGraphic!.GameObject, SwitchOff, new Color(0.48f, 0.44f, 0.5f, 1f), isText: false);
-        var toggle = rt.GameObject.AddComponent<ToggleBtn>();
+        var toggle = (host ?? rt.GameObject).AddComponent<ToggleBtn>();
         toggle.OnBtn = on;
         toggle.OffBtn = off;
         return toggle;
@@ -146,6 +191,25 @@ public static class OptionsArt
         var button = track.GameObject.AddComponent<Button>();
         button.TargetGraphic = track;
         return button;
+    }
+
+    /// <summary>Distance to a rounded five-pointed star centred in a 160-texel square, a point upwards.</summary>
+    private static float Star(Vector2 q)
+    {
+        // The painter's rows run downwards; the star is measured with y up.
+        var p = new Vector2(q.X - 80f, 84f - q.Y);
+        var k1 = new Vector2(0.809017f, -0.587785f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p.X = MathF.Abs(p.X);
+        p -= 2f * MathF.Max(Vector2.Dot(k1, p), 0f) * k1;
+        p -= 2f * MathF.Max(Vector2.Dot(k2, p), 0f) * k2;
+        p.X = MathF.Abs(p.X);
+        const float r = 66f;
+        const float rf = 0.5f;
+        p.Y -= r;
+        var ba = rf * new Vector2(-k1.Y, k1.X) - new Vector2(0, 1);
+        var h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0f, r);
+        return Vector2.Distance(p, ba * h) * MathF.Sign(p.Y * ba.X - p.X * ba.Y) - 6f;
     }
 
     /// <summary>Distance to a convex polygon in either winding: exact along the edges, enough for coverage.</summary>

@@ -1,7 +1,6 @@
 using Quenlark.Analytics;
 using Quenlark.Core;
 using Quenlark.Platform;
-using Quenlark.Platform.Device;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.UI;
 
@@ -14,9 +13,6 @@ namespace Quenlark.Screens;
 /// </summary>
 public sealed class OptionsScreen : BaseScreen
 {
-    /// <summary>How long the preloader covers the game after a privacy page was handed to the browser, when no focus change comes.</summary>
-    public const float PrivacyPreloaderSecs = 3f;
-
     public ToggleBtn? soundsToggle;
     public ToggleBtn? musicToggle;
     public ToggleBtn? vibroToggle;
@@ -27,6 +23,12 @@ public sealed class OptionsScreen : BaseScreen
     public Button? policyPrivacyBtn2;
     public GameObject? removeAdBtnPanel;
     public GameObject? debugPanel;
+
+    /// <summary>
+    /// The place of the cross-promotion settings banner: an empty rectangle across the card between the switch rows
+    /// and the privacy links. Its filler parents the banner here (and may make room for it in the card).
+    /// </summary>
+    public RectTransform? settingsBannerContainer;
 
     /// <summary>Opens the ad-free-period popup; set where the scene is assembled.</summary>
     public Action? noAdClick;
@@ -87,56 +89,23 @@ public sealed class OptionsScreen : BaseScreen
     }
 
     /// <summary>The page's browser takes the focus and gives it back: either change ends the preloader's cover.</summary>
-    protected override void OnApplicationFocus(bool hasFocus) => HidePreloader();
+    protected override void OnApplicationFocus(bool hasFocus) => PrivacyPage.HidePreloader();
 
-    private void OnSoundsChanged(bool on)
-    {
-        SendSettings(GameEventsAnalyticsManager.SettingsTypes.sounds, on);
-        GlobalGameData.SoundsEnabled = on;
-    }
+    private void OnSoundsChanged(bool on) => SettingsWrites.Sounds(on);
 
-    private void OnMusicChanged(bool on)
-    {
-        SendSettings(GameEventsAnalyticsManager.SettingsTypes.music, on);
-        GlobalGameData.MusicEnabled = on;
-    }
+    private void OnMusicChanged(bool on) => SettingsWrites.Music(on);
 
-    private void OnVibroChanged(bool on)
-    {
-        SendSettings(GameEventsAnalyticsManager.SettingsTypes.vibro, on);
-        GlobalGameData.VibroEnabled = on;
-    }
+    private void OnVibroChanged(bool on) => SettingsWrites.Vibro(on);
 
-    private void OnThemeChanged(bool on)
-    {
-        SendSettings(GameEventsAnalyticsManager.SettingsTypes.theme, on);
-        GlobalGameData.CurrentTheme = on ? ThemeTypes.Dark : ThemeTypes.Default;
-    }
-
-    private static void SendSettings(GameEventsAnalyticsManager.SettingsTypes type, bool on) =>
-        GameEventsAnalyticsManager.SendEvent__settings(type, on ? GameEventsAnalyticsManager.SettingsStatus.on : GameEventsAnalyticsManager.SettingsStatus.off);
+    private void OnThemeChanged(bool on) => SettingsWrites.Theme(on);
 
     private void OnRemoveAdClick()
     {
         if (GlobalGameData.RemoveAdsPopup_Active) noAdClick?.Invoke();
     }
 
-    /// <summary>
-    /// Covers the game with the preloader and hands the privacy page to the browser. The cover ends at the next
-    /// focus change; a desktop browser need not take the focus, so it also ends after
-    /// <see cref="PrivacyPreloaderSecs"/>, and at once when the page could not be handed on.
-    /// </summary>
-    private void OnPrivacyClick()
-    {
-        var preloader = UIManager.GetPreloaderScreen();
-        preloader.Show(0f, PrivacyPreloaderSecs);
-        if (!DeviceInfo.OpenUrl(AppConfig.PrivacyUrl)) HidePreloader();
-    }
-
-    private static void HidePreloader()
-    {
-        if (UIManager.instance?.preloaderScreenUI is { IsDestroyed: false } preloader) preloader.Hide(null);
-    }
+    /// <summary>Covers the game with the preloader and hands the privacy page to the browser.</summary>
+    private void OnPrivacyClick() => PrivacyPage.Open();
 
     private void OnOkClick() => HideScreen();
 

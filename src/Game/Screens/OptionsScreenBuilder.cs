@@ -30,6 +30,7 @@ public static class OptionsScreenBuilder
         var vibro = OptionsArt.Row("VibroRow", window, 32, RowWidth, OptionsArt.Vibration, UiPalette.Green, LocaKeyNames.OptionsVibro);
         var theme = OptionsArt.Row("ThemeRow", window, -102, RowWidth, OptionsArt.Moon, new Color(0.45f, 0.42f, 0.78f, 1f), LocaKeyNames.OptionsTheme);
 
+        var bannerSlot = StandInUi.MakeRect("SettingsBannerContainer", window, new Vector2(0, -177), new Vector2(RowWidth, 0));
         var privacy = Link("PrivacyBtn", window, new Vector2(-200, -232), LocaKeyNames.OptionsPrivacy);
         var privacy2 = Link("PrivacyBtn2", window, new Vector2(200, -232), LocaKeyNames.OptionsPrivacy2);
 
@@ -50,12 +51,13 @@ public static class OptionsScreenBuilder
         screen.removeAdBtn = removeAd;
         screen.removeAdBtnPanel = removeAdPanel.GameObject;
         screen.okBtn = ok;
+        screen.settingsBannerContainer = bannerSlot;
         rt.GameObject.SetActive(false);
         return screen;
     }
 
     /// <summary>A text link: a sky-blue label over an underline, on a transparent face that takes the press.</summary>
-    private static Button Link(string name, Transform parent, Vector2 pos, string key)
+    internal static Button Link(string name, Transform parent, Vector2 pos, string key)
     {
         var size = new Vector2(380, 84);
         var face = StandInUi.MakePanel(name, parent, pos, size, Color.Clear);

@@ -135,6 +135,7 @@ public sealed class ScreenSet
         NeedLoadLevel = BuildNeedLoadLevel(popupCanvas.Transform);
         InfoPopup = BuildInfoPopup(popupCanvas.Transform);
         var options = OptionsScreenBuilder.Build(popupCanvas.Transform);
+        var rate = RateScreenBuilder.Build(popupCanvas.Transform);
         var unlocked = new GameObject("NewLevelsSectionUnlockedScreen").AddComponent<NewLevelsSectionUnlockedScreen>();
         unlocked.Transform.SetParent(popupCanvas.Transform, false);
 
@@ -173,7 +174,7 @@ public sealed class ScreenSet
         Manager.sectionMainDCSelectorBottomPanelUI = bottom;
         Manager.dailyChallengesScreenUI = Daily;
         Manager.optionsScreenUI = options;
-        Manager.rateGameScreenUI = new RateGameScreen();
+        Manager.rateGameScreenUI = rate;
         Manager.needLoadLevelScreenUI = NeedLoadLevel;
         Manager.preloaderScreenUI = Preloader;
         Manager.newLevelsSectionUnlockedScreenUI = unlocked;

@@ -112,6 +112,7 @@ public static class DeviceInfo
             Log.Warning($"[DeviceInfo::OpenUrl] refused to open '{url}': only http and https addresses are opened");
             return false;
         }
+        Log.Info($"[DeviceInfo::OpenUrl] opening {uri.AbsoluteUri}");
         try
         {
             return UrlOpener(uri.AbsoluteUri);

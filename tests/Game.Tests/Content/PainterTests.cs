@@ -131,6 +131,24 @@ public sealed class PainterTests : IDisposable
         Assert.InRange(pieceCounts.Max(), 30, 45);
     }
 
+    /// <summary>
+    /// Every scene the build painted passes the art checks on the pixels its bundle holds: inside the safe
+    /// frame and not cut off, outlines standing out, no two pieces alike, none too small for its card.
+    /// </summary>
+    [Fact]
+    public void Every_generated_scene_passes_the_art_checks()
+    {
+        var root = Path.Combine(Repo, "generated");
+        if (!File.Exists(Path.Combine(root, "stamp.json")))
+        {
+            root = Path.Combine(mTemp, "full");
+            ContentWriter.Run(new RunOptions { OutDir = root, ResourcesDir = Path.Combine(Repo, "assets", "resources"), Log = TextWriter.Null });
+        }
+        var problems = ContentCheck.CheckAll(Path.Combine(root, ContentWriter.ServerBundles), out var count);
+        Assert.True(count >= 120 + 4 * 20 + 31, $"only {count} scene bundles");
+        Assert.True(problems.Count == 0, $"{problems.Count} art problems:\n" + string.Join("\n", problems.Take(40)));
+    }
+
     private sealed class Chunk { public List<Record> LevelsDiff = new(); }
     private sealed class Record { public int lvl; public string scene = ""; public string typename = ""; }
     private sealed class Month { public List<Day> Days = new(); }

@@ -48,6 +48,8 @@ public class LevelLoopEnv : MainFlowEnv
         WriteAllChunks();
         ResetLoopStatics();
         SavedData.SetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED, 1);
+        // Nor does the rate popup stop the loop after a win: its own rules keep it hidden.
+        SavedData.SetInt(RateGameScreen.SAVE_DATA_DONT_SHOW_AGAIN, 1);
     }
 
     public static void ResetLoopStatics()

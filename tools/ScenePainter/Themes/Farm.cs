@@ -59,11 +59,11 @@ public sealed class Farm : ITheme
         });
         // Windmill.
         float wx = c.W * 0.82f, wy = ground + 40;
-        var tower = Poly(wx - 40, wy, wx + 40, wy, wx + 14, wy - 330, wx - 14, wy - 330);
+        var tower = Poly(wx - 56, wy, wx + 56, wy, wx + 22, wy - 330, wx - 22, wy - 330);
         c.Add("windmill_tower", tower, cv => Body(cv, tower, Rgb(0xECEFF1)));
         var blades = new List<SKPath>();
-        for (var k = 0; k < 4; k++) blades.Add(Transformed(Poly(wx - 12, wy - 330, wx + 12, wy - 330, wx + 24, wy - 490, wx - 4, wy - 490), SKMatrix.CreateRotationDegrees(k * 90 + 20, wx, wy - 330)));
-        var rotor = Union(blades.Append(Circle(wx, wy - 330, 20)));
+        for (var k = 0; k < 4; k++) blades.Add(Transformed(Poly(wx - 20, wy - 330, wx + 20, wy - 330, wx + 34, wy - 490, wx - 14, wy - 490), SKMatrix.CreateRotationDegrees(k * 90 + 20, wx, wy - 330)));
+        var rotor = Union(blades.Append(Circle(wx, wy - 330, 30)));
         c.Add("windmill_blades", rotor, cv => { foreach (var b in blades) Body(cv, b, Rgb(0xFFF8E1), 2.5f); Body(cv, Circle(wx, wy - 330, 20), Rgb(0x8D6E63), 2); }, motion: Motion.Spin);
         // Tractor.
         float tx = c.W * 0.6f, ty = c.H - 330;

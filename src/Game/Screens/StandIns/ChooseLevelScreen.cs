@@ -45,10 +45,12 @@ public sealed class ChooseLevelScreen : Behaviour
     public void BuildView()
     {
         var root = (RectTransform)Transform;
-        StandInUi.MakeFullPanel("Back", root, Color.White).Sprite =
-            UiSprites.Gradient("ui-list-back", new Color(1f, 0.95f, 0.86f, 1f), new Color(1f, 0.8f, 0.62f, 1f));
+        var back = StandInUi.MakeFullPanel("Back", root, Color.White);
+        back.Sprite = UiSprites.Gradient("ui-list-back", new Color(1f, 0.95f, 0.86f, 1f), new Color(1f, 0.8f, 0.62f, 1f));
+        ScreenArt.Theme(back.GameObject, Color.White, PlayBarsTheme.DarkTint, isText: false);
         var title = StandInUi.MakeShadowedText("Title", root, Vector2.Zero, new Vector2(0, TitleHeight), "Choose a level", 88f, Ink,
             new Color(0.85f, 0.5f, 0.3f, 0.35f));
+        ScreenArt.Theme(title.GameObject, Ink, UiPalette.Cream, isText: true);
         foreach (var text in new[] { (RectTransform)title.Transform, (RectTransform)root.Find("TitleShadow")! })
         {
             var shift = text.AnchoredPosition;

@@ -205,9 +205,14 @@ public sealed class OptionsScreenTests : ScreensEnv
         Click(Options.musicToggle!.OnBtn);
         Click(Options.themeToggle!.OffBtn);
 
+        // A new run: the scene built anew over the store read back from its file.
+        foreach (var root in Host.RootObjects.ToArray()) Platform.Scene.SceneObject.DestroyImmediate(root);
         Restart();
         Store = SavedDataStore.OpenFile(file);
         SavedData.Use(Store);
+        UIManager.ResetForTests();
+        Build();
+        RecordingAnalyticsSink.InstallInited(Host);
         Assert.False(GlobalGameData.SoundsEnabled);
         Assert.False(GlobalGameData.MusicEnabled);
         Assert.Equal(ThemeTypes.Dark, GlobalGameData.CurrentTheme);
@@ -215,6 +220,12 @@ public sealed class OptionsScreenTests : ScreensEnv
         Assert.False(Options.soundsToggle.IsOn);
         Assert.False(Options.musicToggle.IsOn);
         Assert.True(Options.themeToggle.IsOn);
+        // The themed parts start dark: the card, its title, and the level list's background.
+        Assert.Equal(ScreenArt.CardDark, Options.windowRt!.Find("Card")!.GameObject.GetComponent<Platform.UI.Image>()!.Color);
+        Assert.Equal(UiPalette.Cream, Options.windowRt.Find("Title")!.GameObject.GetComponent<Platform.UI.Text>()!.Color);
+        Screens.ChooseLevel.Show(1, null, null);
+        Host.Step();
+        Assert.Equal(PlayBarsTheme.DarkTint, Screens.ChooseLevel.Transform.Find("Back")!.GameObject.GetComponent<Platform.UI.Image>()!.Color);
     }
 
     [Theory]
