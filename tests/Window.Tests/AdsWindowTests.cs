@@ -38,11 +38,13 @@ public sealed class AdsWindowTests : IDisposable
         var run = TarnwickProcess.Run(["--data-dir", DataDir, "--consent", "does-not-apply", "--script", In(name + ".txt"), .. options],
             TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        // The SDK key is a secret: it is in no output and no file of the data folder.
-        var key = AdSdkSettings.Load().SdkKey;
-        Assert.DoesNotContain(key, run.Output + run.Errors);
-        foreach (var file in Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories))
-            if (new FileInfo(file).Length < 8_000_000) Assert.DoesNotContain(key, File.ReadAllText(file));
+        // The SDK keys are secrets: they are in no output and no file of the data folder.
+        foreach (var key in new[] { AdSdkSettings.Load().SdkKey, AdSdkSettings.LoadAttributionDevKey() })
+        {
+            Assert.DoesNotContain(key, run.Output + run.Errors);
+            foreach (var file in Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories))
+                if (new FileInfo(file).Length < 8_000_000) Assert.DoesNotContain(key, File.ReadAllText(file));
+        }
         return run;
     }
 
@@ -148,5 +150,84 @@ public sealed class AdsWindowTests : IDisposable
             Assert.Contains($"[ApplovinMaxAdRewarded] StartLoad after delay:{delay}", run.Output);
         Assert.True(PngImage.RegionDifference(PngImage.Load(In("spinner.png")), PngImage.Load(In("warning.png")), 0, 0, 540, 200) > 1.0,
             "no warning panel slid in");
+    }
+
+    [Fact]
+    public void After_a_won_level_an_interstitial_covers_the_next_level_overlay_until_its_countdown_ends_then_the_next_level()
+    {
+        if (!TarnwickProcess.HasDisplay()) return;
+        // A player at level 4, whose wins pass the next-level gate, replays level 1: the list is pulled down to
+        // its first row, and level 1's three pieces each make a layer, so they are always in the strip's band.
+        var store = SavedDataStore.OpenFile(Path.Combine(DataDir, "saved_data.json"));
+        store.SetInt(GlobalGameData.SAVEDATA_LEVEL, 4);
+        store.Save();
+        Run("nextlevel", $"""
+            6.0 down @level:4+-250,0
+            6.1 move @level:4+-250,40
+            6.2 move @level:4+-250,120
+            6.3 move @level:4+-250,250
+            6.4 move @level:4+-250,400
+            6.5 up @level:4+-250,400
+            8.0 down @level:1
+            8.1 up @level:1
+            {Drag(14.5, "house")}{Drag(16.5, "tree")}{Drag(20.5, "tree_2")}
+            33.0 shot {In("over-overlay.png")}
+            33.1 down @ad:close
+            33.2 up @ad:close
+            33.5 shot {In("still-over.png")}
+            45.0 down @ad:close
+            45.1 up @ad:close
+            47.0 shot {In("overlay.png")}
+            47.1 down @next
+            47.2 up @next
+            53.0 down @level:4
+            53.1 up @level:4
+            61.0 shot {In("level4.png")}
+            61.5 quit
+            """, "--ad", "interstitial.closeAfterSeconds=12");
+        var card = PngImage.Load(In("over-overlay.png"));
+        var overlay = PngImage.Load(In("overlay.png"));
+        var level4 = PngImage.Load(In("level4.png"));
+        foreach (var shot in new[] { card, overlay, level4 }) Assert.True(shot.LumaVariance() > 100, "a screenshot looks blank");
+        // The close pressed during the countdown did nothing; after it the card went and left the overlay.
+        Assert.True(PngImage.RegionDifference(card, PngImage.Load(In("still-over.png")), 0, 100, 540, 760) < 3.0, "the card closed during its countdown");
+        Assert.True(PngImage.RegionDifference(card, overlay, 0, 100, 540, 760) > 5.0, "no card over the overlay, or it stayed");
+        Assert.True(PngImage.RegionDifference(overlay, level4, 0, 100, 540, 700) > 1.0, "the next level did not start");
+        var lines = File.ReadAllLines(Path.Combine(DataDir, "sdk_events.jsonl"));
+        int First(string text) => Array.FindIndex(lines, l => l.Contains(text, StringComparison.Ordinal));
+        var asked = First("\"video_ads_started\"");
+        Assert.True(asked >= 0 && lines[asked].Contains("game_next_level", StringComparison.Ordinal), "the first advertisement was not the next-level one");
+        var shown = First("\"op\":\"interstitial.show\"");
+        var hidden = First("\"op\":\"interstitial.onAdHidden\"");
+        Assert.True(shown > 0 && hidden > shown, "the interstitial was not shown and closed");
+        var nextStart = Array.FindLastIndex(lines, l => l.Contains("\"name\":\"level_start\"", StringComparison.Ordinal));
+        Assert.True(nextStart > hidden && lines[nextStart].Contains("\"level_number\":4", StringComparison.Ordinal), "level 4 did not start after the card");
+    }
+
+    [Fact]
+    public void The_banner_stays_under_a_level_in_play_while_a_piece_is_lifted_above_it()
+    {
+        if (!TarnwickProcess.HasDisplay()) return;
+        Run("banner", $"""
+            6.0 down @level:5
+            6.1 up @level:5
+            12.0 shot {In("banner-play.png")}
+            12.1 down @strip:0
+            12.2 move @strip:0+0,-30
+            12.4 move @ad:banner+0,-200
+            12.8 shot {In("banner-lifted.png")}
+            12.9 move @strip:0
+            13.0 up @strip:0
+            14.0 quit
+            """);
+        var play = PngImage.Load(In("banner-play.png"));
+        var lifted = PngImage.Load(In("banner-lifted.png"));
+        Assert.True(play.LumaVariance() > 100 && lifted.LumaVariance() > 100, "a screenshot looks blank");
+        // The piece moved up from the strip; the band at the window's foot, where the banner is, did not change.
+        Assert.True(PngImage.RegionDifference(play, lifted, 0, 500, 540, 400) > 1.0, "no piece was lifted");
+        Assert.True(PngImage.RegionDifference(play, lifted, 0, 935, 540, 25) < 1.0, "the lifted piece or the strip covered the banner");
+        var sdk = File.ReadAllText(Path.Combine(DataDir, "sdk_events.jsonl"));
+        Assert.Contains("banner.show", sdk);
+        Assert.DoesNotContain("banner.hide", sdk);
     }
 }

@@ -54,18 +54,26 @@ public static class ContentCheck
         var bundles = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) == "scenes" && Path.GetExtension(f).Length == 0)
             .DistinctBy(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        // Dedicated threads rather than the shared pool: a check over all content takes every core for a while,
+        // and work sharing the process (a test's local server) must still get a thread when it needs one.
         var found = new ConcurrentBag<string>();
-        Parallel.ForEach(bundles, path =>
+        var queue = new ConcurrentQueue<string>(bundles);
+        var workers = Enumerable.Range(0, Math.Max(1, Environment.ProcessorCount - 2)).Select(_ => new Thread(() =>
         {
-            try
+            while (queue.TryDequeue(out var path))
             {
-                foreach (var p in Problems(File.ReadAllBytes(path), path)) found.Add($"{Path.GetFileName(path)}: {p}");
+                try
+                {
+                    foreach (var p in Problems(File.ReadAllBytes(path), path)) found.Add($"{Path.GetFileName(path)}: {p}");
+                }
+                catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
+                {
+                    found.Add($"{Path.GetFileName(path)}: cannot be read ({e.Message})");
+                }
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
-            {
-                found.Add($"{Path.GetFileName(path)}: cannot be read ({e.Message})");
-            }
-        });
+        }) { IsBackground = true, Name = "content check" }).ToList();
+        foreach (var w in workers) w.Start();
+        foreach (var w in workers) w.Join();
         checkedCount = bundles.Count;
         return found.Order(StringComparer.Ordinal).ToList();
     }

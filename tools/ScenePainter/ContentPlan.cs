@@ -16,7 +16,9 @@ public sealed class ContentPlan
         ["rare"] = (24, 3, 5), ["vip"] = (24, 3, 5), ["fantasy"] = (24, 3, 5), ["mistery"] = (24, 3, 5),
     };
     public (int Year, int Month) StartMonth = (2026, 1);
-    public int DailyPool = 31;
+
+    /// <summary>Scenes of the daily pool: a month's worth, and at least one of every composition.</summary>
+    public int DailyPool = Math.Max(31, ThemeCatalog.All.Count);
 
     /// <summary>Reads the parameter set and level-types table when present; the defaults above stand otherwise.</summary>
     public static ContentPlan Load(string? resourcesDir)
@@ -60,25 +62,43 @@ public sealed class ContentPlan
     private static int Int(JsonObject o, string key, int def) =>
         o[key] is JsonValue v && v.TryGetValue<int>(out var i) ? i : o[key] is JsonValue d && d.TryGetValue<double>(out var f) ? (int)f : def;
 
+    /// <summary>
+    /// The contact sheets that show every section: the main track's first and last 24 levels, each side
+    /// section whole and the daily pool whole.
+    /// </summary>
+    public static IEnumerable<(string Name, string Type, int From, int To)> SheetSections(ContentPlan plan)
+    {
+        yield return ("main_1-24", "regular", 1, Math.Min(24, plan.MaxLoopLevel));
+        if (plan.MaxLoopLevel > 24) yield return ($"main_{plan.MaxLoopLevel - 23}-{plan.MaxLoopLevel}", "regular", plan.MaxLoopLevel - 23, plan.MaxLoopLevel);
+        foreach (var t in SideTypes) yield return (t, t, 1, plan.Sides[t].MaxLevels);
+        yield return ("daily_pool", "daily", 1, plan.DailyPool);
+    }
+
     /// <summary>Pieces on a level: a handful of big ones at first, growing to about forty.</summary>
     public static int PieceCount(int level) => (int)MathF.Round(3f + 37f * (1f - MathF.Exp(-(level - 1) / 28f)));
 
+    /// <summary>
+    /// The composition of a level: each section walks through its own set in order, so the main track repeats
+    /// a composition only after all twenty of its own; the daily pool walks through every composition.
+    /// </summary>
     public static ITheme ThemeFor(string type, int level)
     {
-        var all = ThemeCatalog.All;
-        var offset = type switch { "rare" => 3, "vip" => 5, "fantasy" => 7, "mistery" => 1, "daily" => 4, _ => 0 };
-        var stride = type == "daily" ? 3 : 1;
-        return all[((level - 1) * stride + offset) % all.Count];
+        var set = ThemeCatalog.For(type);
+        return set[(Math.Max(1, level) - 1) % set.Count];
     }
 
-    public static int VariantFor(string type, int level) => type switch
+    /// <summary>
+    /// Day, evening or night: the same for a whole pass through a section's set and the next one in the next
+    /// pass, starting where the section's character wants it (the mystery section by evening light, the
+    /// fantasy section in the day).
+    /// </summary>
+    public static int VariantFor(string type, int level)
     {
-        "regular" => (level - 1) / ThemeCatalog.All.Count % 3,
-        "fantasy" => level % 2 == 0 ? 2 : 1,
-        "mistery" => 1,
-        "rare" => level % 2,
-        _ => level % 3,
-    };
+        if (type == "daily") return level % 3;
+        var pass = (Math.Max(1, level) - 1) / ThemeCatalog.For(type).Count;
+        var start = type switch { "mistery" => 1, "vip" => 1, _ => 0 };
+        return (pass + start) % 3;
+    }
 
     public static int PiecesFor(string type, int level) => type switch
     {

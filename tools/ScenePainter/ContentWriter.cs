@@ -133,6 +133,7 @@ public static class ContentWriter
         });
 
         WriteChunks(plan, regular, o, pieces, Put);
+        AdCreatives.Write(Put);
         var days = WriteMonths(plan, until, pool, outDir, Put);
 
         File.WriteAllText(Path.Combine(outDir, "stamp.json"), StampFor(o, plan));

@@ -7,6 +7,7 @@ namespace Quenlark.Tools.ScenePainter;
 ///   ScenePainter [--out DIR] [--seed N] [--resources DIR] [--if-stale] [--until YYYY_M] [--jobs N]
 ///                [--regular N] [--side N] [--daily N]
 ///   ScenePainter --sheet OUT.png --type regular --from 1 --to 24 [--seed N]
+///   ScenePainter --sheets OUTDIR [--seed N]   (one sheet per section)
 ///   ScenePainter --layers OUTDIR --type regular --level 7 [--seed N]
 ///   ScenePainter --check DIR
 /// </summary>
@@ -40,6 +41,7 @@ public static class Program
         {
             Console.WriteLine("ScenePainter [--out DIR] [--seed N] [--resources DIR] [--if-stale] [--until YYYY_M] [--jobs N] [--regular N] [--side N] [--daily N]");
             Console.WriteLine("ScenePainter --sheet OUT.png --type regular|rare|vip|fantasy|mistery|daily --from N --to N");
+            Console.WriteLine("ScenePainter --sheets OUTDIR   (contact sheets of every section: main track 1-24 and its last 24, each side section, the daily pool)");
             Console.WriteLine("ScenePainter --layers OUTDIR --type TYPE --level N");
             Console.WriteLine("ScenePainter --check DIR   (runs every scene check, the art checks included, on the scenes painted into DIR)");
             return 0;
@@ -52,6 +54,13 @@ public static class Program
         var type = opts.GetValueOrDefault("--type", "regular");
         if (type != "regular" && type != "daily" && !ContentPlan.SideTypes.Contains(type)) throw new ArgumentException($"unknown --type '{type}'");
 
+        if (opts.TryGetValue("--sheets", out var sheetsDir))
+        {
+            var plan = ContentPlan.Load(FindRepoRoot() is { } root ? Path.Combine(root, "assets", "resources") : null);
+            foreach (var (name, t, from, to) in ContentPlan.SheetSections(plan))
+                ContentWriter.ContactSheet(Path.Combine(sheetsDir, $"{name}.png"), t, from, to, seed, Console.Out);
+            return 0;
+        }
         if (opts.TryGetValue("--sheet", out var sheet))
         {
             ContentWriter.ContactSheet(sheet, type, Int("--from", 1), Int("--to", 24), seed, Console.Out);

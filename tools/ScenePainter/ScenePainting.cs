@@ -51,7 +51,7 @@ public static class ScenePainting
     private const int SketchOrderBase = 10000;
 
     /// <summary>Clear border around a sprite's drawing: room for the rim and the outline's line.</summary>
-    private const float SpritePad = 6f;
+    private const float SpritePad = 7f;
 
     /// <summary>How far drawing may stray past an object's outline and still be measured into its sprite.</summary>
     private const float ProbeReach = 40f;
@@ -120,7 +120,7 @@ public static class ScenePainting
             if (chosen.Contains(o))
             {
                 using var silhouette = Draw.Union(owned.Select(n => n.Shape));
-                sprites[o.Name + "_sketch"] = (Render(rect, c => DrawSketch(c, silhouette, bold: false)), rect);
+                sprites[o.Name + "_sketch"] = (Render(rect, c => DrawSketch(c, silhouette, 0)), rect);
             }
         }
 
@@ -146,17 +146,22 @@ public static class ScenePainting
         // An outline that does not stand out from what lies under it is drawn again with a bolder line.
         IReadOnlyList<ArtProblem> Check() => SceneValidator.ValidateArt(scene, sprites.ToDictionary(kv => kv.Key, kv => ContentCheck.Pixels(kv.Value.Bitmap), StringComparer.Ordinal));
         var art = Check();
-        var weakOutlines = art.Where(p => p.Kind == ArtProblemKind.LowContrast).Select(p => p.Item).Distinct().ToList();
-        foreach (var weak in weakOutlines)
+        for (var weight = 1; weight <= MaxSketchWeight; weight++)
         {
-            var o = owners.First(n => n.Name == weak);
-            var key = o.Name + "_sketch";
-            var rect = sprites[key].Place;
-            using var silhouette = Draw.Union(all.Where(n => owner[n] == o).Select(n => n.Shape));
-            sprites[key].Bitmap.Dispose();
-            sprites[key] = (Render(rect, c => DrawSketch(c, silhouette, bold: true)), rect);
+            var weakOutlines = art.Where(p => p.Kind == ArtProblemKind.LowContrast).Select(p => p.Item).Distinct().ToList();
+            if (weakOutlines.Count == 0) break;
+            foreach (var weak in weakOutlines)
+            {
+                var o = owners.First(n => n.Name == weak);
+                var key = o.Name + "_sketch";
+                var rect = sprites[key].Place;
+                using var silhouette = Draw.Union(all.Where(n => owner[n] == o).Select(n => n.Shape));
+                sprites[key].Bitmap.Dispose();
+                var w = weight;
+                sprites[key] = (Render(rect, c => DrawSketch(c, silhouette, w)), rect);
+            }
+            art = Check();
         }
-        if (weakOutlines.Count > 0) art = Check();
 
         var packed = AtlasPacker.Pack(sprites.Select(kv => (kv.Key, kv.Value.Bitmap)).ToList());
         for (var i = 0; i < packed.Count; i++) scene.atlases.Add($"{req.SceneName}_atlas{i}");
@@ -337,7 +342,9 @@ public static class ScenePainting
                         if (squash) m = m.PostConcat(SKMatrix.CreateScale(1.12f, 0.88f, b.MidX, b.Bottom));
                         n.Look(m, LightFilter(light));
                         if (!safe.Contains(BoxOf(n))) continue;
-                        hash = SceneValidator.PerceptualHash(Pixels());
+                        var look = Pixels();
+                        if (SceneValidator.CardFill(look) < SceneValidator.MinCardFill) continue;
+                        hash = SceneValidator.PerceptualHash(look);
                         if (!Alike(hash)) { found = true; break; }
                     }
                     if (!found)
@@ -416,16 +423,19 @@ public static class ScenePainting
         return bmp;
     }
 
+    /// <summary>Heaviest outline weight: the plain line is 0; each weight up draws a wider, more opaque line.</summary>
+    private const int MaxSketchWeight = 2;
+
     /// <summary>
     /// The outline of a piece: a faint veil over its place and a clean dark line with a light core, so that one
-    /// of the two stands out from any ground; the bold one, for a ground that swallows the plain one, is wider
-    /// and opaque.
+    /// of the two stands out from any ground. A ground that swallows the plain line gets a heavier
+    /// <paramref name="weight"/>: wider and opaque.
     /// </summary>
-    public static void DrawSketch(SKCanvas c, SKPath silhouette, bool bold)
+    public static void DrawSketch(SKCanvas c, SKPath silhouette, int weight)
     {
         Draw.Flat(c, silhouette, SKColors.White.WithAlpha(60));
-        Draw.Stroke(c, silhouette, new SKColor(40, 36, 60, (byte)(bold ? 255 : 210)), bold ? 8f : 5.5f);
-        Draw.Stroke(c, silhouette, SKColors.White.WithAlpha((byte)(bold ? 255 : 235)), bold ? 4f : 2f);
+        Draw.Stroke(c, silhouette, new SKColor(40, 36, 60, (byte)(weight > 0 ? 255 : 210)), 5.5f + weight * 2.5f);
+        Draw.Stroke(c, silhouette, SKColors.White.WithAlpha((byte)(weight > 0 ? 255 : 235)), 2f + weight * 1.5f);
     }
 
     private static SceneFileItem Item(string type, string name, int layer, string sprite, SKRect rect, int order) => new()

@@ -65,6 +65,8 @@ internal sealed class LocalAdFullscreenUnits : IAdSdkFullscreenAds
             if (error is null)
             {
                 unit.LastError = null;
+                unit.ConsecutiveFailures = 0;
+                unit.RetryAt = null;
                 mNetwork.Enter(unit, LocalAdUnitPhase.Loaded);
                 mNetwork.Record(Format + ".onAdLoaded", ("unit", adUnitId));
                 Raise(OnAdLoadedEvent, adUnitId, Info(adUnitId, ""));
@@ -73,6 +75,8 @@ internal sealed class LocalAdFullscreenUnits : IAdSdkFullscreenAds
             {
                 unit.LastError = error;
                 mNetwork.Enter(unit, LocalAdUnitPhase.Failed);
+                unit.ConsecutiveFailures++;
+                unit.RetryAt = unit.Since + LocalAdNetwork.RetryDelaySeconds(unit.ConsecutiveFailures);
                 mNetwork.Record(Format + ".onAdLoadFailed", ("unit", adUnitId), ("code", error.Code), ("codeName", error.CodeName));
                 var handlers = OnAdLoadFailedEvent;
                 Guard(() => handlers?.Invoke(adUnitId, error));

@@ -142,7 +142,13 @@ public sealed class LocalAdNetwork : IAdSdk
     /// <summary>Closes the debugger panel when it is open.</summary>
     public void HideMediationDebugger() => mOverlay?.HideDebugger();
 
-    /// <summary>The debugger's lines: each unit's state, the last error, consent and country.</summary>
+    /// <summary>
+    /// Seconds an app waits before loading again after <paramref name="failuresInARow"/> failed loads: 2, 4, 8, 16,
+    /// 32, then 64. The debugger counts down to the next load by it.
+    /// </summary>
+    public static double RetryDelaySeconds(int failuresInARow) => Math.Pow(2, Math.Clamp(failuresInARow, 1, 6));
+
+    /// <summary>The debugger's lines: each unit's state (loading, loaded, retrying in N s), the last error, consent and country.</summary>
     public IReadOnlyList<string> DescribeState()
     {
         var now = SceneHost.Current?.Clock.UnscaledTimeAsDouble ?? 0;
@@ -160,7 +166,10 @@ public sealed class LocalAdNetwork : IAdSdk
                 LocalAdUnitPhase.Loading => "loading",
                 LocalAdUnitPhase.Loaded => "loaded",
                 LocalAdUnitPhase.Showing => "showing",
-                LocalAdUnitPhase.Failed => $"retrying, failed {secs} s ago",
+                LocalAdUnitPhase.Failed when unit.RetryAt is { } at && at > now =>
+                    "retrying in " + Math.Ceiling(at - now).ToString("0", CultureInfo.InvariantCulture) + " s",
+                LocalAdUnitPhase.Failed when unit.RetryAt is not null => "retrying now",
+                LocalAdUnitPhase.Failed => $"failed {secs} s ago",
                 _ => "idle",
             };
             var error = unit.LastError is { } e ? $"; last error {e.Code} {e.CodeName}" : "";

@@ -32,4 +32,13 @@ public sealed class LocalAdUnitState
     public int Loads { get; internal set; }
 
     public int Impressions { get; internal set; }
+
+    /// <summary>Loads that failed in a row; a filled load starts the count again.</summary>
+    public int ConsecutiveFailures { get; internal set; }
+
+    /// <summary>
+    /// Unscaled time of the next load the network expects after a failed one, by the back-off it asks of its apps
+    /// (2^min(6, failures in a row) seconds); null when no retry is expected.
+    /// </summary>
+    public double? RetryAt { get; internal set; }
 }

@@ -148,7 +148,11 @@ public class LocalAdNetworkTests : AdsEnv
         Host.Step();
         var state = string.Join("\n", Network.DescribeState());
         Assert.Contains("interstitial " + Sdk.InterstitialAdUnitId + ": loaded", state);
-        Assert.Contains("rewarded " + Sdk.RewardedAdUnitId + ": retrying", state);
+        Assert.Matches("rewarded " + Sdk.RewardedAdUnitId + ": retrying in [12] s", state);
+        // Each failure in a row doubles the wait the debugger counts down to, up to 64 s.
+        Host.RunUntil(() => Network.DescribeState().Any(l => l.Contains(": retrying in 3 s", StringComparison.Ordinal)
+            || l.Contains(": retrying in 4 s", StringComparison.Ordinal)), 60 * 10);
+        Assert.Equal([2.0, 4, 8, 16, 32, 64, 64], Enumerable.Range(1, 7).Select(n => LocalAdNetwork.RetryDelaySeconds(n)));
         Assert.Contains("204 NO_FILL", state);
         Assert.Contains("Country: US", state);
         Assert.Contains("Consent dialog: DoesNotApply", state);

@@ -111,6 +111,26 @@ public sealed class CityNight : ITheme
                 });
             }
         }
+        // Street furniture and passers-by, each its own shape.
+        float fy = c.H - 40;
+        float bx2 = c.R(c.W * 0.05f, c.W * 0.25f);
+        var bench = Union(new[] { RoundRect(bx2, fy - 80, 200, 18, 6), RoundRect(bx2, fy - 130, 200, 16, 6), Rect(bx2 + 14, fy - 64, 14, 64), Rect(bx2 + 172, fy - 64, 14, 64) });
+        c.Add("bench", bench, cv => Body(cv, bench, Rgb(0x8D6E63), 2));
+        float mx = c.R(c.W * 0.3f, c.W * 0.4f);
+        var mailbox = Union(new[] { RoundRect(mx - 40, fy - 170, 80, 100, 30), Rect(mx - 8, fy - 70, 16, 70) });
+        c.Add("mailbox", mailbox, cv => { Body(cv, mailbox, Rgb(0x1E88E5)); Flat(cv, Rect(mx - 26, fy - 140, 52, 8), Rgb(0x0D47A1)); });
+        float tx = c.R(c.W * 0.45f, c.W * 0.55f);
+        var bin = Union(Poly(tx - 40, fy - 120, tx + 40, fy - 120, tx + 32, fy, tx - 32, fy), RoundRect(tx - 48, fy - 136, 96, 20, 8));
+        c.Add("bin", bin, cv => { Body(cv, bin, Rgb(0x43A047)); for (var k = -1; k <= 1; k++) Line(cv, tx + k * 18, fy - 110, tx + k * 15, fy - 10, Rgb(0x2E7D32), 4); });
+        float kx = c.R(c.W * 0.6f, c.W * 0.7f);
+        var bike = Union(new[] { Circle(kx - 60, fy - 45, 42).Op(Circle(kx - 60, fy - 45, 34), SKPathOp.Difference)!, Circle(kx + 60, fy - 45, 42).Op(Circle(kx + 60, fy - 45, 34), SKPathOp.Difference)!, Poly(kx - 60, fy - 45, kx - 10, fy - 110, kx + 50, fy - 110, kx + 60, fy - 45, kx + 50, fy - 48, kx + 40, fy - 100, kx - 8, fy - 100, kx - 52, fy - 42) });
+        c.Add("bicycle", bike, cv => Body(cv, bike, Rgb(0xF06292), 2));
+        float dx = c.R(c.W * 0.75f, c.W * 0.88f);
+        var dog = Union(new[] { Ellipse(dx, fy - 60, 50, 26), Circle(dx + 48, fy - 88, 22), Rect(dx - 40, fy - 40, 10, 40), Rect(dx + 28, fy - 40, 10, 40), Poly(dx - 48, fy - 70, dx - 78, fy - 100, dx - 46, fy - 60) });
+        c.Add("dog", dog, cv => { Body(cv, dog, Rgb(0xD7A86E)); Body(cv, Ellipse(dx + 40, fy - 100, 9, 18), Rgb(0x8D6E63), 1.5f); Flat(cv, Circle(dx + 56, fy - 92, 4), SKColors.Black); }, motion: Motion.Bob);
+        float ox = c.R(c.W * 0.3f, c.W * 0.7f), oy = street - 10;
+        var cat = Union(new[] { Ellipse(ox, oy - 40, 30, 40), Circle(ox, oy - 90, 22), Poly(ox - 20, oy - 100, ox - 16, oy - 124, ox - 4, oy - 108), Poly(ox + 20, oy - 100, ox + 16, oy - 124, ox + 4, oy - 108) });
+        c.Add("cat", cat, cv => { Body(cv, cat, Rgb(0x37474F), 2); Flat(cv, Circle(ox - 8, oy - 92, 4), Rgb(0xFFEB3B)); Flat(cv, Circle(ox + 8, oy - 92, 4), Rgb(0xFFEB3B)); });
         for (var i = 0; i < c.Many(4, 6, 5); i++) Twinkle(c, c.R(30, c.W - 30), c.R(20, c.H * 0.22f), c.R(12, 20), Rgb(0xFFF9C4));
         var plane = Union(Ellipse(c.W * 0.7f, c.H * 0.07f, 70, 16), Poly(c.W * 0.7f - 10, c.H * 0.07f, c.W * 0.7f - 40, c.H * 0.07f - 50, c.W * 0.7f + 10, c.H * 0.07f));
         c.Add("plane", plane, cv => { Body(cv, plane, Rgb(0xCFD8DC), 2); Flat(cv, Circle(c.W * 0.7f + 70, c.H * 0.07f, 6), Rgb(0xFF1744)); }, motion: Motion.Drift);
