@@ -110,6 +110,7 @@ public static class GameStart
         NamedPoints.Publish("ad:learn", () => (AdSdk.Current as LocalAdNetwork)?.Card is { } card ? OfRect(host, (RectTransform)card.LearnMoreButton.Transform) : null);
         NamedPoints.Publish("ad:banner", () => (AdSdk.Current as LocalAdNetwork)?.BannerScreenRect is { } banner ? ToWindow(host, banner.Center) : null);
         NamedPoints.Publish("noads", () => play.canvasUI?.GetComponentInChildren<NoAdsInGameBtn>() is { } noAds ? OfRect(host, (RectTransform)noAds.Transform) : null);
+        OfferPoints.Publish(host);
         NamedPoints.PublishFamily("level:", key =>
             int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && UIManager.instance is not null
             && UIManager.ActiveChooseLevelScreen.Rows.TryGetValue(level, out var row) && row.Transform.Find("Play") is { } button

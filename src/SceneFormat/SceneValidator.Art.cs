@@ -144,8 +144,8 @@ public static partial class SceneValidator
         {
             foreach (var s in placed.Where(p => p.Item.itemType == SceneItemTypes.Sketch && p.Item.layer == l))
             {
-                var (pass, stretches) = OutlineContrast(canvas, w, h, s);
-                if (stretches > 0 && pass < OutlinePassShare)
+                var (pass, pixels) = OutlineContrast(canvas, w, h, s);
+                if (pixels > 0 && pass < OutlinePassShare)
                     problems.Add(new(ArtProblemKind.LowContrast, s.Item.itemName,
                         $"outline '{s.Item.itemName}' (layer {l}) stands out {MinOutlineContrast}:1 along only {pass:P0} of its length"));
             }
@@ -186,7 +186,7 @@ public static partial class SceneValidator
     /// Share of the outline's line pixels that have, within <see cref="OutlineReach"/> pixels (across the line's
     /// width), a pixel reaching the contrast; and how many line pixels there are.
     /// </summary>
-    private static (double Pass, int Stretches) OutlineContrast(byte[] canvas, int w, int h, Placed s)
+    private static (double Pass, int Pixels) OutlineContrast(byte[] canvas, int w, int h, Placed s)
     {
         var src = s.Pixels.Rgba;
         int pw = s.Pixels.Width, ph = s.Pixels.Height;

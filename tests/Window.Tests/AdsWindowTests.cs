@@ -23,6 +23,8 @@ public sealed class AdsWindowTests : IDisposable
         store.SetInt(GlobalGameData.SAVEDATA_LEVEL, 5);
         store.SetInt(GlobalGameData.SAVEDATA_BOOSTER_HINT, 0);
         store.SetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED, 1);
+        // Flow 0: the hint button with no hints left plays a rewarded card itself.
+        SavedParameters.Write(store, ("HintForInAppOrAdsLogic", 0));
         store.Save();
     }
 

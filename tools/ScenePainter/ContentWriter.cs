@@ -226,11 +226,13 @@ public static class ContentWriter
         var clock = Stopwatch.StartNew();
         var levels = Enumerable.Range(from, Math.Max(0, to - from + 1)).ToList();
         var tiles = new SKBitmap[levels.Count];
+        var pieces = new int[levels.Count];
         const int tw = 240, th = 320, cols = 6, pad = 14, label = 26;
         Parallel.For(0, levels.Count, i =>
         {
             using var painted = ScenePainting.Paint(ContentPlan.Request(type, levels[i], seed));
             tiles[i] = Png.Scaled(painted.Finished, tw, th);
+            pieces[i] = painted.Scene.GameLayerGO.items.Count(it => it.itemType == SceneItemTypes.Game);
         });
         var rows = (levels.Count + cols - 1) / cols;
         using var sheet = new SKBitmap(cols * (tw + pad) + pad, rows * (th + pad + label) + pad);
@@ -244,7 +246,7 @@ public static class ContentWriter
                 float x = pad + i % cols * (tw + pad), y = pad + i / cols * (th + pad + label);
                 c.DrawBitmap(tiles[i], x, y);
                 var req = ContentPlan.Request(type, levels[i], seed);
-                c.DrawText($"{levels[i]}: {req.Theme.Name} ({req.PieceCount})", x + 2, y + th + 19, font, paint);
+                c.DrawText($"{levels[i]}: {req.Theme.Name} ({pieces[i]})", x + 2, y + th + 19, font, paint);
                 tiles[i].Dispose();
             }
         }

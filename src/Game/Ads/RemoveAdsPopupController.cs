@@ -1,46 +1,310 @@
+using System.Collections;
+using System.Globalization;
 using Quenlark.Core;
+using Quenlark.Platform.Logging;
+using Quenlark.Platform.Scene;
+using Quenlark.Platform.Storage;
+using Quenlark.Platform.Tasks;
+using Quenlark.Screens;
+using static Quenlark.Analytics.GameEventsAnalyticsManager;
 
 namespace Quenlark.Ads;
 
 /// <summary>
-/// The ad-free-period popup. Until the offer exists it never opens and no ad-free period runs:
-/// <see cref="CheckAutoShow"/> records the ask and calls back at once, <see cref="OnNoAdClick"/> records the press.
+/// The ad-free period and its popup. Every <see cref="GlobalGameData.RemoveAdsPopup_RewardWatchCount"/>
+/// rewarded views in the popup start a period of <see cref="GlobalGameData.RemoveAdsPopup_RewardWatchTimerSecs"/>
+/// seconds without interstitials and banner; the count and the period are saved in UTC ticks, so they outlive
+/// the run. The popup shows the progress as a percent bar and, during a period, the time left. It opens from
+/// the options screen's and the play screen's ad-free buttons, and by itself at most once a run when the level
+/// loop returns to level selection.
 /// </summary>
-public static class RemoveAdsPopupController
+public sealed class RemoveAdsPopupController : Behaviour
 {
-    /// <summary>How often the level loop asked in this run.</summary>
-    public static int Checks { get; private set; }
+    public const string TEMPLATE_NAME = "RemoveAdsPopup";
+    public const string SAVEDATA_WATCH_COUNT = "savedata_removeadspopup_watchcount";
+    public const string SAVEDATA_WATCH_NEXT_DT = "savedata_removeadspopup_watchnextdt";
+    public const string SAVEDATA_WATCH_START_DT = "savedata_removeadspopup_watchstartdt";
 
-    /// <summary>Presses of the play screen's no-ads button that reached the popup.</summary>
-    public static int NoAdClicks { get; private set; }
-
-    /// <summary>Whether an ad-free period runs now.</summary>
-    public static bool IsInTimerNow { get; internal set; }
+    private const string Caller = "RemoveAdsPopupController";
 
     /// <summary>Raised when an ad-free period starts.</summary>
     public static event Action? OnTimerStartedEvent;
 
+    private static RemoveAdsPopupController? sCurController;
+    private static bool sLoggedWatchCount;
+
+    /// <summary>The automatic opening has happened in this run.</summary>
+    public static bool IsAutoShowed;
+
+    private RemoveAdsPopupView? mView;
+    private Action? mCompleteCallback;
+    private bool mNowWatch;
+    private bool mHiding;
+    private FrameTask? mWatchTimer;
+
+    public static RemoveAdsPopupController? Current => sCurController;
+
+    public static bool IsOpen => sCurController is not null;
+
+    public RemoveAdsPopupView? View => mView;
+
+    /// <summary>Whether a rewarded attempt is under way.</summary>
+    public bool NowWatch => mNowWatch;
+
+    /// <summary>Whether an ad-free period runs now: saved start ≤ now &lt; saved end (UTC).</summary>
+    public static bool IsInTimerNow
+    {
+        get
+        {
+            var now = Time.UtcNow;
+            var start = SavedStart ?? now;
+            var end = SavedEnd ?? now.AddSeconds(-100);
+            return now < end && now >= start;
+        }
+    }
+
+    /// <summary>
+    /// Views needed for a period. The parameter set is expected to give at least 1; a smaller value would make
+    /// the percentage undefined, so it counts as 1 (logged once a run).
+    /// </summary>
+    public static int WatchCountNeeded
+    {
+        get
+        {
+            var need = GlobalGameData.RemoveAdsPopup_RewardWatchCount;
+            if (need >= 1) return need;
+            if (!sLoggedWatchCount)
+            {
+                sLoggedWatchCount = true;
+                Log.Error($"[{Caller}::WatchCountNeeded] RemoveAdsPopup_RewardWatchCount is {need}; 1 view is asked for instead");
+            }
+            return 1;
+        }
+    }
+
+    /// <summary>The views saved towards the next period.</summary>
+    public static int SavedWatchCount => SavedData.GetInt(SAVEDATA_WATCH_COUNT, 0);
+
+    private static DateTime? SavedStart => SavedTicks.Read(SAVEDATA_WATCH_START_DT, DateTimeKind.Utc, Caller + "::IsInTimerNow");
+
+    private static DateTime? SavedEnd => SavedTicks.Read(SAVEDATA_WATCH_NEXT_DT, DateTimeKind.Utc, Caller + "::IsInTimerNow");
+
+    /// <summary>
+    /// The level loop's question on its way back to level selection: opens the popup by itself when every
+    /// condition holds, and calls <paramref name="complete"/> when it has closed; otherwise at once.
+    /// </summary>
     public static void CheckAutoShow(Action? complete)
     {
-        Checks++;
+        if (!IsInTimerNow
+            && GlobalGameData.RemoveAdsPopup_Active
+            && GlobalGameData.LevelsPerSessionFinished >= GlobalGameData.RemoveAdspopup_AutoShowLevelCountForSession
+            && GlobalGameData.AchievedLevel >= GlobalGameData.RemoveAdspopup_StartAutoShowOnLevel
+            && sCurController is null
+            && !IsAutoShowed)
+        {
+            IsAutoShowed = true;
+            LoadAndShow(true, complete);
+            return;
+        }
         complete?.Invoke();
     }
 
-    /// <summary>Opens the popup from the play screen's no-ads button.</summary>
-    public static void OnNoAdClick() => NoAdClicks++;
+    /// <summary>The ad-free buttons of the options and play screens: opens the popup unless it is open.</summary>
+    public static void OnNoAdClick()
+    {
+        if (sCurController is null) LoadAndShow(false, null);
+    }
 
-    /// <summary>Starts an ad-free period as a watched offer would (tests).</summary>
+    private static void LoadAndShow(bool auto, Action? complete)
+    {
+        var wasPause = GlobalGameData.Pause;
+        GlobalGameData.Pause = true;
+        void End()
+        {
+            GlobalGameData.Pause = wasPause;
+            complete?.Invoke();
+        }
+        var view = OfferPopupTemplates.Instantiate<RemoveAdsPopupView>(TEMPLATE_NAME, Caller + "::LoadAndShow");
+        if (view is null)
+        {
+            End();
+            return;
+        }
+        var controller = view.GameObject.AddComponent<RemoveAdsPopupController>();
+        sCurController = controller;
+        controller.InitAndShow(auto, view, End);
+    }
+
+    private void InitAndShow(bool auto, RemoveAdsPopupView view, Action complete)
+    {
+        mNowWatch = false;
+        mCompleteCallback = complete;
+        mView = view;
+        view.m_CloseBtn?.OnClick.AddListener(OnCloseClicked);
+        view.OnHideEvent += OnHide;
+        SendEvent__remove_ads_popup_show(AdsWatchedForEvent(), auto ? PopupShowStatus.autoshow : PopupShowStatus.show);
+        view.m_AdsBtn?.OnClick.AddListener(OnWatchAdsClicked);
+        if (view.m_DescrText is { } descr)
+        {
+            var minutes = Math.Max(1, (int)Math.Round(GlobalGameData.RemoveAdsPopup_RewardWatchTimerSecs / 60.0, MidpointRounding.AwayFromZero));
+            descr.Value = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLoca(LocaKeyNames.RemoveAdsDescr), WatchCountNeeded, minutes);
+        }
+        // The state is drawn now as well as a frame later, so the popup never shows its template's values.
+        UpdateSectionsState();
+        view.DoShow(null);
+        StartTask(HorizLayoutGroupFix());
+    }
+
+    private static int AdsWatchedForEvent() => IsInTimerNow ? WatchCountNeeded : SavedWatchCount;
+
+    private IEnumerator HorizLayoutGroupFix()
+    {
+        yield return null;
+        UpdateSectionsState();
+    }
+
+    /// <summary>The bar's percentage: count ÷ need × 100 in single precision, to the nearest integer, halves to even.</summary>
+    public static int Percent(int count, int need) => (int)MathF.Round(count / (float)need * 100f, MidpointRounding.ToEven);
+
+    private void UpdateSectionsState()
+    {
+        if (mView is not { } view) return;
+        if (view.m_CloseBtn is { } close) close.Interactable = true;
+        var need = WatchCountNeeded;
+        var count = SavedWatchCount;
+        var inPeriod = IsInTimerNow;
+        if (view.m_AdsCG is { } group) group.Alpha = inPeriod ? 0.5f : 1f;
+        view.m_ProgressSlider?.SetValue(Percent(count, need));
+        view.m_CirclePreloaderAds?.GameObject.SetActive(false);
+        if (inPeriod) view.m_ProgressSlider?.SetValue(100);
+        if (view.m_AdsBtn is { } ads) ads.Interactable = !inPeriod;
+        view.m_AdsBtnText?.SetActive(true);
+        view.m_AdsBtnIcon?.SetActive(!inPeriod);
+        StopTask(mWatchTimer);
+        mWatchTimer = null;
+        if (!inPeriod)
+        {
+            OfferPopupArt.SetText(view.m_AdsBtnText, LocalizationManager.GetLoca(LocaKeyNames.RemoveAdsWatchText));
+            return;
+        }
+        OfferPopupArt.SetText(view.m_AdsBtnText, TimeLeftText(SavedEnd ?? Time.UtcNow.AddSeconds(-100)));
+        if (IsActiveAndEnabled) mWatchTimer = StartTask(UpdateWatchTimer());
+    }
+
+    /// <summary>The time left until <paramref name="end"/>, hours running past 24 ("27:04:09").</summary>
+    private static string TimeLeftText(DateTime end) => OrmTools.FormatSecsToTime(Math.Max(0, (end - Time.UtcNow).TotalSeconds), true);
+
+    private IEnumerator UpdateWatchTimer()
+    {
+        var end = SavedEnd ?? Time.UtcNow.AddSeconds(-100);
+        while (true)
+        {
+            if (!IsInTimerNow)
+            {
+                mWatchTimer = null;
+                UpdateSectionsState();
+                yield break;
+            }
+            OfferPopupArt.SetText(mView?.m_AdsBtnText, TimeLeftText(end));
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    private void OnWatchAdsClicked()
+    {
+        if (mNowWatch || mHiding) return;
+        StartTask(WatchAd());
+    }
+
+    private IEnumerator WatchAd()
+    {
+        var view = mView!;
+        mNowWatch = true;
+        view.m_AdsBtnIcon?.SetActive(false);
+        if (view.m_AdsBtn is { } ads) ads.Interactable = false;
+        view.m_AdsBtnText?.SetActive(false);
+        if (view.m_CloseBtn is { } close) close.Interactable = false;
+        view.m_CirclePreloaderAds?.ShowAnimate();
+
+        var success = false;
+        yield return OfferAdWatch.Watch(PlacementId.RemoveAdPopup, ok => success = ok);
+        if (success) CountView();
+        UpdateSectionsState();
+        mNowWatch = false;
+    }
+
+    /// <summary>One rewarded view counted; the last one needed starts the period and the count begins again.</summary>
+    internal static void CountView()
+    {
+        var count = SavedWatchCount + 1;
+        if (count >= WatchCountNeeded)
+        {
+            var now = Time.UtcNow;
+            SavedTicks.Write(SAVEDATA_WATCH_START_DT, now);
+            SavedTicks.Write(SAVEDATA_WATCH_NEXT_DT, now.AddSeconds(GlobalGameData.RemoveAdsPopup_RewardWatchTimerSecs));
+            RaiseTimerStarted();
+            count = 0;
+        }
+        SavedData.SetInt(SAVEDATA_WATCH_COUNT, count);
+        SavedData.Save();
+    }
+
+    private static void RaiseTimerStarted()
+    {
+        if (OnTimerStartedEvent is not { } handlers) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)d)();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[{Caller}::WatchAd] a handler of OnTimerStartedEvent failed:");
+            }
+        }
+    }
+
+    private void OnCloseClicked() => Hide();
+
+    private void Hide()
+    {
+        if (mHiding || mView is null) return;
+        mHiding = true;
+        SendEvent__remove_ads_popup_show(AdsWatchedForEvent(), PopupShowStatus.close);
+        mView.DoHide(null);
+    }
+
+    private void OnHide(IBaseScreen _)
+    {
+        if (mView is { } view) view.OnHideEvent -= OnHide;
+        Destroy(GameObject);
+        if (sCurController == this) sCurController = null;
+        var complete = mCompleteCallback;
+        mCompleteCallback = null;
+        complete?.Invoke();
+    }
+
+    // A popup torn down with its scene never hid: it must not count as open.
+    protected override void OnDestroy()
+    {
+        if (sCurController == this) sCurController = null;
+    }
+
+    /// <summary>Starts an ad-free period at once, as a last counted view would (tests of what the period refuses).</summary>
     internal static void StartTimerForTests()
     {
-        IsInTimerNow = true;
-        OnTimerStartedEvent?.Invoke();
+        var now = Time.UtcNow;
+        SavedTicks.Write(SAVEDATA_WATCH_START_DT, now);
+        SavedTicks.Write(SAVEDATA_WATCH_NEXT_DT, now.AddSeconds(Math.Max(60, GlobalGameData.RemoveAdsPopup_RewardWatchTimerSecs)));
+        RaiseTimerStarted();
     }
 
     internal static void ResetForTests()
     {
-        Checks = 0;
-        NoAdClicks = 0;
-        IsInTimerNow = false;
+        sCurController = null;
+        IsAutoShowed = false;
+        sLoggedWatchCount = false;
         OnTimerStartedEvent = null;
     }
 }

@@ -30,6 +30,17 @@ public static class LocaKeyNames
     public const string HintForAdsWatchBtn = "key_hintforadspopup_watchbtn";
     public const string HintForAdsWatchBtnLimited = "key_hintforadspopup_watchbtn_limited";
     public const string RemoveAdsWatchText = "key_removeadspopup_ads_btn_watch_text";
+    public const string HintForAdsTitle = "key_hintforadspopup_title";
+    public const string HintForAdsDescr = "key_hintforadspopup_descr";
+    public const string Hint3ForAdsTitle = "key_hint3foradspopup_title";
+    public const string Hint3ForAdsDescr = "key_hint3foradspopup_descr";
+    public const string AfterHintForAdsTitle = "key_afterhintforadspopup_title";
+    public const string AfterHint3ForAdsDescr = "key_afterhint3foradspopup_descr";
+    public const string AfterHint2ForAdsDescr = "key_afterhint2foradspopup_descr";
+    public const string AfterHintForAdsNext = "key_afterhintforadspopup_next";
+    public const string RemoveAdsTitle = "key_removeadspopup_title";
+    public const string RemoveAdsDescr = "key_removeadspopup_descr";
+    public const string StuckPanelText = "key_playerstupidpanel_text";
     public const string MonthFormat = "key_month_{0}";
     public const string DownloadTitle = "key_needloadlevel_download_title";
     public const string DownloadDescr = "key_needloadlevel_download_descr";

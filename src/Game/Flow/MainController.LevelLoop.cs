@@ -51,9 +51,7 @@ public sealed partial class MainController
         UIManager.ActivateGameMode(false);
         if (gamePlayController is not null)
         {
-            var unloaded = false;
-            gamePlayController.UnloadUnUsed(() => unloaded = true);
-            while (!unloaded) yield return null;
+            yield return WaitFor(gamePlayController.UnloadUnUsed);
         }
         yield return HideGamePreStartScreen();
         needSendStartLevelEvent = !needRestore;
@@ -89,9 +87,7 @@ public sealed partial class MainController
     {
         FlowState = "level-selection";
         AdsManager.HideBannerAd();
-        var inited = false;
-        UIManager.ShowChooseLevelScreen(GlobalGameData.AchievedLevel, () => inited = true, OnLevelSelected);
-        while (!inited) yield return null;
+        yield return WaitFor(done => UIManager.ShowChooseLevelScreen(GlobalGameData.AchievedLevel, done, OnLevelSelected));
         yield return new WaitForSeconds(LevelSelectionPauseSecs);
         yield return WaitFor(UIManager.HideFader);
         yield return WaitFor(RemoveAdsPopupController.CheckAutoShow);
@@ -106,29 +102,25 @@ public sealed partial class MainController
             // they run, they are made again for the new choice, so no level starts unchecked.
             var choice = mChoiceCount;
             FlowState = "content-check";
-            var answer = NeedLoadLevelScreenOkClickType.Close;
-            var answered = false;
-            if (mDLCLoader is null)
+            var check = new WaitForCallback<NeedLoadLevelScreenOkClickType>(answer =>
             {
-                Log.Error("[MainController::LevelLoop] no content loader was given (SetupDI); the level's set-up decides");
-                answer = NeedLoadLevelScreenOkClickType.Ok;
-                answered = true;
-            }
-            else
-            {
-                mDLCLoader.CheckNeedLoadSceneLogic(selectedLevelNum, selectedLevelType, a =>
+                if (mDLCLoader is null)
                 {
-                    answer = a;
-                    answered = true;
-                });
-            }
-            while (!answered) yield return null;
+                    Log.Error("[MainController::LevelLoop] no content loader was given (SetupDI); the level's set-up decides");
+                    answer(NeedLoadLevelScreenOkClickType.Ok);
+                }
+                else
+                {
+                    mDLCLoader.CheckNeedLoadSceneLogic(selectedLevelNum, selectedLevelType, answer);
+                }
+            });
+            yield return check;
             if (mChoiceCount != choice)
             {
                 LogRechoice();
                 continue;
             }
-            if (answer != NeedLoadLevelScreenOkClickType.Ok)
+            if (check.Result != NeedLoadLevelScreenOkClickType.Ok)
             {
                 levelSelectDone = false;
                 continue;
@@ -163,31 +155,27 @@ public sealed partial class MainController
         UIManager.HideChooseLevelScreen();
         AdsManager.ShowBannerAd();
 
-        var setupDone = false;
-        var setupOk = false;
-        void OnSetup(bool ok)
+        var setup = new WaitForCallback<bool>(answer =>
         {
-            setupOk = ok;
-            setupDone = true;
-        }
-        if (gamePlayController is null || levelDiff is null)
-        {
-            Log.Error(gamePlayController is null
-                ? "[MainController::LevelLoop] no level play controller in the scene"
-                : $"[MainController::LevelLoop] level {selectedLevelNum} ({selectedLevelType}) has no record in the level settings");
-            setupDone = true;
-        }
-        else if (clickAction == ChooseLevelScreenLevelPreviewClickAction.View)
-        {
-            gamePlayController.InitForFinishPreview(selectedLevelType, selectedLevelTypeSection, levelDiff, OnSetup);
-        }
-        else
-        {
-            gamePlayController.InitForGame(needRestore, selectedLevelType, selectedLevelTypeSection, levelDiff, OnSetup);
-        }
+            if (gamePlayController is null || levelDiff is null)
+            {
+                Log.Error(gamePlayController is null
+                    ? "[MainController::LevelLoop] no level play controller in the scene"
+                    : $"[MainController::LevelLoop] level {selectedLevelNum} ({selectedLevelType}) has no record in the level settings");
+                answer(false);
+            }
+            else if (clickAction == ChooseLevelScreenLevelPreviewClickAction.View)
+            {
+                gamePlayController.InitForFinishPreview(selectedLevelType, selectedLevelTypeSection, levelDiff, answer);
+            }
+            else
+            {
+                gamePlayController.InitForGame(needRestore, selectedLevelType, selectedLevelTypeSection, levelDiff, answer);
+            }
+        });
         needRestore = false;
-        while (!setupDone) yield return null;
-        if (!setupOk)
+        yield return setup;
+        if (!setup.Result)
         {
             // The scene could not be set up: the player goes back to level selection, which the next pass shows.
             Log.Error($"[MainController::LevelLoop] level {selectedLevelNum} ({selectedLevelType}) could not be set up; back to level selection");
@@ -216,9 +204,7 @@ public sealed partial class MainController
                 diff.lvl < GlobalGameData.AchievedLevel, selectedLevelType, selectedLevelTypeSection);
             if (AdsManager.AdIsReady(PlacementId.start_level_start, false))
             {
-                var shown = false;
-                AdsManager.ShowAd(PlacementId.start_level_start, _ => shown = true);
-                while (!shown) yield return null;
+                yield return WaitFor(done => AdsManager.ShowAd(PlacementId.start_level_start, _ => done()));
             }
         }
         else
@@ -292,13 +278,13 @@ public sealed partial class MainController
         yield return new WaitForSeconds(AfterWinWaitSecs);
 
         FlowState = "next-level";
-        var overlayDone = false;
-        UIManager.ShowNextLevelState(() => overlayDone = true);
+        // The overlay comes in while the advertisement or the promotion shows over it.
+        var overlay = WaitFor(UIManager.ShowNextLevelState);
         if (AdsManager.AdIsReady(PlacementId.game_next_level, false))
             yield return WaitFor(done => AdsManager.ShowAd(PlacementId.game_next_level, _ => done()));
         else
             yield return WaitFor(done => CrossPromoPopupController.ShowPopupGameNextLevel(PlacementId.game_next_level, _ => done()));
-        while (!overlayDone) yield return null;
+        yield return overlay;
 
         FlowState = "finishing";
         yield return WaitFor(done => controller.ExitSceneAnim(ExitSceneAnimSecs, done));

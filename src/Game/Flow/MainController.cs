@@ -69,9 +69,7 @@ public sealed partial class MainController : Behaviour
 
     private IEnumerator HideGamePreStartScreen()
     {
-        var done = false;
-        UIManager.HideGamePrestartScreen(() => done = true);
-        while (!done) yield return null;
+        yield return new WaitForCallback(UIManager.HideGamePrestartScreen);
     }
 
     private IEnumerator MainFlow()
@@ -81,15 +79,11 @@ public sealed partial class MainController : Behaviour
         UIManager.ShowFaderNow();
 
         FlowState = "loading";
-        var loaded = false;
-        GlobalGameData.Init(() => loaded = true);
-        while (!loaded) yield return null;
+        yield return new WaitForCallback(GlobalGameData.Init);
 
         FlowState = "services";
-        var servicesDone = false;
-        if (mServicesInitOrderManager is null) servicesDone = true;
-        else mServicesInitOrderManager.InitServices(ShowServicesProgress, () => servicesDone = true);
-        while (!servicesDone) yield return null;
+        if (mServicesInitOrderManager is { } services)
+            yield return new WaitForCallback(done => services.InitServices(ShowServicesProgress, done));
 
         if (isInstallSession) GameEventsAnalyticsManager.SendEvent_user_props_debug();
 
@@ -112,9 +106,7 @@ public sealed partial class MainController : Behaviour
         GlobalGameData.RestoreGameMode = false;
 
         FlowState = "consent";
-        var consentDone = false;
-        GDPRManager.ShowGDPR(GDPRShowTypes.OnGameStart, _ => consentDone = true);
-        while (!consentDone) yield return null;
+        yield return new WaitForCallback(done => GDPRManager.ShowGDPR(GDPRShowTypes.OnGameStart, _ => done()));
 
         FlowState = "level-loop";
         while (true)

@@ -128,8 +128,9 @@ public class InGameInterstitialsModuleTests : AdsEnv
         GlobalGameData.AchievedLevel = achieved;
         Assert.Equal(visibleAfterRaise, go.ActiveSelf);
         if (!go.ActiveSelf) return;
+        Quenlark.Screens.ScreenSet.Build(new GameObject("Screens").Transform, null, null, withBootScreen: false);
         button.OnClick.Invoke();
-        Assert.Equal(1, RemoveAdsPopupController.NoAdClicks);
+        Assert.True(RemoveAdsPopupController.IsOpen);
         GlobalGameData.AchievedLevel = startOn - 1;
         Assert.False(go.ActiveSelf);
     }

@@ -124,6 +124,8 @@ public static class GamePlayScreen
         var strip = ItemsListPanelUI.Create(bottom, StripHeight, slotSize,
             ItemsListPanelUIElement.CreateTemplate(slotSize, UiSprites.Slot),
             UiSprites.Gradient("ui-strip", new Color(1f, 0.86f, 0.68f, 1f), new Color(0.97f, 0.7f, 0.5f, 1f)));
+        // The stuck-player offer stands on the strip's top edge and moves with it.
+        PlayerStupidPanelArt.Create(bottom);
 
         // The tutorial hand is drawn over everything else on the play screen, so its layer comes last.
         var tutorLayer = Panel(root, "TutorLayer", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);

@@ -57,7 +57,7 @@ public sealed class PlayRulesTests : IDisposable
     [MemberData(nameof(HintGate))]
     public void The_hint_press_follows_its_gate(string name, int achieved, int hints, bool pause, bool inPlay, string expected)
     {
-        if (name.EndsWith("offers on", StringComparison.Ordinal)) mEnv.Play.WriteConfig("{\"HintForInAppOrAdsLogic\": 1}");
+        if (name.EndsWith("offers on", StringComparison.Ordinal)) mEnv.Play.WriteConfig("{\"HintForInAppOrAdsLogic\": 7}");
         mEnv.Start();
         GlobalGameData.AchievedLevel = achieved;
         GlobalGameData.BoosterHintCount = hints;
@@ -71,7 +71,7 @@ public sealed class PlayRulesTests : IDisposable
 
         var got = TutorialManager.Calls.Contains("StartLevel1TutorOnce") ? "hint"
             : TryWatchRewardAd.LastPlacement == PlacementId.Hint ? "ad"
-            : HintForInAppOrAdsManager.Calls.Contains("ShowPopups") ? "offers" : "none";
+            : HintForAdPopupController.IsOpen ? "offers" : "none";
         Assert.Equal(expected, got);
         Assert.Equal(expected == "hint" ? hints - 1 : hints, GlobalGameData.BoosterHintCount);
         Assert.Equal(expected == "hint" ? 1 : 0, mEnv.Controller.HintUsed);

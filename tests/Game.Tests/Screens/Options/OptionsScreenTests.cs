@@ -164,13 +164,12 @@ public sealed class OptionsScreenTests : ScreensEnv
     public void The_ad_free_button_asks_for_the_popup_only_while_the_parameter_is_on(int active, int asks)
     {
         GlobalGameData.cfg.RemoveAdsPopup_Active = active;
-        var before = RemoveAdsPopupController.NoAdClicks;
         Options.noAdClick = RemoveAdsPopupController.OnNoAdClick;
         ShowOptions();
 
         Click(Options.removeAdBtn);
 
-        Assert.Equal(asks, RemoveAdsPopupController.NoAdClicks - before);
+        Assert.Equal(asks == 1, RemoveAdsPopupController.IsOpen);
         Assert.True(Options.IsShown);
     }
 
