@@ -1,4 +1,5 @@
 using System.Collections;
+using Quenlark.Platform.Tasks;
 using Quenlark.Core;
 using Quenlark.Platform.Logging;
 
@@ -107,41 +108,35 @@ public static class HintForInAppOrAdsManager
     private static IEnumerator OneHintOffer(Steps steps)
     {
         steps.Reset();
-        HintForAdPopupController.Show(ok =>
-        {
-            steps.adsSuccess = ok;
-            steps.adsdone = true;
-        });
-        while (!steps.adsdone) yield return null;
+        var offer = new WaitForCallback<bool>(HintForAdPopupController.Show);
+        yield return offer;
+        steps.adsSuccess = offer.Result;
+        steps.adsdone = true;
     }
 
     private static IEnumerator TwoHintOffer(Steps steps)
     {
         steps.Reset();
-        Hint3ForAdPopupController.Show(ok =>
-        {
-            steps.adsSuccess = ok;
-            steps.adsdone = true;
-        });
-        while (!steps.adsdone) yield return null;
+        var offer = new WaitForCallback<bool>(Hint3ForAdPopupController.Show);
+        yield return offer;
+        steps.adsSuccess = offer.Result;
+        steps.adsdone = true;
     }
 
     private static IEnumerator InfoPopup(Steps steps)
     {
         steps.Reset();
-        AfterHint3ForAdPopupController.Show(() => steps.done = true);
-        while (!steps.done) yield return null;
+        yield return new WaitForCallback(AfterHint3ForAdPopupController.Show);
+        steps.done = true;
     }
 
     private static IEnumerator DirectView(IAdPreloader? adPreloader, Steps steps)
     {
         steps.Reset();
-        TryWatchRewardAd.TryWatch(false, adPreloader, PlacementId.Hint, ok =>
-        {
-            steps.adsSuccess = ok;
-            steps.adsdone = true;
-        });
-        while (!steps.adsdone) yield return null;
+        var view = new WaitForCallback<bool>(answer => TryWatchRewardAd.TryWatch(false, adPreloader, PlacementId.Hint, answer));
+        yield return view;
+        steps.adsSuccess = view.Result;
+        steps.adsdone = true;
     }
 
     // ---- The flows ----

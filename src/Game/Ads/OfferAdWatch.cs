@@ -25,9 +25,8 @@ public static class OfferAdWatch
             done(false);
             yield break;
         }
-        AdShowResTypes? result = null;
-        AdsManager.ShowAd(placement, r => result = r);
-        while (result is null) yield return null;
-        done(result is AdShowResTypes.ClickAndWatch or AdShowResTypes.Watched);
+        var show = new WaitForCallback<AdShowResTypes>(answer => AdsManager.ShowAd(placement, answer));
+        yield return show;
+        done(show.Result is AdShowResTypes.ClickAndWatch or AdShowResTypes.Watched);
     }
 }

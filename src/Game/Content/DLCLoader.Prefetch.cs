@@ -107,10 +107,9 @@ public sealed partial class DLCLoader
                 failures = 0;
                 continue;
             }
-            bool? result = null;
-            DLCLoadSceneWorker.DownloadBundle(head.Level, head.LevelType, ok => result = ok);
-            while (result is null) yield return null;
-            if (result == true)
+            var download = new WaitForCallback<bool>(done => DLCLoadSceneWorker.DownloadBundle(head.Level, head.LevelType, done));
+            yield return download;
+            if (download.Result)
             {
                 Remove(mLoadScenesQueue, head);
                 failures = 0;
@@ -137,10 +136,9 @@ public sealed partial class DLCLoader
                 continue;
             }
             var head = mLoadImagesQueue[0];
-            bool? result = null;
-            DLCLoadPreviewBothWorker.DownloadBundle(head.Level, head.LevelType, ok => result = ok);
-            while (result is null) yield return null;
-            if (result == true)
+            var download = new WaitForCallback<bool>(done => DLCLoadPreviewBothWorker.DownloadBundle(head.Level, head.LevelType, done));
+            yield return download;
+            if (download.Result)
             {
                 Remove(mLoadImagesQueue, head);
                 failures = 0;

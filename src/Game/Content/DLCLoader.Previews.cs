@@ -132,10 +132,9 @@ public sealed partial class DLCLoader
         var success = false;
         for (var attempt = 1; ; attempt++)
         {
-            bool? result = null;
-            kind.DownloadBundle(key.Level, key.LevelType, ok => result = ok);
-            while (result is null) yield return null;
-            if (result == true)
+            var download = new WaitForCallback<bool>(done => kind.DownloadBundle(key.Level, key.LevelType, done));
+            yield return download;
+            if (download.Result)
             {
                 success = true;
                 break;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quenlark.Platform.Tasks;
 using Quenlark.Ads;
 using Quenlark.Analytics;
 using Quenlark.Audio;
@@ -110,26 +111,22 @@ public sealed partial class GamePlayController
         bool granted;
         if (GlobalGameData.BoosterHintCount > 0)
         {
-            var offersDone = false;
-            HintForInAppOrAdsManager.AutoShowPopups(ui?.HintBtn, () => offersDone = true);
+            var offers = new WaitForCallback(done => HintForInAppOrAdsManager.AutoShowPopups(ui?.HintBtn, done));
             GlobalGameData.DecreaseBoosterHint();
-            while (!offersDone) yield return null;
+            yield return offers;
             granted = true;
         }
         else
         {
-            bool? watched = null;
-            TryWatchRewardAd.TryWatch(false, ui?.HintBtn, PlacementId.Hint, ok => watched = ok);
-            while (watched is null) yield return null;
-            granted = watched.Value;
+            var view = new WaitForCallback<bool>(answer => TryWatchRewardAd.TryWatch(false, ui?.HintBtn, PlacementId.Hint, answer));
+            yield return view;
+            granted = view.Result;
         }
         if (granted)
         {
             ui?.HintBtn_EnableBtn(true);
             ui?.HintBtn_EnableBtn(false);
-            var pointed = false;
-            TutorialManager.StartLevel1TutorOnce(this, ui?.TutorItemsListUI, this, ui?.TutorItemListUIActionChecker, levelCamera, () => pointed = true);
-            while (!pointed) yield return null;
+            yield return new WaitForCallback(done => TutorialManager.StartLevel1TutorOnce(this, ui?.TutorItemsListUI, this, ui?.TutorItemListUIActionChecker, levelCamera, done));
             mHintUsed++;
         }
         ui?.HintBtn_EnableBtn(true);
