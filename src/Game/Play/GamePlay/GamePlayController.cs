@@ -207,21 +207,20 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
         Prefab? template = given;
         if (!useTemplate)
         {
-            var answered = false;
-            if (mDLCLoader is null)
+            var load = new WaitForCallback<Prefab?>(answer =>
             {
-                Log.Error("[GamePlayController::InitForGame] no content loader was given (SetupDI)");
-                answered = true;
-            }
-            else
-            {
-                mDLCLoader.LoadScene(mCurLevelType, levelDiff, t =>
+                if (mDLCLoader is null)
                 {
-                    template = t;
-                    answered = true;
-                });
-            }
-            while (!answered) yield return null;
+                    Log.Error("[GamePlayController::InitForGame] no content loader was given (SetupDI)");
+                    answer(null);
+                }
+                else
+                {
+                    mDLCLoader.LoadScene(mCurLevelType, levelDiff, answer);
+                }
+            });
+            yield return load;
+            template = load.Result;
         }
 
         var sceneName = levelDiff.GetSceneName();
@@ -364,9 +363,7 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
             ui.OnBackBtnClickedEvent -= OnBackBtnClick;
             ui.OnBackBtnClickedEvent += OnBackBtnClick;
             ui.SetReversedPreStartDissolveSprite((mCurLevelDiff?.lvl ?? 1) % 2 == 0);
-            var dissolved = false;
-            ui.PreStartDissolveSpriteHideAnim(() => dissolved = true);
-            while (!dissolved) yield return null;
+            yield return new WaitForCallback(ui.PreStartDissolveSpriteHideAnim);
             ui.SetHidedPreStartDissolveSprite();
         }
         if (mGameManager is not null) mGameManager.CanInput = true;
@@ -377,9 +374,7 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
 
         if (ui is not null)
         {
-            var shown = false;
-            ui.ItemsListPanelUI_ShowAnim(() => shown = true);
-            while (!shown) yield return null;
+            yield return new WaitForCallback(ui.ItemsListPanelUI_ShowAnim);
             ui.OnHintBtnClickedEvent -= onHintClick;
             ui.OnHintBtnClickedEvent += onHintClick;
         }
