@@ -74,6 +74,14 @@ public sealed class SourceLoader
     public void LoadData(string url, bool tryRepeat, Action<float>? updateCallback, Action<byte[]?>? completeCallback) =>
         Run(LoadDataRoutine(url, tryRepeat, updateCallback, completeCallback));
 
+    /// <summary>
+    /// <see cref="LoadData"/> for a large body: the same HEAD, tries and progress, but the body streams into
+    /// <paramref name="file"/> (hashed as it comes) instead of memory. The answer is the file with its length and
+    /// SHA-256, or none, with no file left behind.
+    /// </summary>
+    public void LoadDataToFile(string url, string file, bool tryRepeat, Action<float>? updateCallback, Action<DownloadedFile?>? completeCallback) =>
+        Run(LoadDataToFileRoutine(url, file, tryRepeat, updateCallback, completeCallback));
+
     private static void Run(IEnumerator routine) => Coroutiner.StartCoroutine(routine);
 
     private static IEnumerator ReadText(string address, Action<string>? complete)
@@ -126,6 +134,48 @@ public sealed class SourceLoader
                 Invoke(update, 1f);
                 get.Dispose();
                 Invoke(complete, body);
+                yield break;
+            }
+            Log.Info("sourceURL = " + url + "; error = " + (get.Error ?? "empty answer"));
+            get.Dispose();
+            yield return new WaitForSecondsRealtime(LoadDataRetryDelay);
+            tries--;
+        }
+        Invoke(complete, null);
+    }
+
+    private static IEnumerator LoadDataToFileRoutine(string url, string file, bool tryRepeat, Action<float>? update, Action<DownloadedFile?>? complete)
+    {
+        Log.Info("[LoadSources::LoadDataEnumerator] " + url);
+        var head = WebRequest.Head(url);
+        yield return head;
+        var headOk = head.IsSuccess;
+        var redirected = headOk && head.FinalUrl != url;
+        if (!headOk || redirected)
+        {
+            if (redirected) Log.Info("sourceURL = " + url + "; error = redirected to " + head.FinalUrl);
+            else Log.Info("sourceURL = " + url + "; error = " + head.Error);
+            head.Dispose();
+            Invoke(complete, null);
+            yield break;
+        }
+        head.Dispose();
+
+        var tries = tryRepeat ? LoadDataTries : 1;
+        while (tries > 0)
+        {
+            var get = WebRequest.GetToFile(url, file);
+            while (!get.IsDone)
+            {
+                Invoke(update, Math.Min(get.DownloadProgress, 0.99f));
+                yield return null;
+            }
+            if (get.IsSuccess && get.BodySha256 is { } sha)
+            {
+                var got = new DownloadedFile(file, get.BodyLength, sha);
+                get.Dispose();
+                Invoke(update, 1f);
+                Invoke(complete, got);
                 yield break;
             }
             Log.Info("sourceURL = " + url + "; error = " + (get.Error ?? "empty answer"));
@@ -258,7 +308,10 @@ public sealed class SourceLoader
             yield return task;
             if (!answered) Log.Error("[SourceLoader::LoadAssetBundle] the template builder gave no answer for " + url);
         }
-        bundle.Unload(false);
+        // The bundle closes now; a template keeps its textures through an owner that releases them when the last
+        // copy of the scene is destroyed, so the level's end frees them without a collection.
+        if (template is not null) template = SceneBundleOwner.Wrap(template, bundle.UnloadKeepingObjects());
+        else bundle.Unload(true);
         if (template is null && factory is not null) Log.Error("Error loading asset bundle: " + url + " (asset \"" + name + "\" missing or unreadable)");
         Invoke(callback, template);
     }
