@@ -47,7 +47,14 @@ public sealed class SourceLoader
 
     /// <summary>Downloads a text from the second content server, keeps it in the downloaded-content folder and answers the kept copy.</summary>
     public void LoadTextFromWebStreamingAssetsAndSaveToDLC(string filePath, Action<string>? completeCallback) =>
-        Run(SaveTextRoutine(filePath, completeCallback));
+        Run(SaveTextRoutine(filePath, null, completeCallback));
+
+    /// <summary>
+    /// As the plain form, but the downloaded text replaces the kept copy only when <paramref name="keep"/> accepts
+    /// it, so one bad answer (an error page, a torn body) never displaces a good list.
+    /// </summary>
+    public void LoadTextFromWebStreamingAssetsAndSaveToDLC(string filePath, Func<string, bool>? keep, Action<string>? completeCallback) =>
+        Run(SaveTextRoutine(filePath, keep, completeCallback));
 
     /// <summary>Downloads a bundle and its ".manifest" from the second content server and keeps both, only as a pair.</summary>
     public void LoadBundleFromWebStreamingAssetsAndSaveToDLC(string filePath, Action? completeCallback) =>
@@ -205,7 +212,7 @@ public sealed class SourceLoader
         done(null);
     }
 
-    private static IEnumerator SaveTextRoutine(string filePath, Action<string>? complete)
+    private static IEnumerator SaveTextRoutine(string filePath, Func<string, bool>? keep, Action<string>? complete)
     {
         var folder = AppConfig.GetDLCPath();
         var target = ContentFiles.TryJoin(FileUtils.PathOfAddress(folder), filePath);
@@ -216,6 +223,11 @@ public sealed class SourceLoader
         }
         byte[]? body = null;
         yield return RawDownload(AppConfig.GetWebStreamingAssetsPath() + filePath, b => body = b);
+        if (body is { Length: > 0 } && keep is not null && !Accepts(keep, body))
+        {
+            Log.Error("[SourceLoader::SaveFile] " + AppConfig.GetWebStreamingAssetsPath() + filePath + " was refused by its reader; the kept copy stays");
+            body = null;
+        }
         if (body is { Length: > 0 })
         {
             if (ContentFiles.WriteAtomic(target, body) is { } error) Log.Error("[SourceLoader::SaveFile] write to file error: " + error);
@@ -223,6 +235,21 @@ public sealed class SourceLoader
         }
         // The kept copy answers, so a list downloaded once survives later failures of the server.
         yield return ReadText(folder + filePath, text => Invoke(complete, text));
+    }
+
+    private static bool Accepts(Func<string, bool> keep, byte[] body)
+    {
+        try
+        {
+            var span = body.AsSpan();
+            if (span.StartsWith(System.Text.Encoding.UTF8.Preamble)) span = span[System.Text.Encoding.UTF8.Preamble.Length..];
+            return keep(System.Text.Encoding.UTF8.GetString(span));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[SourceLoader::SaveFile]");
+            return false;
+        }
     }
 
     private static IEnumerator SaveBundleRoutine(string filePath, Action? complete)

@@ -4,6 +4,7 @@ using Quenlark.Analytics;
 using Quenlark.Audio;
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.CrossPromo;
 using Quenlark.Daily;
 using Quenlark.DevTools;
 using Quenlark.Notifications;
@@ -113,6 +114,7 @@ public sealed class GameRoot
         var targeting = Child<AdsTargetingAnalyticsManager>("AdsTargetingAnalyticsManager");
         var custom = Child<CustomEventsHandlerManager>("CustomEventsHandlerManager");
         var push = Child<PushNotifyManager>("PushNotifyManager");
+        Child<CrossPromoManager>("CrossPromoManager");
         SoundsSetup.Build(Root.Transform);
         Child<EscapeManager>("EscapeManager");
         BuildDevTools();
@@ -137,6 +139,8 @@ public sealed class GameRoot
         // Every button and switch of the options screen clicks audibly (before the developer panel joins it).
         foreach (var button in options.GetComponentsInChildren<Button>(includeInactive: true)) button.GameObject.AddComponent<SoundClickOnBtn>();
         options.debugPanel = DevTools.Panels.DebugHud.BuildOptionsPanel(options.windowRt!, options);
+        // The options screen hosts the promotion's settings banner and, having no pause screen, its pause-screen banner and button.
+        CrossPromoOptionsHost.Attach(options, new Vector2(OptionsScreenBuilder.CardWidth, OptionsScreenBuilder.CardHeight));
         BuildScreens();
 
         Services = Child<ServicesInitOrderManager>("ServicesInitOrderManager");
