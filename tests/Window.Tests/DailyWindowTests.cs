@@ -161,7 +161,7 @@ public sealed class DailyWindowTests : IDisposable
         Assert.Contains("\"EventName\":\"daily_challenges_screen_enter\",\"Params\":{\"enter_type\":\"banner\"}", log2);
         Assert.DoesNotContain("daily_challenges_tutorial_show", log2);
         Assert.DoesNotContain("daily_challenges_level_start", log2);
-        Assert.True(PngImage.RegionDifference(Shot("panel2"), panel, 300, 780, 240, 180) > 1.0, "the panel's button did not change");
+        Assert.True(PngImage.RegionDifference(Shot("panel2"), panel, 300, 130, 240, 120) > 1.0, "the panel's button did not change");
         Assert.True(PngImage.RegionDifference(Shot("screen2"), day20, 0, 0, 540, 960) > 0.1, "the screen did not open");
     }
 }

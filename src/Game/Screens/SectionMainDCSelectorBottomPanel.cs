@@ -8,9 +8,10 @@ namespace Quenlark.Screens;
 /// The bottom bar of two tabs, shown with level selection while daily challenges are on: tab 0 shows the
 /// level-selection screen as it was left, tab 1 the daily-challenges screen (through the fader when chosen by
 /// hand or from the banner, at once when a daily-challenge play returns). Every enable starts on tab 0. With
-/// daily challenges off the bar removes itself and the daily-challenges screen at creation.
+/// daily challenges off the bar removes itself and the daily-challenges screen at creation. While the daily tab
+/// is shown, the back key goes back to the levels tab.
 /// </summary>
-public class SectionMainDCSelectorBottomPanel : Behaviour
+public class SectionMainDCSelectorBottomPanel : EscapeReactObjAbstract
 {
     public const float FaderSecs = 0.2f;
     public const float FaderSpinnerDelaySecs = 5f;
@@ -28,6 +29,7 @@ public class SectionMainDCSelectorBottomPanel : Behaviour
 
     protected override void Awake()
     {
+        base.Awake();
         if (GlobalGameData.DailyChallenges_Active) return;
         if (m_DailyChallengesScreen is { IsDestroyed: false } daily)
         {
@@ -49,9 +51,18 @@ public class SectionMainDCSelectorBottomPanel : Behaviour
         m_ToggleGroup.OnToggleActivatedEvent += OnToggle;
     }
 
+    protected override void OnDisable() => UnRegister();
+
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (m_ToggleGroup is not null) m_ToggleGroup.OnToggleActivatedEvent -= OnToggle;
+    }
+
+    /// <summary>The back key on the daily tab: the levels tab again.</summary>
+    protected override void EscapeRequest()
+    {
+        if (mCurIndx == 1 && m_ToggleGroup is { } group && group.m_TogglesList.Count > 0) group.m_TogglesList[0].SetToggleOn();
     }
 
     /// <summary>Switches to the daily-challenges tab for <paramref name="request"/>.</summary>
@@ -72,11 +83,13 @@ public class SectionMainDCSelectorBottomPanel : Behaviour
         var daily = m_DailyChallengesScreen?.GetComponent<DailyChallengesScreen>();
         if (i == 0)
         {
+            UnRegister();
             m_ChooseLevelScreen?.SetActive(true);
             m_DailyChallengesScreen?.SetActive(false);
             return;
         }
         if (i != 1) return;
+        Register();
         var request = mShowReqType;
         var medal = mNeedShowMedalAnim;
         mNeedShowMedalAnim = false;
