@@ -118,7 +118,8 @@ internal static class StartupBench
         Console.WriteLine("  steps to the first frame (the saved data and the content server run beside the window):");
         foreach (var (key, name) in Steps)
             Console.WriteLine($"    {name,-44} {F(Median("step." + key)),6}");
-        Console.WriteLine($"  by level 1: {F(Median("step.textures"))} textures uploaded, {Median("step.texture_mb"):0.0} MB decoded; {F(Median("step.font_atlases"))} font atlases");
+        Console.WriteLine($"  by level 1: {F(Median("step.textures"))} textures uploaded, {Median("step.texture_mb"):0.0} MB decoded in {F(Median("step.texture_ms"))} ms; "
+            + $"{F(Median("step.font_atlases"))} font atlases made in {F(Median("step.font_ms"))} ms (on the main thread)");
         Console.WriteLine($"  frames {F(Median("frames"))}, peak memory (VmHWM) {Median("vmhwm_kb") / 1024:0.0} MB (goal: at most 250 MB)");
     }
 
@@ -200,10 +201,12 @@ internal static class StartupBench
             steps["game_scene"] = probe.GameSceneAt;
             steps["first_frame_uploads"] = probe.FirstFrameUploads;
             steps["first_frame_fonts"] = probe.FirstFrameFonts;
-            var (textures, bytes, _) = window.TextureUploads;
+            var (textures, bytes, uploadTime) = window.TextureUploads;
             steps["textures"] = textures;
             steps["texture_mb"] = bytes / (1024.0 * 1024.0);
+            steps["texture_ms"] = uploadTime.TotalMilliseconds;
             steps["font_atlases"] = window.FontAtlasBuilds.Count;
+            steps["font_ms"] = window.FontAtlasBuilds.Time.TotalMilliseconds;
             // Leave as the player would, so the next (warm) start finds what a closed game leaves behind.
             host.Quit();
             if (!ok)

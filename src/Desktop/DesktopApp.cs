@@ -187,7 +187,7 @@ public sealed class DesktopApp
         switch (ev.Kind)
         {
             case ScriptEventKind.Down or ScriptEventKind.Move or ScriptEventKind.Up:
-                var at = mScript!.Locate(ev);
+                var at = mScript!.Locate(ev, window.Width, window.Height);
                 var kind = ev.Kind switch
                 {
                     ScriptEventKind.Down => PointerEventKind.Down,
@@ -200,6 +200,7 @@ public sealed class DesktopApp
             case ScriptEventKind.FocusLost: input.PushFocus(false); break;
             case ScriptEventKind.FocusGained: input.PushFocus(true); break;
             case ScriptEventKind.Shot: Shoot(window, ev.Path!); break;
+            case ScriptEventKind.Resize: window.Resize((int)ev.X, (int)ev.Y); break;
             case ScriptEventKind.Quit: return true;
         }
         return false;

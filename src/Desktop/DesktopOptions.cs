@@ -38,6 +38,9 @@ public sealed class DesktopOptions
     public bool Gallery { get; set; }
     public bool Screens { get; set; }
     public bool Demo { get; set; }
+
+    /// <summary>Informational log lines on the console too, and messages whole (by default they go to the log file only).</summary>
+    public bool Verbose { get; set; }
     public string? ProbeUrl { get; set; }
 
     /// <summary>The publisher's privacy-policy page that the options screen's links open.</summary>
@@ -74,6 +77,9 @@ public sealed class DesktopOptions
     public int Height => WindowHeight ?? DefaultHeight;
     public bool IsOffline => Offline ?? false;
     public bool IsSdkLogOn => SdkLog ?? true;
+
+    /// <summary>A developer view runs instead of the game (its log lines are what it reports).</summary>
+    public bool IsDeveloperView => ShowScene is not null || PlayLevel is not null || Gallery || Screens || Demo;
 
     public static string Usage =>
         """
@@ -115,6 +121,8 @@ public sealed class DesktopOptions
           --screens              developer view: the screens over a level, a menu opening each
                                  state (named points show:NAME), for looking at and window tests
           --demo                 developer view: the platform demo scene
+          --verbose              print every log line on the console (by default only a start
+                                 line, warnings and errors; everything is in output.log)
 
         Settings not given on the command line are read from settings.json in the data folder
         (keys: contentUrl, privacyUrl, storeUrl, packageId, offline, window, locale, consent, sdkLog, adNetwork, adSdk, and
@@ -125,7 +133,7 @@ public sealed class DesktopOptions
         Input scripts hold one event a line; times are seconds from the first frame and
         coordinates window pixels from the top left:
           T down X Y | T move X Y | T up X Y | T key escape | T shot PATH
-          T focus lost | T focus gained | T quit
+          T focus lost | T focus gained | T resize W H | T quit
         X Y may be a point the game publishes: @NAME, or @NAME+DX,DY for a point beside it
         (with --play-level and in the game: strip:K, piece:NAME, place:NAME, back, hint;
         in the game also accept, next, level:N, noads, and ad:close, ad:learn, ad:banner
@@ -203,6 +211,10 @@ public sealed class DesktopOptions
                 case "--demo":
                     if (inline is not null) throw new OptionsException("--demo takes no value");
                     o.Demo = true;
+                    break;
+                case "--verbose":
+                    if (inline is not null) throw new OptionsException("--verbose takes no value");
+                    o.Verbose = true;
                     break;
                 case "--ad":
                     o.AdSettings.Add(ParseAdSetting(Value(), "--ad"));

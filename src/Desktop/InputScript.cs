@@ -12,6 +12,7 @@ public enum ScriptEventKind
     Shot,
     FocusLost,
     FocusGained,
+    Resize,
     Quit,
 }
 
@@ -112,12 +113,20 @@ public static class InputScript
                 if (parts.Length == 3 && parts[2].Equals("gained", StringComparison.OrdinalIgnoreCase))
                     return new ScriptEvent(lineNo, time, ScriptEventKind.FocusGained);
                 throw Fail(source, lineNo, line, "expected 'focus lost' or 'focus gained'");
+            case "resize":
+                // The window's new size in pixels, as a player dragging its corner would leave it.
+                if (parts.Length != 4
+                    || !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                    || !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                    || w is < 100 or > 8192 || h is < 100 or > 8192)
+                    throw Fail(source, lineNo, line, "'resize' takes a width and a height in pixels, 100 to 8192: T resize W H");
+                return new ScriptEvent(lineNo, time, ScriptEventKind.Resize, w, h);
             case "quit":
                 if (parts.Length != 2)
                     throw Fail(source, lineNo, line, "'quit' takes nothing after it");
                 return new ScriptEvent(lineNo, time, ScriptEventKind.Quit);
             default:
-                throw Fail(source, lineNo, line, $"unknown event '{parts[1]}' (down, move, up, key, shot, focus, quit)");
+                throw Fail(source, lineNo, line, $"unknown event '{parts[1]}' (down, move, up, key, shot, focus, resize, quit)");
         }
     }
 

@@ -44,6 +44,10 @@ public static class Program
             }
         }
 
+        // The developer views report through their log lines; the game keeps them for the log file.
+        ConsoleLogSink.Verbose = options.Verbose || options.IsDeveloperView;
+        Console.WriteLine(Banner(options));
+
         // An exception on another thread also ends the process: keep it for the next run to report.
         AppDomain.CurrentDomain.UnhandledException += (_, a) =>
         {
@@ -64,6 +68,15 @@ public static class Program
             WriteCrashReport(options, e);
             return 1;
         }
+    }
+
+    /// <summary>The one line a run starts with: what runs and where its data and log are.</summary>
+    public static string Banner(DesktopOptions options)
+    {
+        var dir = options.DataDir ?? "";
+        var log = options.IsDeveloperView ? "" : $", log {Path.Combine(dir, "output.log")}";
+        var more = ConsoleLogSink.Verbose ? "" : " (--verbose prints every log line)";
+        return $"{PlatformSetup.Identity.DisplayName} {PlatformSetup.Identity.Version}: data folder {dir}{log}{more}";
     }
 
     /// <summary>

@@ -55,6 +55,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>The raylib backend when the audio device opens, else a <see cref="SilentAudioBackend"/> (CI machines have no device).</summary>
     public static IAudioBackend Create()
     {
+        if (!AudioOutputProbe.MayHaveOutput())
+        {
+            Log.Warning("[RaylibAudioBackend::Create] No audio output device; sound is off.");
+            return new SilentAudioBackend();
+        }
         try
         {
             Raylib_cs.Raylib.InitAudioDevice();
@@ -68,7 +73,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             Log.Warning($"[RaylibAudioBackend::Create] Audio library unavailable: {e.Message}");
         }
-        Log.Warning("[RaylibAudioBackend::Create] No audio device; sound is silent.");
+        Log.Warning("[RaylibAudioBackend::Create] The audio device could not be opened; sound is off.");
         return new SilentAudioBackend();
     }
 

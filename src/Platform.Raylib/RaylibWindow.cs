@@ -88,6 +88,9 @@ public sealed class RaylibWindow : IRenderBackend, IDisposable
         Raylib_cs.Raylib.EndDrawing();
     }
 
+    /// <summary>Asks the window system for a new window size; the host learns it once the window has it.</summary>
+    public void Resize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(width, height);
+
     private readonly DrawList mEmpty = new();
 
     /// <summary>The backend stage of the frame: presents the list and tells the host the window's current size.</summary>

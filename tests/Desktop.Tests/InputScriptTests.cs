@@ -18,15 +18,17 @@ public class InputScriptTests
             1.2 shot /tmp/a b.png
             1.5 focus lost
             2 focus gained
+            2.5 resize 960 540
             3 quit
             """);
 
         Assert.Equal(
             [ScriptEventKind.Down, ScriptEventKind.Move, ScriptEventKind.Up, ScriptEventKind.KeyEscape, ScriptEventKind.Shot,
-             ScriptEventKind.FocusLost, ScriptEventKind.FocusGained, ScriptEventKind.Quit],
+             ScriptEventKind.FocusLost, ScriptEventKind.FocusGained, ScriptEventKind.Resize, ScriptEventKind.Quit],
             events.Select(e => e.Kind));
         Assert.Equal((0.6, 271.5f, 801f, 4), (events[1].Time, events[1].X, events[1].Y, events[1].Line));
         Assert.Equal("/tmp/a b.png", events[4].Path);
+        Assert.Equal((960f, 540f), (events[7].X, events[7].Y));
     }
 
     [Theory]
@@ -38,6 +40,9 @@ public class InputScriptTests
     [InlineData("0 shot", 1, "file path")]
     [InlineData("0 focus maybe", 1, "focus lost")]
     [InlineData("0 jump 1 2", 1, "unknown event")]
+    [InlineData("0 resize 960", 1, "a width and a height")]
+    [InlineData("0 resize 50 50", 1, "100 to 8192")]
+    [InlineData("0 resize 960 -540", 1, "a width and a height")]
     [InlineData("# ok\n\n2 up 1 2\n1 down 1 2", 4, "earlier")]
     [InlineData("0 down @", 1, "not a named point")]
     [InlineData("0 down @strip/0", 1, "not a named point")]

@@ -20,17 +20,23 @@ public static class TarnwickProcess
         return dll;
     }
 
-    /// <summary>Runs tarnwick with <paramref name="args"/>; <paramref name="environment"/> adds variables to its environment.</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null) =>
-        RunMeasured(args, timeout ?? TimeSpan.FromSeconds(60), environment, measure: false).Run;
+    /// <summary>
+    /// Runs tarnwick with <paramref name="args"/>; <paramref name="environment"/> adds variables to its environment.
+    /// The tests read the log from the console, so every line is printed (<c>--verbose</c>) unless
+    /// <paramref name="verbose"/> is false.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null,
+        bool verbose = true) =>
+        RunMeasured(args, timeout ?? TimeSpan.FromSeconds(60), environment, measure: false, verbose: verbose).Run;
 
     /// <summary>
     /// Runs as <see cref="Run"/> and also reports the process's peak resident memory (its high-water mark, read
     /// from /proc while it runs; 0 where that cannot be read).
     /// </summary>
     public static (Result Run, long PeakBytes) RunMeasured(IEnumerable<string> args, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null, bool measure = true)
+        IReadOnlyDictionary<string, string>? environment = null, bool measure = true, bool verbose = true)
     {
+        if (verbose) args = args.Append("--verbose");
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

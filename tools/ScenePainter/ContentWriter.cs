@@ -135,6 +135,7 @@ public static class ContentWriter
         WriteChunks(plan, regular, o, pieces, Put);
         AdCreatives.Write(Put);
         var days = WriteMonths(plan, until, pool, outDir, Put);
+        CrossPromoPainting.Write(o.Seed, Put, PutBundle);
 
         File.WriteAllText(Path.Combine(outDir, "stamp.json"), StampFor(o, plan));
         var summary = written.GroupBy(w => w.Kind).OrderBy(g => g.Key, StringComparer.Ordinal)

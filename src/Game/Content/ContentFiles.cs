@@ -10,7 +10,8 @@ namespace Quenlark.Content;
 /// </summary>
 public static class ContentFiles
 {
-    private const string TempSuffix = ".part";
+    /// <summary>Suffix of a file being written or downloaded beside its real name.</summary>
+    public const string TempSuffix = ".part";
 
     /// <summary>
     /// Joins <paramref name="relative"/> below <paramref name="root"/>; null when it is rooted or climbs out
@@ -44,6 +45,32 @@ public static class ContentFiles
         if (WriteAtomic(bundlePath + ".manifest", manifest) is { } e2) errors.Add(e2);
         if (errors.Count > 0)
         {
+            TryDelete(bundlePath);
+            TryDelete(bundlePath + ".manifest");
+        }
+        return errors;
+    }
+
+    /// <summary>
+    /// Keeps a bundle already streamed (and flushed) into <paramref name="downloaded"/> under
+    /// <paramref name="bundlePath"/>, then writes its ".manifest", with the guarantee of <see cref="WritePair"/>:
+    /// on a failure neither is left. The downloaded file is gone afterwards either way.
+    /// </summary>
+    public static List<string> CommitPair(string downloaded, string bundlePath, byte[] manifest)
+    {
+        var errors = new List<string>();
+        try
+        {
+            File.Move(downloaded, bundlePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(e.Message);
+        }
+        if (errors.Count == 0 && WriteAtomic(bundlePath + ".manifest", manifest) is { } e2) errors.Add(e2);
+        if (errors.Count > 0)
+        {
+            TryDelete(downloaded);
             TryDelete(bundlePath);
             TryDelete(bundlePath + ".manifest");
         }

@@ -73,8 +73,13 @@ public sealed class DLCLoadSceneWorker
         {
             var address = OrmTools.PathCombine(FileUtils.GetWebPathBundles(), "scenes/" + sceneName);
             Log.Info("[DLC_LOADER now loading:" + address + "]");
-            // Both requests run at once; the worker goes on when the later of the two has answered.
-            var bundleLoad = new WaitForCallback<byte[]?>(done => new SourceLoader().LoadData(address, true, p => Report(ref mLoadProgressBundle, p), done));
+            // Both requests run at once; the worker goes on when the later of the two has answered. The bundle
+            // streams into a file beside its real name, hashed as it comes, so no copy of it is held in memory;
+            // it takes its real name only once it matches the manifest. The file is named by the level too, as
+            // two levels of a looped track can share a scene and download it at once.
+            var target = OrmTools.PathCombine(TypeFolder(LevelType), sceneName);
+            var part = target + "." + Level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ContentFiles.TempSuffix;
+            var bundleLoad = new WaitForCallback<DownloadedFile?>(done => new SourceLoader().LoadDataToFile(address, part, true, p => Report(ref mLoadProgressBundle, p), done));
             var manifestLoad = new WaitForCallback<byte[]?>(done => new SourceLoader().LoadData(address + ".manifest", false, p => Report(ref mLoadProgressManifest, p), done));
             yield return bundleLoad;
             yield return manifestLoad;
@@ -83,21 +88,18 @@ public sealed class DLCLoadSceneWorker
             var bundlePath = "bundles/scenes/" + sceneName;
             if (bundle is { Length: > 0 } && manifest is { Length: > 0 })
             {
-                // The hash check and the writes (flushed to disk) run on a worker while frames go on, so a
-                // download finishing during play does not stall a frame for them.
-                var (bundleBytes, manifestBytes) = (bundle, manifest);
-                var check = BackgroundWork.Run(() => DownloadCheck.Mismatch(bundleBytes, manifestBytes));
-                while (!check.IsCompleted) yield return null;
-                var mismatch = check.IsCompletedSuccessfully ? check.Result : "the check failed: " + check.Exception?.GetBaseException().Message;
+                var mismatch = DownloadCheck.Mismatch(bundle, manifest);
                 if (mismatch is not null)
                 {
                     Log.Error("[DLCLoadSceneWorker] " + address + " does not match its manifest (" + mismatch + "); nothing written");
+                    ContentFiles.TryDelete(bundle.Path);
                 }
                 else
                 {
                     ClearOldLevels();
-                    var target = OrmTools.PathCombine(TypeFolder(LevelType), sceneName);
-                    var write = BackgroundWork.Run(() => ContentFiles.WritePair(target, bundleBytes, manifestBytes));
+                    // The rename and the manifest's write (flushed to disk) run on a worker while frames go on.
+                    var manifestBytes = manifest;
+                    var write = BackgroundWork.Run(() => ContentFiles.CommitPair(bundle.Path, target, manifestBytes));
                     while (!write.IsCompleted) yield return null;
                     var errors = write.IsCompletedSuccessfully ? write.Result : ["the write failed: " + write.Exception?.GetBaseException().Message];
                     foreach (var e in errors) Log.Error("[DLCLoadSceneWorker] write to file error: " + e);
@@ -106,6 +108,7 @@ public sealed class DLCLoadSceneWorker
             }
             else
             {
+                if (bundle is not null) ContentFiles.TryDelete(bundle.Path);
                 Log.Info("[DLC_LOADER bundle not loaded!!!]" + bundlePath);
             }
             // A download makes no texture or other object a sweep could release (its bytes are plain garbage), so
@@ -166,6 +169,8 @@ public sealed class DLCLoadSceneWorker
             foreach (var file in Directory.GetFiles(folder))
             {
                 var path = file.Replace('\\', '/');
+                // A download in progress (of this worker or another) is not a kept scene.
+                if (path.EndsWith(ContentFiles.TempSuffix, StringComparison.Ordinal)) continue;
                 var name = Path.GetRelativePath(folder, path).Replace('\\', '/').Replace(".manifest", "", StringComparison.Ordinal);
                 var level = GlobalGameData.GetLevelBySceneName(name, LevelType);
                 if (level >= cut) continue;

@@ -47,7 +47,14 @@ public sealed class SourceLoader
 
     /// <summary>Downloads a text from the second content server, keeps it in the downloaded-content folder and answers the kept copy.</summary>
     public void LoadTextFromWebStreamingAssetsAndSaveToDLC(string filePath, Action<string>? completeCallback) =>
-        Run(SaveTextRoutine(filePath, completeCallback));
+        Run(SaveTextRoutine(filePath, null, completeCallback));
+
+    /// <summary>
+    /// As the plain form, but the downloaded text replaces the kept copy only when <paramref name="keep"/> accepts
+    /// it, so one bad answer (an error page, a torn body) never displaces a good list.
+    /// </summary>
+    public void LoadTextFromWebStreamingAssetsAndSaveToDLC(string filePath, Func<string, bool>? keep, Action<string>? completeCallback) =>
+        Run(SaveTextRoutine(filePath, keep, completeCallback));
 
     /// <summary>Downloads a bundle and its ".manifest" from the second content server and keeps both, only as a pair.</summary>
     public void LoadBundleFromWebStreamingAssetsAndSaveToDLC(string filePath, Action? completeCallback) =>
@@ -73,6 +80,14 @@ public sealed class SourceLoader
     /// </summary>
     public void LoadData(string url, bool tryRepeat, Action<float>? updateCallback, Action<byte[]?>? completeCallback) =>
         Run(LoadDataRoutine(url, tryRepeat, updateCallback, completeCallback));
+
+    /// <summary>
+    /// <see cref="LoadData"/> for a large body: the same HEAD, tries and progress, but the body streams into
+    /// <paramref name="file"/> (hashed as it comes) instead of memory. The answer is the file with its length and
+    /// SHA-256, or none, with no file left behind.
+    /// </summary>
+    public void LoadDataToFile(string url, string file, bool tryRepeat, Action<float>? updateCallback, Action<DownloadedFile?>? completeCallback) =>
+        Run(LoadDataToFileRoutine(url, file, tryRepeat, updateCallback, completeCallback));
 
     private static void Run(IEnumerator routine) => Coroutiner.StartCoroutine(routine);
 
@@ -136,6 +151,48 @@ public sealed class SourceLoader
         Invoke(complete, null);
     }
 
+    private static IEnumerator LoadDataToFileRoutine(string url, string file, bool tryRepeat, Action<float>? update, Action<DownloadedFile?>? complete)
+    {
+        Log.Info("[LoadSources::LoadDataEnumerator] " + url);
+        var head = WebRequest.Head(url);
+        yield return head;
+        var headOk = head.IsSuccess;
+        var redirected = headOk && head.FinalUrl != url;
+        if (!headOk || redirected)
+        {
+            if (redirected) Log.Info("sourceURL = " + url + "; error = redirected to " + head.FinalUrl);
+            else Log.Info("sourceURL = " + url + "; error = " + head.Error);
+            head.Dispose();
+            Invoke(complete, null);
+            yield break;
+        }
+        head.Dispose();
+
+        var tries = tryRepeat ? LoadDataTries : 1;
+        while (tries > 0)
+        {
+            var get = WebRequest.GetToFile(url, file);
+            while (!get.IsDone)
+            {
+                Invoke(update, Math.Min(get.DownloadProgress, 0.99f));
+                yield return null;
+            }
+            if (get.IsSuccess && get.BodySha256 is { } sha)
+            {
+                var got = new DownloadedFile(file, get.BodyLength, sha);
+                get.Dispose();
+                Invoke(update, 1f);
+                Invoke(complete, got);
+                yield break;
+            }
+            Log.Info("sourceURL = " + url + "; error = " + (get.Error ?? "empty answer"));
+            get.Dispose();
+            yield return new WaitForSecondsRealtime(LoadDataRetryDelay);
+            tries--;
+        }
+        Invoke(complete, null);
+    }
+
     private static IEnumerator RawDownload(string address, Action<byte[]?> done)
     {
         Log.Info("[LoadSources::LoadDataEnumerator] " + address);
@@ -155,7 +212,7 @@ public sealed class SourceLoader
         done(null);
     }
 
-    private static IEnumerator SaveTextRoutine(string filePath, Action<string>? complete)
+    private static IEnumerator SaveTextRoutine(string filePath, Func<string, bool>? keep, Action<string>? complete)
     {
         var folder = AppConfig.GetDLCPath();
         var target = ContentFiles.TryJoin(FileUtils.PathOfAddress(folder), filePath);
@@ -166,6 +223,11 @@ public sealed class SourceLoader
         }
         byte[]? body = null;
         yield return RawDownload(AppConfig.GetWebStreamingAssetsPath() + filePath, b => body = b);
+        if (body is { Length: > 0 } && keep is not null && !Accepts(keep, body))
+        {
+            Log.Error("[SourceLoader::SaveFile] " + AppConfig.GetWebStreamingAssetsPath() + filePath + " was refused by its reader; the kept copy stays");
+            body = null;
+        }
         if (body is { Length: > 0 })
         {
             if (ContentFiles.WriteAtomic(target, body) is { } error) Log.Error("[SourceLoader::SaveFile] write to file error: " + error);
@@ -173,6 +235,21 @@ public sealed class SourceLoader
         }
         // The kept copy answers, so a list downloaded once survives later failures of the server.
         yield return ReadText(folder + filePath, text => Invoke(complete, text));
+    }
+
+    private static bool Accepts(Func<string, bool> keep, byte[] body)
+    {
+        try
+        {
+            var span = body.AsSpan();
+            if (span.StartsWith(System.Text.Encoding.UTF8.Preamble)) span = span[System.Text.Encoding.UTF8.Preamble.Length..];
+            return keep(System.Text.Encoding.UTF8.GetString(span));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[SourceLoader::SaveFile]");
+            return false;
+        }
     }
 
     private static IEnumerator SaveBundleRoutine(string filePath, Action? complete)
@@ -258,7 +335,10 @@ public sealed class SourceLoader
             yield return task;
             if (!answered) Log.Error("[SourceLoader::LoadAssetBundle] the template builder gave no answer for " + url);
         }
-        bundle.Unload(false);
+        // The bundle closes now; a template keeps its textures through an owner that releases them when the last
+        // copy of the scene is destroyed, so the level's end frees them without a collection.
+        if (template is not null) template = SceneBundleOwner.Wrap(template, bundle.UnloadKeepingObjects());
+        else bundle.Unload(true);
         if (template is null && factory is not null) Log.Error("Error loading asset bundle: " + url + " (asset \"" + name + "\" missing or unreadable)");
         Invoke(callback, template);
     }

@@ -27,6 +27,16 @@ public static class LocaKeyNames
     public const string CrossPromoRewardSuccessDescr = "key_crosspromo_rewardsuccess_descr";
     public const string CrossPromoRewardFailTitle = "key_crosspromo_rewardfail_title";
     public const string CrossPromoRewardFailDescr = "key_crosspromo_rewardfail_descr";
+    public const string CrossPromoTitle = "key_crosspromo_title";
+    public const string CrossPromoDescr = "key_crosspromo_descr";
+    public const string CrossPromoDownload = "key_crosspromo_download";
+    public const string CrossPromoGetReward = "key_crosspromo_getreward";
+    public const string CrossPromoPlay = "key_crosspromo_play";
+    public const string CrossPromoConfirmTitle = "key_crosspromo_confirm_title";
+    public const string CrossPromoConfirmDescr = "key_crosspromo_confirm_descr";
+    public const string CrossPromoBannerTitle = "key_crosspromo_banner_title";
+    public const string CrossPromoBannerDescr = "key_crosspromo_banner_descr";
+    public const string CrossPromoPauseBtn = "key_crosspromo_pause_btn";
     public const string HintForAdsWatchBtn = "key_hintforadspopup_watchbtn";
     public const string HintForAdsWatchBtnLimited = "key_hintforadspopup_watchbtn_limited";
     public const string RemoveAdsWatchText = "key_removeadspopup_ads_btn_watch_text";

@@ -4,6 +4,7 @@ using Quenlark.Analytics;
 using Quenlark.Audio;
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.CrossPromo;
 using Quenlark.Daily;
 using Quenlark.DevTools;
 using Quenlark.Notifications;
@@ -113,6 +114,7 @@ public sealed class GameRoot
         var targeting = Child<AdsTargetingAnalyticsManager>("AdsTargetingAnalyticsManager");
         var custom = Child<CustomEventsHandlerManager>("CustomEventsHandlerManager");
         var push = Child<PushNotifyManager>("PushNotifyManager");
+        Child<CrossPromoManager>("CrossPromoManager");
         SoundsSetup.Build(Root.Transform);
         Child<EscapeManager>("EscapeManager");
         BuildDevTools();
@@ -130,11 +132,15 @@ public sealed class GameRoot
         if (GamePlay.gamePlayUI is { } hud) PlayBarsTheme.Attach(hud);
 
         Screens = ScreenSet.Build(Root.Transform, playCanvas, GamePlay.gamePlayUI?.preStartDissolveSprite, withBootScreen);
+        // The next-level panel stays above the advertisement banner while it shows.
+        Screens.NextLevel.BottomReserve = () => AdsManager.BannerShown ? BannerBand.BAND_HEIGHT : 0f;
         var options = Screens.Manager.optionsScreenUI!;
         options.noAdClick = RemoveAdsPopupController.OnNoAdClick;
         // Every button and switch of the options screen clicks audibly (before the developer panel joins it).
         foreach (var button in options.GetComponentsInChildren<Button>(includeInactive: true)) button.GameObject.AddComponent<SoundClickOnBtn>();
         options.debugPanel = DevTools.Panels.DebugHud.BuildOptionsPanel(options.windowRt!, options);
+        // The options screen hosts the promotion's settings banner and, having no pause screen, its pause-screen banner and button.
+        CrossPromoOptionsHost.Attach(options, new Vector2(OptionsScreenBuilder.CardWidth, OptionsScreenBuilder.CardHeight));
         BuildScreens();
 
         Services = Child<ServicesInitOrderManager>("ServicesInitOrderManager");
@@ -163,9 +169,13 @@ public sealed class GameRoot
         consent.gdprPopup = ConsentPopup;
         consent.gdprCanvas = consentCanvas;
 
+        // At the top of the window in any shape, opaque so that nothing shows through its text.
         var warningCanvas = StandInUi.MakeCanvas("WarningCanvas", Root.Transform, WarningOrder);
-        var panel = StandInUi.MakePanel("CheckConnectionPanel", warningCanvas.Transform, new Vector2(0, 860), new Vector2(1000, 140),
-            new Color(0.75f, 0.2f, 0.18f, 0.95f));
+        warningCanvas.GetComponent<CanvasScaler>()!.UiScaleMode = ScaleMode.ShorterSide;
+        var panel = StandInUi.MakePanel("CheckConnectionPanel", warningCanvas.Transform, new Vector2(0, -100), new Vector2(1000, 140),
+            new Color(0.75f, 0.2f, 0.18f, 1f));
+        var panelRt = (RectTransform)panel.Transform;
+        panelRt.AnchorMin = panelRt.AnchorMax = new Vector2(0.5f, 1f);
         var panelText = StandInUi.MakeText("Text", panel.Transform, Vector2.Zero, new Vector2(960, 120), "", 44f, Color.White);
         var checker = Child<InternetChecker>("InternetChecker");
         checker.checkConnectionPanel = (RectTransform)panel.Transform;

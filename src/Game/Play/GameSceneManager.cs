@@ -8,6 +8,7 @@ using Quenlark.Platform.Logging;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
 using Quenlark.Platform.Tasks;
+using Quenlark.SceneFormat;
 
 namespace Quenlark.Play;
 
@@ -34,6 +35,8 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     private int mCurLayerAllItemsCnt;
     private int mNowItemShowAnimCnt;
     private float mWidthScaleKoeff = 1f;
+    private Vector2 mFrameDownLeft = Vector2.Zero;
+    private Vector2 mFrameUpRight = Vector2.One;
     private EndAnimationPlayer? mAnimator;
     private InGameInterstitialsModule? mInGameInterstitialsModule;
 
@@ -249,21 +252,69 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     public void SetNewViewportSizes(Vector2 bottomLeftPoint, Vector2 topRightPoint) => setCameraSize(bottomLeftPoint, topRightPoint);
 
     /// <summary>
-    /// Fits the level camera to the frame between two viewport points: the picture's full height fills the
-    /// frame's height, centred on the picture, and the camera draws only inside the frame.
+    /// The narrowest frame, width over height, whose height the picture still fills: a 9:16 portrait window less
+    /// the top bar and the strip. Pictures keep every place inside the width that such a frame shows (their safe
+    /// frame), so only background beyond it may be lost at the sides.
+    /// </summary>
+    public const float NarrowestFullHeightAspect = SceneSafeFrame.NarrowestFrameAspect;
+
+    /// <summary>
+    /// Fits the level camera to the frame between two viewport points, centred on the picture, drawing only
+    /// inside the frame: the picture's full height fills the frame's height while the frame shows at least the
+    /// width a <see cref="NarrowestFullHeightAspect"/> frame would (so in landscape the whole picture shows);
+    /// a narrower frame is filled by that width instead, so nothing that matters is ever cut.
     /// </summary>
     public void setCameraSize(Vector2 viewportPosDownLeft, Vector2 viewportPosUpRight)
     {
         float x0 = viewportPosDownLeft.X, y0 = viewportPosDownLeft.Y;
         float x1 = viewportPosUpRight.X, y1 = viewportPosUpRight.Y;
+        mFrameDownLeft = viewportPosDownLeft;
+        mFrameUpRight = viewportPosUpRight;
         if (gameCamera is { IsDestroyed: false } cam)
         {
-            cam.OrthographicSize = SceneHeight * 0.5f;
             var z = cam.Transform.LocalPosition.Z;
             cam.Transform.LocalPosition = new Vector3(SceneWidth * 0.5f, SceneHeight * 0.5f, z);
             cam.Rect = new Rect(x0, y0, x1 - x0, y1 - y0);
+            var aspect = cam.Aspect;
+            cam.OrthographicSize = FitOrthographicSize(SceneWidth, SceneHeight, aspect);
+            cam.GetComponent<CameraSizeAnimator>()?.SetZoomFloor(PlacesOrthographicSize(aspect));
         }
         mWidthScaleKoeff = x1 - x0;
+    }
+
+    /// <summary>Fits the camera again to the frame it was last fitted to (after the window changed size).</summary>
+    public void RefitCamera() => setCameraSize(mFrameDownLeft, mFrameUpRight);
+
+    /// <summary>
+    /// Half the visible height that shows a picture of <paramref name="width"/> × <paramref name="height"/> in a
+    /// frame of <paramref name="aspect"/> (width over height): the full height, unless the frame is too narrow to
+    /// show the part of the width every picture keeps its places in.
+    /// </summary>
+    public static float FitOrthographicSize(float width, float height, float aspect)
+    {
+        if (aspect <= 0f || width <= 0f || height <= 0f) return height * 0.5f;
+        var keep = MathF.Min(width, height * NarrowestFullHeightAspect);
+        return height * aspect >= keep ? height * 0.5f : keep / aspect * 0.5f;
+    }
+
+    /// <summary>
+    /// The smallest half height, in a frame of <paramref name="aspect"/> centred on the picture, that still shows
+    /// every piece and outline whole; 0 when the scene has none.
+    /// </summary>
+    public float PlacesOrthographicSize(float aspect)
+    {
+        float cx = SceneWidth * 0.5f, cy = SceneHeight * 0.5f, halfW = 0f, halfH = 0f;
+        foreach (var item in itemsList)
+        {
+            if (item is null || item.IsDestroyed || item.itemType is not (ItemTypes.Game or ItemTypes.Sketch)) continue;
+            if (item.GetComponent<SpriteRenderer>() is not { Sprite: not null } sr) continue;
+            var b = sr.Bounds;
+            // Bounds are in world space; the scene's root sits where the picture's origin is.
+            var origin = Transform.Position;
+            halfW = MathF.Max(halfW, MathF.Max(MathF.Abs(b.XMin - origin.X - cx), MathF.Abs(b.XMax - origin.X - cx)));
+            halfH = MathF.Max(halfH, MathF.Max(MathF.Abs(b.YMin - origin.Y - cy), MathF.Abs(b.YMax - origin.Y - cy)));
+        }
+        return aspect > 0f ? MathF.Max(halfH, halfW / aspect) : halfH;
     }
 
     public IGameItemUI[] GetAllActiveGameItems() =>

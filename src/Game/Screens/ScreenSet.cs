@@ -187,21 +187,23 @@ public sealed class ScreenSet
     {
         var rt = StandInUi.MakeFull("NextLevelScreen", parent);
         rt.GameObject.AddComponent<CanvasGroup>();
-        var panel = StandInUi.MakePanel("Panel", rt, Vector2.Zero, new Vector2(900, 420), UiPalette.Cream);
-        // At the bottom of the window in any shape, clear of the finished picture's centre.
+        // Sized to its title and button, low in the window and beside or below the finished picture (the screen
+        // lays it out for the window's shape).
+        var panel = StandInUi.MakePanel("Panel", rt, Vector2.Zero, new Vector2(NextLevelScreen.PanelWidth, NextLevelScreen.PanelHeight), UiPalette.Cream);
         var panelRt = (RectTransform)panel.Transform;
         panelRt.AnchorMin = panelRt.AnchorMax = new Vector2(0.5f, 0f);
-        panelRt.AnchoredPosition = new Vector2(0, 300);
+        panelRt.AnchoredPosition = new Vector2(0, NextLevelScreen.PanelMargin + NextLevelScreen.PanelHeight * 0.5f);
         panel.RaycastTarget = true;
         ScreenArt.Theme(panel.GameObject, UiPalette.Cream, ScreenArt.CardDark, isText: false);
         // A green check on a white ring, sitting on the panel's top edge.
-        var ring = StandInUi.MakeIcon("Ring", panel.Transform, new Vector2(0, 205), new Vector2(150, 150), UiSprites.Disc, Color.White);
-        var badge = StandInUi.MakeIcon("Badge", ring.Transform, Vector2.Zero, new Vector2(124, 124), UiSprites.Disc, UiPalette.Green);
-        StandInUi.MakeIcon("Check", badge.Transform, Vector2.Zero, new Vector2(110, 110), UiSprites.Check, Color.White);
-        ScreenArt.Title(panel.Transform, new Vector2(0, 70), new Vector2(820, 120), LocaKeyNames.NextLevelTitle).FontSize = 84f;
-        var button = ScreenArt.Primary("Next", panel.Transform, new Vector2(0, -90), new Vector2(600, 150), LocaKeyNames.NextLevelBtn);
+        var ring = StandInUi.MakeIcon("Ring", panel.Transform, new Vector2(0, NextLevelScreen.PanelHeight * 0.5f - 5f), new Vector2(130, 130), UiSprites.Disc, Color.White);
+        var badge = StandInUi.MakeIcon("Badge", ring.Transform, Vector2.Zero, new Vector2(108, 108), UiSprites.Disc, UiPalette.Green);
+        StandInUi.MakeIcon("Check", badge.Transform, Vector2.Zero, new Vector2(96, 96), UiSprites.Check, Color.White);
+        ScreenArt.Title(panel.Transform, new Vector2(0, 58), new Vector2(700, 100), LocaKeyNames.NextLevelTitle).FontSize = 74f;
+        var button = ScreenArt.Primary("Next", panel.Transform, new Vector2(0, -80), new Vector2(540, 130), LocaKeyNames.NextLevelBtn);
         var screen = rt.GameObject.AddComponent<NextLevelScreen>();
         screen.btn = button;
+        screen.panelRt = panelRt;
         return screen;
     }
 

@@ -195,16 +195,7 @@ public sealed class Bundle
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
-        lock (sOpenLock) sOpen.Remove(this);
-        List<Texture> created;
-        lock (mLock)
-        {
-            mArchive = null;
-            created = [.. mCreatedTextures];
-            mCreatedTextures.Clear();
-            mTextures.Clear();
-            mLoaded.Clear();
-        }
+        var created = Close();
         if (unloadAllLoadedObjects)
         {
             foreach (var t in created)
@@ -216,6 +207,27 @@ public sealed class Bundle
         else
         {
             UnusedAssetTracker.Orphan(created);
+        }
+    }
+
+    /// <summary>
+    /// Closes the bundle and hands the textures made from it to the returned owner, which releases each of them
+    /// exactly once when told to (<see cref="BundleObjects.Release"/>). Until then they stay usable, and no sweep
+    /// of unused assets has to collect garbage to find them.
+    /// </summary>
+    public BundleObjects UnloadKeepingObjects() => new(Name, Close());
+
+    private List<Texture> Close()
+    {
+        lock (sOpenLock) sOpen.Remove(this);
+        lock (mLock)
+        {
+            mArchive = null;
+            List<Texture> created = [.. mCreatedTextures];
+            mCreatedTextures.Clear();
+            mTextures.Clear();
+            mLoaded.Clear();
+            return created;
         }
     }
 

@@ -28,8 +28,14 @@ public static class BundleManifest
     public static string? Mismatch(byte[] bytes, BundleManifestInfo manifest)
     {
         if (bytes.LongLength != manifest.size) return $"size {bytes.LongLength} bytes, manifest says {manifest.size}";
-        var hash = Convert.ToHexStringLower(SHA256.HashData(bytes));
-        if (!string.Equals(hash, manifest.sha256, StringComparison.OrdinalIgnoreCase)) return $"SHA-256 {hash}, manifest says {manifest.sha256}";
+        return Mismatch(bytes.LongLength, Convert.ToHexStringLower(SHA256.HashData(bytes)), manifest);
+    }
+
+    /// <summary>Null when a body of <paramref name="length"/> bytes hashing to <paramref name="sha256"/> (hex) matches the manifest, else what differs.</summary>
+    public static string? Mismatch(long length, string sha256, BundleManifestInfo manifest)
+    {
+        if (length != manifest.size) return $"size {length} bytes, manifest says {manifest.size}";
+        if (!string.Equals(sha256, manifest.sha256, StringComparison.OrdinalIgnoreCase)) return $"SHA-256 {sha256}, manifest says {manifest.sha256}";
         return null;
     }
 

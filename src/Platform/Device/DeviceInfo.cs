@@ -15,7 +15,7 @@ namespace Quenlark.Platform.Device;
 public static class DeviceInfo
 {
     /// <summary>The stand-in list of installed app ids, a JSON array in the data folder.</summary>
-    public const string InstalledAppsFile = "installed_apps.json";
+    public const string InstalledAppsFile = "installed_packages.json";
 
     private const string FallbackVersion = "1.0.0";
     private static CultureInfo? sOverride;
@@ -158,7 +158,7 @@ public static class DeviceInfo
 
     /// <summary>
     /// Whether the app with that id is installed: on a desktop, whether the id is listed in
-    /// "installed_apps.json" in the data folder. A missing list means none; an unreadable one is logged.
+    /// "installed_packages.json" in the data folder. A missing list means none; an unreadable one is logged.
     /// </summary>
     public static bool IsAppInstalled(string? appId)
     {

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Net.Http.Headers;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Quenlark.Platform.Net;
@@ -18,18 +20,23 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     /// <summary>The most a body's buffer reserves up front from an announced length; it grows past this as bytes really arrive.</summary>
     private const int MaxReservedBytes = 8 * 1024 * 1024;
 
+    /// <summary>Bytes read at a time; under the size whose arrays go to the large-object heap.</summary>
+    private const int ChunkBytes = 81920;
+
     private readonly CancellationTokenSource mAbort = new();
     private long mReceived;
     private long mExpected = -1;
     private byte[]? mData;
     private string? mText;
+    private readonly string? mBodyFile;
 
-    private WebRequest(string method, string url, TimeSpan timeout)
+    private WebRequest(string method, string url, TimeSpan timeout, string? bodyFile)
     {
         Method = method;
         Url = url;
         FinalUrl = url;
         Timeout = timeout;
+        mBodyFile = bodyFile;
     }
 
     /// <summary>
@@ -70,6 +77,18 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     /// <summary>Starts a HEAD request: status and final address only.</summary>
     public static WebRequest Head(string url, TimeSpan? timeout = null) => Start(HttpMethod.Head, url, timeout);
 
+    /// <summary>
+    /// Starts a GET request whose successful body streams into the file <paramref name="path"/> (created or
+    /// replaced, flushed to disk before the request ends) instead of memory, its SHA-256 computed as the bytes
+    /// pass: see <see cref="BodyLength"/> and <see cref="BodySha256"/>. A large download so never sits in memory
+    /// whole. When the request fails, the file is deleted before it ends; <see cref="Data"/> stays null.
+    /// </summary>
+    public static WebRequest GetToFile(string url, string path, TimeSpan? timeout = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return Start(HttpMethod.Get, url, timeout, path);
+    }
+
     public string Method { get; }
 
     /// <summary>The address asked for.</summary>
@@ -95,6 +114,15 @@ public sealed class WebRequest : AsyncOperation, IDisposable
 
     /// <summary>The body decoded as UTF-8 text; "" when there is none.</summary>
     public string Text => mText ??= mData is null ? "" : DecodeText(mData);
+
+    /// <summary>The file a <see cref="GetToFile"/> request streams its body into; null for the others.</summary>
+    public string? BodyFile => mBodyFile;
+
+    /// <summary>Length of the body written to <see cref="BodyFile"/>, once the request succeeded.</summary>
+    public long BodyLength { get; private set; }
+
+    /// <summary>SHA-256 (lower-case hex) of the body written to <see cref="BodyFile"/>, once the request succeeded.</summary>
+    public string? BodySha256 { get; private set; }
 
     /// <summary>Bytes of the body received so far.</summary>
     public long DownloadedBytes => Interlocked.Read(ref mReceived);
@@ -132,12 +160,12 @@ public sealed class WebRequest : AsyncOperation, IDisposable
 
     public override string ToString() => $"{Method} {Url} ({Result})";
 
-    private static WebRequest Start(HttpMethod method, string url, TimeSpan? timeout)
+    private static WebRequest Start(HttpMethod method, string url, TimeSpan? timeout, string? bodyFile = null)
     {
         ArgumentNullException.ThrowIfNull(url);
         var t = timeout ?? DefaultTimeout;
         if (t <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "a time-out must be positive");
-        var request = new WebRequest(method.Method, url, t);
+        var request = new WebRequest(method.Method, url, t, bodyFile);
         if (!TryParseAddress(url, out var uri, out var file))
         {
             request.FinishNow(() => request.Fail(WebRequestResult.ConnectionError, $"Invalid address: '{url}'", 0));
@@ -189,14 +217,19 @@ public sealed class WebRequest : AsyncOperation, IDisposable
             status = (int)response.StatusCode;
             var final = response.RequestMessage?.RequestUri?.AbsoluteUri ?? uri.AbsoluteUri;
             byte[]? body = null;
-            if (method != HttpMethod.Head)
+            (long Length, string Sha256)? written = null;
+            // A body streamed to a file is kept only from a success: an error page is no download.
+            if (method != HttpMethod.Head && (mBodyFile is null || status is >= 200 and < 300))
             {
                 var length = response.Content.Headers.ContentLength;
                 if (length is > 0) Interlocked.Exchange(ref mExpected, length.Value);
                 stall.CancelAfter(stallAfter);
                 await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-                body = await ReadAllAsync(stream, length, token, () => stall.CancelAfter(stallAfter)).ConfigureAwait(false);
+                void Progressed() => stall.CancelAfter(stallAfter);
+                if (mBodyFile is { } file) written = await CopyToFileAsync(stream, file, length, token, Progressed).ConfigureAwait(false);
+                else body = await ReadAllAsync(stream, length, token, Progressed).ConfigureAwait(false);
             }
+            if (written is null) DeleteBodyFile();
             var reason = response.ReasonPhrase;
             var version = response.Version;
             Finish(() =>
@@ -204,6 +237,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
                 FinalUrl = SameAddress(final, uri) ? Url : final;
                 ResponseCode = status;
                 mData = body;
+                if (written is { } w) (BodyLength, BodySha256) = w;
                 if (status >= 400)
                 {
                     Result = WebRequestResult.ProtocolError;
@@ -225,19 +259,23 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         }
         catch (OperationCanceledException) when (mAbort.IsCancellationRequested)
         {
+            DeleteBodyFile();
             Finish(() => Fail(WebRequestResult.Aborted, "Request aborted", status));
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
+            DeleteBodyFile();
             Finish(() => Fail(WebRequestResult.Timeout, "Request timeout", status));
         }
         catch (OperationCanceledException) when (stall.IsCancellationRequested)
         {
+            DeleteBodyFile();
             var text = $"Connection stalled: no data received for {stallAfter.TotalSeconds:0.#} s";
             Finish(() => Fail(WebRequestResult.ConnectionError, text, status));
         }
         catch (Exception e)
         {
+            DeleteBodyFile();
             var text = DescribeFailure(e);
             Finish(() => Fail(WebRequestResult.ConnectionError, text, status));
         }
@@ -245,20 +283,96 @@ public sealed class WebRequest : AsyncOperation, IDisposable
 
     private async Task<byte[]> ReadAllAsync(Stream stream, long? length, CancellationToken token, Action? progressed = null)
     {
+        // A body of a known, modest length is read straight into its final array: one allocation, no copy.
+        if (length is { } known and >= 0 and <= MaxReservedBytes) return await ReadExactAsync(stream, (int)known, token, progressed).ConfigureAwait(false);
         // An announced length is only a claim: reserve no more than a few megabytes for it before the bytes come.
         using var buffer = length is > 0 ? new MemoryStream((int)Math.Min(length.Value, MaxReservedBytes)) : new MemoryStream();
-        var chunk = new byte[81920];
-        while (true)
+        var chunk = ArrayPool<byte>.Shared.Rent(ChunkBytes);
+        try
         {
-            var n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
-            if (n == 0) break;
-            progressed?.Invoke();
-            buffer.Write(chunk, 0, n);
-            Interlocked.Add(ref mReceived, n);
+            while (true)
+            {
+                var n = await stream.ReadAsync(chunk.AsMemory(0, ChunkBytes), token).ConfigureAwait(false);
+                if (n == 0) break;
+                progressed?.Invoke();
+                buffer.Write(chunk, 0, n);
+                Interlocked.Add(ref mReceived, n);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
         }
         if (length is { } expected && buffer.Length != expected)
             throw new IOException($"The response ended after {buffer.Length} of {expected} bytes");
-        return buffer.ToArray();
+        // The stream's own buffer is the body when it is exactly full, else one copy of what arrived.
+        return buffer.TryGetBuffer(out var whole) && whole.Offset == 0 && whole.Count == whole.Array!.Length ? whole.Array : buffer.ToArray();
+    }
+
+    private async Task<byte[]> ReadExactAsync(Stream stream, int length, CancellationToken token, Action? progressed)
+    {
+        var body = new byte[length];
+        var filled = 0;
+        while (filled < length)
+        {
+            var n = await stream.ReadAsync(body.AsMemory(filled, Math.Min(ChunkBytes, length - filled)), token).ConfigureAwait(false);
+            if (n == 0) throw new IOException($"The response ended after {filled} of {length} bytes");
+            progressed?.Invoke();
+            filled += n;
+            Interlocked.Add(ref mReceived, n);
+        }
+        var probe = new byte[1];
+        if (await stream.ReadAsync(probe, token).ConfigureAwait(false) > 0)
+            throw new IOException($"The response sent more than the {length} bytes it announced");
+        return body;
+    }
+
+    /// <summary>
+    /// Streams the body into <paramref name="path"/> through a pooled buffer, hashing it as it passes, and flushes
+    /// the file to disk; returns its length and SHA-256. The caller deletes the file when this throws.
+    /// </summary>
+    private async Task<(long Length, string Sha256)> CopyToFileAsync(Stream stream, string path, long? length, CancellationToken token, Action? progressed = null)
+    {
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) Directory.CreateDirectory(folder);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var chunk = ArrayPool<byte>.Shared.Rent(ChunkBytes);
+        long total = 0;
+        try
+        {
+            await using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, useAsync: true);
+            while (true)
+            {
+                var n = await stream.ReadAsync(chunk.AsMemory(0, ChunkBytes), token).ConfigureAwait(false);
+                if (n == 0) break;
+                progressed?.Invoke();
+                hash.AppendData(chunk, 0, n);
+                await file.WriteAsync(chunk.AsMemory(0, n), token).ConfigureAwait(false);
+                total += n;
+                Interlocked.Add(ref mReceived, n);
+            }
+            if (length is { } expected && total != expected)
+                throw new IOException($"The response ended after {total} of {expected} bytes");
+            file.Flush(flushToDisk: true);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+        return (total, Convert.ToHexStringLower(hash.GetHashAndReset()));
+    }
+
+    /// <summary>Removes what a failed <see cref="GetToFile"/> request wrote, on its worker before it ends.</summary>
+    private void DeleteBodyFile()
+    {
+        if (mBodyFile is null) return;
+        try
+        {
+            File.Delete(mBodyFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; the next download to the same path replaces it.
+        }
     }
 
     private async Task RunFileAsync(string path)
@@ -268,13 +382,23 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         try
         {
             byte[]? body = null;
+            (long Length, string Sha256)? written = null;
             if (Method != HttpMethod.Head.Method)
             {
                 var info = new FileInfo(path);
                 if (!info.Exists) throw new FileNotFoundException($"File not found: {path}");
                 Interlocked.Exchange(ref mExpected, info.Length);
-                await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
-                body = await ReadAllAsync(stream, null, linked.Token).ConfigureAwait(false);
+                if (mBodyFile is { } target)
+                {
+                    await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, useAsync: true);
+                    written = await CopyToFileAsync(stream, target, null, linked.Token).ConfigureAwait(false);
+                }
+                else
+                {
+                    // Read into one array of the file's size, as it is when read.
+                    body = await File.ReadAllBytesAsync(path, linked.Token).ConfigureAwait(false);
+                    Interlocked.Exchange(ref mReceived, body.LongLength);
+                }
             }
             else if (!File.Exists(path))
             {
@@ -283,20 +407,24 @@ public sealed class WebRequest : AsyncOperation, IDisposable
             Finish(() =>
             {
                 mData = body;
+                if (written is { } w) (BodyLength, BodySha256) = w;
                 Result = WebRequestResult.Success;
                 Error = null;
             });
         }
         catch (OperationCanceledException) when (mAbort.IsCancellationRequested)
         {
+            DeleteBodyFile();
             Finish(() => Fail(WebRequestResult.Aborted, "Request aborted", 0));
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
+            DeleteBodyFile();
             Finish(() => Fail(WebRequestResult.Timeout, "Request timeout", 0));
         }
         catch (Exception e)
         {
+            DeleteBodyFile();
             var text = e is FileNotFoundException or DirectoryNotFoundException ? $"File not found: {path}" : $"Cannot read file: {path}: {e.Message}";
             Finish(() => Fail(WebRequestResult.ConnectionError, text, 0));
         }

@@ -18,7 +18,7 @@ public class FolderGraphTests
         ["Analytics"] = ["Ads", "Content", "Play"],
         ["Audio"] = ["Ads"],
         ["Content"] = ["Play", "Screens"],
-        ["CrossPromo"] = ["Ads"],
+        ["CrossPromo"] = ["Ads", "Audio", "Content", "Screens"],
         ["Daily"] = ["Ads", "Analytics", "Content", "Play", "Screens"],
         ["DevTools"] = ["Ads", "Play", "Screens"],
         ["Notifications"] = ["Ads"],

@@ -60,9 +60,14 @@ public class LevelLoopEnv : MainFlowEnv
         TryWatchRewardAd.ResetForTests();
         RemoveAdsPopupController.ResetForTests();
         CrossPromoPopupController.ResetForTests();
+        CrossPromoManager.ResetForTests();
         GameEventsAnalyticsManager.ResetForTests();
         TutorialManager.ResetForTests();
     }
+
+    /// <summary>The main loop's asks for the cross-promotion in place of a next-level advertisement, as logged.</summary>
+    public IEnumerable<string> CrossPromoAsks =>
+        Logs.Select(l => l.Message).Where(m => m.StartsWith("[CrossPromoPopupController::ShowPopupGameNextLevel] ", StringComparison.Ordinal));
 
     /// <summary>Saved state of a player who has played before, up to <paramref name="achievedLevel"/>.</summary>
     public void LaterRun(int achievedLevel)

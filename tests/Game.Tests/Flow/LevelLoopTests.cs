@@ -204,7 +204,7 @@ public class LevelLoopTests : LevelLoopEnv
         StepUntilState("next-level");
         Assert.InRange(Host.Clock.Time - t0, 3f - 0.02f, 3f + 0.04f);
         Assert.True(Screens.NextLevel.GameObject.ActiveSelf);
-        Assert.Equal([PlacementId.game_next_level], CrossPromoPopupController.Asks);
+        Assert.Single(CrossPromoAsks, m => m.StartsWith("[CrossPromoPopupController::ShowPopupGameNextLevel] game_next_level: not shown", StringComparison.Ordinal));
         Assert.DoesNotContain("game_next_level", AdShows);
         Assert.False(PressNextLevelButton()); // still fading in
 
@@ -241,7 +241,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.Equal("next-level", Main.FlowState);
 
         Assert.Equal(["start_level_start", "game_next_level"], AdShows);
-        Assert.Empty(CrossPromoPopupController.Asks);
+        Assert.Empty(CrossPromoAsks);
         Assert.Equal(2, AdsManager.AdsViewsCount);
     }
 
@@ -284,7 +284,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.Equal(0, GlobalGameData.LevelsPerSessionFinished);
         Assert.Equal(5, GlobalGameData.AchievedLevel);
         Assert.Empty(AdShows);
-        Assert.Empty(CrossPromoPopupController.Asks);
+        Assert.Empty(CrossPromoAsks);
         Assert.DoesNotContain(Analytics.Sent, e => e.Name == "level_start");
     }
 }

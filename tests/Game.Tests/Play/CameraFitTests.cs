@@ -10,8 +10,10 @@ public class CameraFitTests
 {
     [Theory]
     [InlineData(1024, 768, 0.1f, 0.2f, 0.9f, 0.8f, 384f, 512f, 384f, 0.8f, 0.6f, 1280f, 960f)]
-    [InlineData(512, 512, 0f, 0f, 1f, 1f, 256f, 256f, 256f, 1f, 1f, 512f, 512f)]
-    [InlineData(600, 400, 0.25f, 0f, 0.75f, 0.5f, 200f, 300f, 200f, 0.5f, 0.5f, 1200f, 800f)]
+    // Frames of the 1080x1920 screen narrower than 1080:1500 are filled by the 0.72 x height the pictures keep
+    // their places in: 368.64 of 512 units across a 0.5625 frame.
+    [InlineData(512, 512, 0f, 0f, 1f, 1f, 327.68f, 256f, 256f, 1f, 1f, 512f, 512f)]
+    [InlineData(600, 400, 0.25f, 0f, 0.75f, 0.5f, 256f, 300f, 200f, 0.5f, 0.5f, 1200f, 800f)]
     public void Fitting_sets_size_position_viewport_and_scene_resolution(int w, int h, float x0, float y0, float x1, float y1,
         float ortho, float camX, float camY, float rectW, float rectH, float resW, float resH)
     {
@@ -25,7 +27,7 @@ public class CameraFitTests
 
         scene.SetNewViewportSizes(new Vector2(x0, y0), new Vector2(x1, y1));
 
-        Assert.Equal(ortho, env.Camera.OrthographicSize);
+        Assert.Equal(ortho, env.Camera.OrthographicSize, 2);
         Assert.Equal(new Vector3(camX, camY, -10), env.Camera.Transform.LocalPosition);
         Assert.Equal(x0, env.Camera.Rect.X, 5);
         Assert.Equal(y0, env.Camera.Rect.Y, 5);
@@ -43,6 +45,50 @@ public class CameraFitTests
         scene.SceneWidth = 1024;
         scene.SceneHeight = 768;
         Assert.Equal(new Vector2(1024, 768), scene.SceneResolution);
+    }
+
+    // A 1080x1440 picture in the play frame of each supported window (the bars 160 and 260 units, the canvas
+    // 1080 units across the shorter side): the places' width (1037 units) always shows, and the picture's full
+    // height whenever the frame is at least that wide.
+    [Theory]
+    [InlineData(540, 960, 720f)]
+    [InlineData(360, 640, 720f)]
+    [InlineData(960, 540, 720f)]
+    [InlineData(1280, 720, 720f)]
+    [InlineData(1920, 1080, 720f)]
+    [InlineData(400, 900, 964.8f)]
+    public void The_play_frame_of_every_window_shape_shows_the_places_whole(int windowW, int windowH, float ortho)
+    {
+        var unitsPerPixel = 1080f / Math.Min(windowW, windowH);
+        var frameW = windowW * unitsPerPixel;
+        var frameH = windowH * unitsPerPixel - 160f - 260f;
+        var aspect = frameW / frameH;
+        var size = GameSceneManager.FitOrthographicSize(1080f, 1440f, aspect);
+        Assert.Equal(ortho, size, 1);
+        var visibleWidth = size * 2f * aspect;
+        Assert.True(visibleWidth >= 1440f * GameSceneManager.NarrowestFullHeightAspect - 0.5f, $"only {visibleWidth} units across");
+        Assert.True(size * 2f >= 1440f - 0.5f, "the picture's height is cut");
+    }
+
+    [Fact]
+    public void The_zoom_of_the_finished_picture_stops_where_a_piece_would_be_cut()
+    {
+        using var env = new PlaySceneEnv();
+        // A piece towards the right edge (its sprite 32 units square reaches 170 units right of the centre): in a
+        // 0.5625 frame the zoom may only go down to 170 / 0.5625 units, short of the fitted size / 1.2.
+        var file = env.File(PlaySceneEnv.Piece("a", 0, x: 410, y: 256));
+        var scene = env.Build(file);
+        var zoom = env.Camera.GameObject.AddComponent<CameraSizeAnimator>();
+        scene.SetNewViewportSizes(Vector2.Zero, Vector2.One);
+        var fitted = env.Camera.OrthographicSize;
+        Assert.Equal(170f / 0.5625f, zoom.ZoomFloor, 1);
+
+        zoom.StartAnim();
+        env.Host.StepSeconds(CameraSizeAnimator.ZoomDuration);
+        Assert.True(zoom.ZoomFloor > fitted / CameraSizeAnimator.ZoomFactor, "the fixture does not reach the floor");
+        Assert.Equal(zoom.ZoomFloor, env.Camera.OrthographicSize, 0.5f);
+        env.Host.StepSeconds(CameraSizeAnimator.ZoomDuration);
+        Assert.Equal(fitted, env.Camera.OrthographicSize, 0.5f);
     }
 
     private static CameraSizeAnimator Zoom(float size)

@@ -118,8 +118,10 @@ public class GameItemTests
         // Frame (0, 0.2)-(1, 0.9) of 1080x1920: 2.625 pixels per unit around the picture's centre.
         AssertNear(new Vector2(130.5f, 646.5f), piece.CenteredScreenPos);
 
+        // A 540x960 frame is too narrow for the picture's height: the fit shows 368.64 units across, 1.4648
+        // pixels per unit.
         scene.SetNewViewportSizes(new Vector2(0.25f, 0.5f), new Vector2(0.75f, 1f));
-        AssertNear(new Vector2(247.5f, 1147.5f), piece.CenteredScreenPos);
+        AssertNear(new Vector2(311.484f, 1211.484f), piece.CenteredScreenPos);
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>

@@ -181,6 +181,60 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_body_streamed_to_a_file_is_written_whole_with_its_length_and_hash_and_nothing_in_memory()
+    {
+        var body = new byte[300_000];
+        new Random(7).NextBytes(body);
+        mServer.OnBytes("/bundle", body);
+        var dir = Directory.CreateTempSubdirectory("tarnwick-web-");
+        try
+        {
+            var target = Path.Combine(dir.FullName, "sub", "bundle.part");
+            var r = Finished(WebRequest.GetToFile(mServer.Url("/bundle"), target));
+
+            Assert.Equal(WebRequestResult.Success, r.Result);
+            Assert.Null(r.Data);
+            Assert.Equal(body, File.ReadAllBytes(target));
+            Assert.Equal(body.Length, r.BodyLength);
+            Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body)), r.BodySha256);
+
+            // The same from a file address.
+            var copy = Path.Combine(dir.FullName, "copy.part");
+            var f = Finished(WebRequest.GetToFile(target, copy));
+            Assert.Equal(r.BodySha256, f.BodySha256);
+            Assert.Equal(body, File.ReadAllBytes(copy));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("/cut")]
+    [InlineData("/missing")]
+    public void A_failed_download_to_a_file_leaves_no_file(string path)
+    {
+        mServer.On("/cut", (s, _) => LoopbackServer.WriteAsync(s, 200, "OK", new byte[100], 1000));
+        mServer.OnBytes("/missing", Encoding.UTF8.GetBytes("not here"), 404, "Not Found");
+        var dir = Directory.CreateTempSubdirectory("tarnwick-web-");
+        try
+        {
+            var target = Path.Combine(dir.FullName, "bundle.part");
+            File.WriteAllText(target, "left by an earlier try");
+            var r = Finished(WebRequest.GetToFile(mServer.Url(path), target));
+
+            Assert.False(r.IsSuccess);
+            Assert.Null(r.BodySha256);
+            Assert.False(File.Exists(target));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_refused_connection_is_a_connection_error()
     {
         var port = new Uri(mServer.BaseUrl).Port;

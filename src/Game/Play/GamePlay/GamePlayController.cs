@@ -10,6 +10,7 @@ using Quenlark.Platform.Scene;
 using Quenlark.Platform.Tasks;
 using Quenlark.Platform.UI;
 using Quenlark.Play.Hud;
+using Quenlark.Play.Strip;
 using Quenlark.Play.Tutorial;
 using Quenlark.Screens;
 
@@ -206,21 +207,20 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
         Prefab? template = given;
         if (!useTemplate)
         {
-            var answered = false;
-            if (mDLCLoader is null)
+            var load = new WaitForCallback<Prefab?>(answer =>
             {
-                Log.Error("[GamePlayController::InitForGame] no content loader was given (SetupDI)");
-                answered = true;
-            }
-            else
-            {
-                mDLCLoader.LoadScene(mCurLevelType, levelDiff, t =>
+                if (mDLCLoader is null)
                 {
-                    template = t;
-                    answered = true;
-                });
-            }
-            while (!answered) yield return null;
+                    Log.Error("[GamePlayController::InitForGame] no content loader was given (SetupDI)");
+                    answer(null);
+                }
+                else
+                {
+                    mDLCLoader.LoadScene(mCurLevelType, levelDiff, answer);
+                }
+            });
+            yield return load;
+            template = load.Result;
         }
 
         var sceneName = levelDiff.GetSceneName();
@@ -243,9 +243,12 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
         }
 
         var ui = gamePlayUI;
+        var picture = mGameManager.SceneResolution;
+        if (picture.Y > 0f) ui?.SetPictureAspect(picture.X / picture.Y);
         ui?.SetState(GamePlayStates.Game);
         var (bl, tr) = ui?.GameFramePlay_GetViewportPoints() ?? (Vector2.Zero, Vector2.One);
         if (levelCamera is not null) mGameManager.InitForGame(levelCamera, bl, tr);
+        FollowFrame(force: true);
         ui?.ItemsListPanelUI_Init(StripWidthRatio(), mGameManager.GetAllActiveGameItems());
         if (ui is not null)
         {
@@ -290,15 +293,56 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
         completeCallback?.Invoke(false);
     }
 
-    /// <summary>How the strip sizes its pieces: 1 on the wide-bodied aspect classes, else canvas width over scene width.</summary>
-    private float StripWidthRatio()
+    /// <summary>
+    /// How the strip sizes a lifted piece: the canvas units one scene unit covers through the level camera as it
+    /// is fitted now, so a lifted piece has the size its place has in the picture in any window shape.
+    /// </summary>
+    private float StripWidthRatio() =>
+        levelCamera is { IsDestroyed: false } cam && canvasUI is { IsDestroyed: false } canvas
+            ? ItemsListGeometry.SizeRatio(cam, canvas)
+            : 1f;
+
+    // ---- Window shape -----------------------------------------------------------------------------
+
+    private (Vector2 BottomLeft, Vector2 TopRight) mFittedFrame;
+    private (int W, int H) mFittedScreen;
+
+    /// <summary>
+    /// After the frame's own work: when the window changed size (or the banner moved the play frame), the level
+    /// camera is fitted again to the frame on show and the strip told the new size of a lifted piece, in the
+    /// same frame, so the picture, the places and a piece being carried stay consistent.
+    /// </summary>
+    protected override void LateUpdate() => FollowFrame(force: false);
+
+    private void FollowFrame(bool force)
     {
-        var ratio = OrmTools.GetCurRatio();
-        if (ratio is OrmTools.RatioTypes.RATIO_3_X_2 or OrmTools.RatioTypes.RATIO_4_X_3 or OrmTools.RatioTypes.RATIO_5_X_3) return 1f;
-        var referenceWidth = canvasUI?.GetComponent<CanvasScaler>()?.ReferenceResolution.X ?? 1080f;
-        var sceneWidth = mGameManager?.SceneResolution.X ?? 0f;
-        return sceneWidth > 0f ? referenceWidth / sceneWidth : 1f;
+        if (mGameManager is null || gamePlayUI is not { } ui || levelCamera is not { IsDestroyed: false }) return;
+        var frame = ui.ActiveFrame_GetViewportPoints();
+        var screen = (GameObject.Host.ScreenWidth, GameObject.Host.ScreenHeight);
+        if (!force && screen == mFittedScreen && Near(frame.BottomLeft, mFittedFrame.BottomLeft) && Near(frame.TopRight, mFittedFrame.TopRight)) return;
+        var screenChanged = screen != mFittedScreen;
+        mFittedFrame = frame;
+        mFittedScreen = screen;
+        mGameManager.SetNewViewportSizes(frame.BottomLeft, frame.TopRight);
+        // A running zoom of the finished picture starts again from the new fit.
+        if (screenChanged && ui.camAnimator is { IsAnimating: true } zoom) zoom.StartAnim();
+        ui.ItemsListPanelUI_Instance?.UpdateSizeRatio(StripWidthRatio());
+        // Not while the picture shrinks with its frame on the way out: that refits every frame.
+        if (MathF.Abs((ui.gameFrameFinish?.CurrentScale ?? 1f) - 1f) < 1e-4f) LogFit(screen.Item1, screen.Item2);
     }
+
+    /// <summary>Where the picture lies in the window now, in pixels from the top-left corner (for maintainers and window tests).</summary>
+    private void LogFit(int width, int height)
+    {
+        if (mGameManager is not GameSceneManager scene || levelCamera is not { } cam) return;
+        var origin = scene.Transform.Position;
+        var a = cam.WorldToScreenPoint(origin);
+        var b = cam.WorldToScreenPoint(origin + new Vector3(scene.SceneWidth, scene.SceneHeight, 0f));
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[GamePlayController::FitPicture] picture {a.X:0},{height - b.Y:0} to {b.X:0},{height - a.Y:0} in the {width}x{height} window"));
+    }
+
+    private static bool Near(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-8f;
 
     // ---- Start -------------------------------------------------------------------------------------
 
@@ -319,9 +363,7 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
             ui.OnBackBtnClickedEvent -= OnBackBtnClick;
             ui.OnBackBtnClickedEvent += OnBackBtnClick;
             ui.SetReversedPreStartDissolveSprite((mCurLevelDiff?.lvl ?? 1) % 2 == 0);
-            var dissolved = false;
-            ui.PreStartDissolveSpriteHideAnim(() => dissolved = true);
-            while (!dissolved) yield return null;
+            yield return new WaitForCallback(ui.PreStartDissolveSpriteHideAnim);
             ui.SetHidedPreStartDissolveSprite();
         }
         if (mGameManager is not null) mGameManager.CanInput = true;
@@ -332,9 +374,7 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
 
         if (ui is not null)
         {
-            var shown = false;
-            ui.ItemsListPanelUI_ShowAnim(() => shown = true);
-            while (!shown) yield return null;
+            yield return new WaitForCallback(ui.ItemsListPanelUI_ShowAnim);
             ui.OnHintBtnClickedEvent -= onHintClick;
             ui.OnHintBtnClickedEvent += onHintClick;
         }

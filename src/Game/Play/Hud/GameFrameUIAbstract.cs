@@ -64,9 +64,3 @@ public abstract class GameFrameUIAbstract : Behaviour
         mSeq = null;
     }
 }
-
-/// <summary>The frame that bounds the picture during play.</summary>
-public sealed class GamePlayFrameUI : GameFrameUIAbstract { }
-
-/// <summary>The frame that bounds the finished picture.</summary>
-public sealed class GameFinishFrameUI : GameFrameUIAbstract { }

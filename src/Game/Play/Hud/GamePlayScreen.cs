@@ -21,12 +21,20 @@ public static class GamePlayScreen
     public const float TopBarHeight = 160f;
     public const float StripHeight = 260f;
 
+    /// <summary>Drawn before every piece of a picture.</summary>
+    public const int MatSortingOrder = -30_000;
+
+    /// <summary>The mat's colours, top and bottom: the warm paper of the bars, a shade deeper.</summary>
+    public static readonly Color MatTop = new(0.96f, 0.9f, 0.8f, 1f), MatBottom = new(0.9f, 0.76f, 0.62f, 1f);
+
     public static GamePlayController Create(Camera levelCamera, Sprite? coverSprite = null)
     {
         var canvasGo = GameObject.Create<RectTransform>("GamePlayCanvas");
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
-        canvasGo.AddComponent<CanvasScaler>();
+        // 1080 units across the window's shorter side: the bars and the strip keep their size on screen when the
+        // window turns, and the picture takes what is left between them.
+        canvasGo.AddComponent<CanvasScaler>().UiScaleMode = ScaleMode.ShorterSide;
         var root = (RectTransform)canvasGo.Transform;
 
         var top = Panel(root, "TopBar", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, TopBarHeight));
@@ -118,7 +126,8 @@ public static class GamePlayScreen
         band.bottomBar = bottom;
         band.playFrame = (RectTransform)framePlay.Transform;
         band.playFrameBottom = StripHeight;
-        var frameFinish = Frame<GameFinishFrameUI>(root, "GameFrameFinish", new Vector2(0f, 0f), new Vector2(0f, -TopBarHeight));
+        // The bars have faded out when the finished picture is shown: it has the whole window.
+        var frameFinish = Frame<GameFinishFrameUI>(root, "GameFrameFinish", Vector2.Zero, Vector2.Zero);
 
         var slotSize = new Vector2(200f, 200f);
         var strip = ItemsListPanelUI.Create(bottom, StripHeight, slotSize,
@@ -132,6 +141,24 @@ public static class GamePlayScreen
         TutorialManager.Create(tutorLayer);
 
         var camAnimator = levelCamera.GameObject.GetComponent<CameraSizeAnimator>() ?? levelCamera.GameObject.AddComponent<CameraSizeAnimator>();
+
+        // Behind the picture, over the whole view of the level camera: where a frame is wider or taller than the
+        // picture, a soft mat shows around it instead of an empty band.
+        var matGo = new GameObject("PictureMat");
+        matGo.Transform.SetParent(levelCamera.Transform, worldPositionStays: false);
+        var mat = matGo.AddComponent<SpriteRenderer>();
+        mat.Sprite = UiSprites.Gradient("play-mat", MatTop, MatBottom);
+        mat.SortingOrder = MatSortingOrder;
+        matGo.AddComponent<CoverFitter>().cam = levelCamera;
+
+        // Below the level camera, over the whole window: the part of the window outside the camera's frame (below
+        // the finished picture, once the bars have faded) shows the mat's colour, never an empty black.
+        var matCamGo = new GameObject("PictureMatCamera");
+        matCamGo.Transform.SetParent(levelCamera.Transform.Parent, worldPositionStays: false);
+        var matCam = matCamGo.AddComponent<Camera>();
+        matCam.Depth = levelCamera.Depth - 1f;
+        matCam.CullingMask = 0;
+        matCam.BackgroundColor = MatBottom;
 
         var coverGo = new GameObject("PreStartCover");
         coverGo.Transform.SetParent(levelCamera.Transform, worldPositionStays: false);

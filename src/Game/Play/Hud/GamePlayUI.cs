@@ -262,8 +262,27 @@ public sealed class GamePlayUI : Behaviour
     public (Vector2 BottomLeft, Vector2 TopRight) GameFramePlay_GetViewportPoints() =>
         gameFramePlay?.GetViewportPoints() ?? (Vector2.Zero, Vector2.One);
 
-    public (Vector2 BottomLeft, Vector2 TopRight) GameFrameFinish_GetViewportPoints() =>
-        gameFrameFinish?.GetViewportPoints() ?? (Vector2.Zero, Vector2.One);
+    public (Vector2 BottomLeft, Vector2 TopRight) GameFrameFinish_GetViewportPoints()
+    {
+        if (gameFrameFinish is GameFinishFrameUI finish) finish.Layout();
+        return gameFrameFinish?.GetViewportPoints() ?? (Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>Tells the finish frame the shape (width over height) of the picture it will show.</summary>
+    public void SetPictureAspect(float aspect)
+    {
+        if (gameFrameFinish is GameFinishFrameUI finish && aspect > 0f)
+        {
+            finish.PictureAspect = aspect;
+            finish.Layout();
+        }
+    }
+
+    /// <summary>The viewport points of the frame on show: the finish frame while it is active, else the play frame.</summary>
+    public (Vector2 BottomLeft, Vector2 TopRight) ActiveFrame_GetViewportPoints() =>
+        gameFrameFinish is { } finish && finish.GameObject.ActiveInHierarchy
+            ? GameFrameFinish_GetViewportPoints()
+            : GameFramePlay_GetViewportPoints();
 
     public void GameFrameFinish_ScaleAnim(float duration, float scaleVal, Action? onUpdate, Action? onComplete)
     {

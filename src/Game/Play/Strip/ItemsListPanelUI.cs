@@ -108,6 +108,19 @@ public sealed class ItemsListPanelUI : Behaviour, ITutorItemsListUI, ITutorItemL
 
     public float GameSceneWithCanvasWidthRatio => mGameSceneWithCanvasWidthRatio;
 
+    /// <summary>
+    /// The picture was fitted again (the window changed size): elements lift their pieces to the new size, and a
+    /// piece being carried takes it at once.
+    /// </summary>
+    public void UpdateSizeRatio(float gameSceneWithCanvasWidthRatio)
+    {
+        if (!(gameSceneWithCanvasWidthRatio > 0f) || gameSceneWithCanvasWidthRatio == mGameSceneWithCanvasWidthRatio) return;
+        mGameSceneWithCanvasWidthRatio = gameSceneWithCanvasWidthRatio;
+        foreach (var element in mCurItemsElements)
+            if (element is { IsDestroyed: false }) element.SetSizeRatio(gameSceneWithCanvasWidthRatio);
+        if (mDragedElement is { IsDestroyed: false } lifted && !mCurItemsElements.Contains(lifted)) lifted.SetSizeRatio(gameSceneWithCanvasWidthRatio);
+    }
+
     /// <summary>Builds the band for a level from the scene's pieces, in a newly shuffled order.</summary>
     public void Init(float gameSceneWithCanvasWidthRatio, IReadOnlyList<IGameItemUI> items)
     {

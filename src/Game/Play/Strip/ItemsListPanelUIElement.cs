@@ -43,6 +43,11 @@ public sealed class ItemsListPanelUIElement : Behaviour, IPointerDownHandler, IT
     private int mItemLayer = -1;
     private string mUsedName = "";
     private float mRatioKoeff = 1f;
+    private float mFrameAlpha = 1f;
+    private Image? mFrame;
+
+    /// <summary>The card's frame: the image on the element's own object.</summary>
+    private Image? Frame => mFrame ??= GetComponent<Image>();
     private RectTransform? mRT;
     private Transform? mOrigTransform;
     private Vector2 mOrigPos;
@@ -109,6 +114,24 @@ public sealed class ItemsListPanelUIElement : Behaviour, IPointerDownHandler, IT
         RT.SizeDelta = size;
     }
 
+    /// <summary>
+    /// Sets the factor from sprite texels to the lifted size; a piece lifted now (or growing to it) takes the new
+    /// size at once.
+    /// </summary>
+    public void SetSizeRatio(float ratioKoeff)
+    {
+        mRatioKoeff = ratioKoeff;
+        if (mCurAnimState is not (AnimStates.ShowScale or AnimStates.Drag) || img?.Sprite is not { } sprite) return;
+        if (mCurAnimState == AnimStates.ShowScale)
+        {
+            mScaleSeq?.Kill();
+            mScaleSeq = null;
+            img.RectTransform.AnchoredPosition = new Vector2(mDefImgPos.X, GlobalGameData.CursorAddY);
+            mCurAnimState = AnimStates.Drag;
+        }
+        img.RectTransform.SizeDelta = sprite.TextureRect.Size * ratioKoeff;
+    }
+
     public void OnPointerDown(PointerEventData eventData)
     {
         if (mCurAnimState != AnimStates.InList) return;
@@ -134,6 +157,7 @@ public sealed class ItemsListPanelUIElement : Behaviour, IPointerDownHandler, IT
         mOrigTransform = RT.Parent;
         mOrigPos = RT.AnchoredPosition;
         mOrigImgSizeDelta = img?.RectTransform.SizeDelta ?? Vector2.Zero;
+        if (Frame is { } cardFrame && mCurAnimState == AnimStates.InList) mFrameAlpha = cardFrame.Color.A;
 
         RT.SetParent(parent, worldPositionStays: true);
         RT.LocalScale = Vector3.One;
@@ -148,6 +172,8 @@ public sealed class ItemsListPanelUIElement : Behaviour, IPointerDownHandler, IT
             var targetSize = sprite is null ? imgRT.SizeDelta : sprite.TextureRect.Size * mRatioKoeff;
             var liftedPos = new Vector2(mDefImgPos.X, GlobalGameData.CursorAddY);
             var seq = Tweens.Sequence();
+            // Only the piece travels: the card's frame fades as the piece grows out of it.
+            if (Frame is { } frame) seq.Insert(0f, frame.TweenAlpha(0f, ScaleDuration).SetEase(Ease.Linear));
             seq.Insert(0f, Tweens.To(() => imgRT.SizeDelta, v => imgRT.SizeDelta = v, targetSize, ScaleDuration).SetEase(Ease.Linear));
             seq.Insert(0f, Tweens.To(() => imgRT.AnchoredPosition, v => imgRT.AnchoredPosition = v, liftedPos, ScaleDuration).SetEase(Ease.Linear));
             seq.OnComplete(() => mCurAnimState = AnimStates.Drag);
@@ -224,6 +250,7 @@ public sealed class ItemsListPanelUIElement : Behaviour, IPointerDownHandler, IT
 
         var seq = Tweens.Sequence();
         seq.Insert(0f, Tweens.To(() => RT.AnchoredPosition, v => RT.AnchoredPosition = v, mOrigPos, ScaleDuration).SetEase(Ease.Linear));
+        if (Frame is { } frame) seq.Insert(0f, frame.TweenAlpha(mFrameAlpha, ScaleDuration).SetEase(Ease.Linear));
         if (img is not null)
         {
             var imgRT = img.RectTransform;

@@ -173,6 +173,55 @@ public sealed class SceneDownloadTests : IDisposable
         kept.Release();
     }
 
+    [Fact]
+    public void A_level_scene_keeps_its_textures_while_its_copy_lives_and_releases_each_exactly_once_when_it_is_destroyed()
+    {
+        var png = Quenlark.Platform.Rendering.PngWriter.Encode(2, 2, new byte[16]);
+        DeliveryEnv.SceneBundle("regular_scene_9").AddAsset("pic", BundleFormat.KindTexture, "pic.png", png).Write(mEnv.DlcScene(LevelTypes.Regular, 9));
+        var textures = new List<Quenlark.Platform.Rendering.Texture>();
+        SourceLoader.TemplateFactory = (bundle, name, done) => LoadTextureTemplate(bundle, name, textures, done);
+        Quenlark.Platform.Scene.Prefab? template = null;
+        var answered = false;
+        new SourceLoader().LoadAssetBundleFromLocalDLC("scenes/regular/regular_scene_9", "regular_scene_9", true, t => { template = t; answered = true; });
+        mEnv.Pump(() => answered);
+        var texture = Assert.Single(textures);
+        var releases = 0;
+        texture.Released += _ => releases++;
+        Assert.Empty(Bundle.AllLoadedBundles);
+
+        // In play: the level's end sweep has nothing to collect garbage for and keeps the texture.
+        var copy = template!.Instantiate();
+        mEnv.Pump(() => true);
+        var before = UnusedAssetTracker.Collections;
+        Assert.True(Bundle.UnloadUnusedAssets().IsDone);
+        Assert.False(texture.IsReleased);
+
+        // The level is released: its texture goes with it, once, and no sweep collects.
+        Quenlark.Platform.Scene.SceneObject.DestroyImmediate(copy);
+        Assert.True(texture.IsReleased);
+        Assert.True(Bundle.UnloadUnusedAssets().IsDone);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        UnusedAssetTracker.Sweep();
+        Assert.Equal(1, releases);
+        Assert.Equal(before, UnusedAssetTracker.Collections);
+    }
+
+    private static System.Collections.IEnumerator LoadTextureTemplate(Bundle bundle, string name, List<Quenlark.Platform.Rendering.Texture> into, Action<Quenlark.Platform.Scene.Prefab?> done)
+    {
+        var op = bundle.LoadAssetAsync<Quenlark.Platform.Rendering.Texture>("pic");
+        yield return op;
+        into.Add(op.Asset!);
+        var texture = op.Asset!;
+        done(new Quenlark.Platform.Scene.Prefab(name, _ =>
+        {
+            var go = new Quenlark.Platform.Scene.GameObject(name);
+            go.AddComponent<Quenlark.Platform.Rendering.SpriteRenderer>().Sprite =
+                new Quenlark.Platform.Rendering.Sprite("pic", texture, new Quenlark.Platform.Rect(0, 0, 2, 2), new System.Numerics.Vector2(0.5f, 0.5f), 100f);
+            return go;
+        }));
+    }
+
     private Quenlark.Platform.Rendering.Texture KeepTexturePastItsBundle()
     {
         var png = Quenlark.Platform.Rendering.PngWriter.Encode(2, 2, new byte[16]);
