@@ -78,7 +78,9 @@ public sealed class DesktopApp
         try
         {
             var input = new RaylibInput { Scripted = mScript is not null };
-            using var host = new SceneHost(IsFixedStep ? new FixedStepClock() : new SystemClock(), input);
+            // --now moves the wall clock's start; game time runs as always.
+            var utcStart = mOptions.Now is { } now ? TimeZoneInfo.ConvertTimeToUtc(now, TimeZoneInfo.Local) : (DateTime?)null;
+            using var host = new SceneHost(IsFixedStep ? new FixedStepClock(utcStart: utcStart) : new SystemClock(utcStart), input);
             host.SetScreenSize(window.Width, window.Height);
             host.Renderer = new SceneRenderer();
             host.Backend = window;

@@ -35,6 +35,9 @@ public sealed class DesktopOptions
     public ConsentOverride? Consent { get; set; }
     public string? ShowScene { get; set; }
     public LevelChoice? PlayLevel { get; set; }
+
+    /// <summary>The local time the game's clock starts at (--now), in the process's time zone; null for the real time.</summary>
+    public DateTime? Now { get; set; }
     public bool Gallery { get; set; }
     public bool Screens { get; set; }
     public bool Demo { get; set; }
@@ -116,6 +119,8 @@ public sealed class DesktopOptions
                                  under scene_shots in the data folder, then exit
           --play-level TYPE:N    developer view: play level N of a section (regular, rare, vip,
                                  fantasy, mistery), e.g. regular:2, with saved progress
+          --now YYYY-MM-DDTHH:MM developer option: the game's clock starts at that local time (the
+                                 process's time zone) and runs on from there, e.g. 2026-03-14T10:00
           --gallery              developer view: the reusable widgets, for looking at and for
                                  window tests
           --screens              developer view: the screens over a level, a menu opening each
@@ -137,7 +142,8 @@ public sealed class DesktopOptions
         X Y may be a point the game publishes: @NAME, or @NAME+DX,DY for a point beside it
         (with --play-level and in the game: strip:K, piece:NAME, place:NAME, back, hint;
         in the game also accept, next, level:N, noads, and ad:close, ad:learn, ad:banner
-        while the local ad network shows a card or the banner).
+        while the local ad network shows a card or the banner; panel:play, day:N, dc:play,
+        dc:prev, dc:next, dc:settings and help:next on the daily-challenge screens).
         Blank lines and lines starting with # are ignored.
         """;
 
@@ -199,6 +205,9 @@ public sealed class DesktopOptions
                     break;
                 case "--play-level":
                     o.PlayLevel = LevelChoice.Parse(Value());
+                    break;
+                case "--now":
+                    o.Now = ParseNow(Value());
                     break;
                 case "--gallery":
                     if (inline is not null) throw new OptionsException("--gallery takes no value");
@@ -297,6 +306,17 @@ public sealed class DesktopOptions
         {
             throw new OptionsException(e.Message);
         }
+    }
+
+    /// <summary>"2026-03-14T10:00": a local time of the process's zone that exists (not skipped by a clock change).</summary>
+    private static DateTime ParseNow(string text)
+    {
+        if (!DateTime.TryParseExact(text, "yyyy'-'MM'-'dd'T'HH':'mm", CultureInfo.InvariantCulture, DateTimeStyles.None, out var local))
+            throw new OptionsException($"--now: '{text}' is not a local time of the form YYYY-MM-DDTHH:MM");
+        local = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
+        if (TimeZoneInfo.Local.IsInvalidTime(local))
+            throw new OptionsException($"--now: {text} does not exist in this time zone (the clocks skip it)");
+        return local;
     }
 
     private static KeyValuePair<string, string> ParseAdSetting(string text, string what)

@@ -104,6 +104,7 @@ public static class GameStart
                 ? OfRect(host, (RectTransform)face.Transform)
                 : null);
         PublishScreens(host, game.Screens);
+        DailyPoints.Publish(host, game.Screens);
         CrossPromoPoints.Publish(host);
         // The local ad network's card buttons and banner, and the play screen's no-ads button.
         NamedPoints.Publish("ad:close", () => (AdSdk.Current as LocalAdNetwork)?.Card is { } card ? OfRect(host, (RectTransform)card.CloseButton.Transform) : null);

@@ -11,12 +11,14 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse([
             "--data-dir", "/tmp/d", "--content-url", "http://127.0.0.1:8080/c/", "--offline", "--window=720x1280",
             "--script", "s.txt", "--screenshot", "p.png", "--locale", "ru-RU", "--consent", "does-not-apply",
-            "--play-level", "Vip:12",
+            "--play-level", "Vip:12", "--now", "2026-03-14T10:00",
         ]);
 
         Assert.Equal(("/tmp/d", "http://127.0.0.1:8080/c/", true, 720, 1280), (o.DataDir, o.ContentUrl, o.IsOffline, o.Width, o.Height));
         Assert.Equal(("s.txt", "p.png", "ru-RU", ConsentOverride.DoesNotApply), (o.ScriptPath, o.ScreenshotPath, o.Locale, o.Consent));
         Assert.Equal(new LevelChoice(Core.LevelTypes.Vip, 12), o.PlayLevel);
+        Assert.Equal(new DateTime(2026, 3, 14, 10, 0, 0), o.Now);
+        Assert.Null(DesktopOptions.Parse([]).Now);
         Assert.Equal((540, 960, false), (DesktopOptions.Parse([]).Width, DesktopOptions.Parse([]).Height, DesktopOptions.Parse([]).IsOffline));
     }
 
@@ -37,6 +39,9 @@ public class DesktopOptionsTests
     [InlineData("--play-level", "regular")]
     [InlineData("--play-level", "daily:1")]
     [InlineData("--play-level", "rare:0")]
+    [InlineData("--now", "2026-03-14")]
+    [InlineData("--now", "2026-13-01T10:00")]
+    [InlineData("--now", "14.03.2026 10:00")]
     [InlineData("--sdk-log", "maybe")]
     [InlineData("--analytics-api-key", "k")]
     [InlineData("--ad", "rewarded.fill=sometimes")]

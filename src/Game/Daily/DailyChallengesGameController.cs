@@ -267,5 +267,9 @@ public static class DailyChallengesGameController
         while (!done) yield return null;
     }
 
-    internal static void ResetForTests() => sRunning = false;
+    internal static void ResetForTests()
+    {
+        sRunning = false;
+        sGamePlayController = null;
+    }
 }

@@ -35,12 +35,16 @@ public sealed class DailyPageLayout : Behaviour
     public static Metrics Measure(Vector2 size)
     {
         const float gap = 12f;
-        var wide = size.X > size.Y * 1.15f;
+        var wide = size.X > size.Y * 1.05f;
         if (wide)
         {
-            const float top = 36f;
+            // Beside a card that leaves the corner free the gear needs no row of its own.
+            var top = size.X >= 1500f ? 36f : 150f;
             var cardHeight = size.Y - top;
-            var cell = MathF.Max(48f, MathF.Min(104f, (cardHeight - 200f - (Rows - 1) * gap) / Rows));
+            // As large as the height allows, and narrow enough to leave the side column room in the width.
+            var byHeight = (cardHeight - 200f - (Rows - 1) * gap) / Rows;
+            var byWidth = (size.X - 80f - 140f - 320f - (Columns - 1) * gap) / Columns;
+            var cell = MathF.Max(48f, MathF.Min(104f, MathF.Min(byHeight, byWidth)));
             var gridW = Columns * cell + (Columns - 1) * gap;
             var gridH = Rows * cell + (Rows - 1) * gap;
             var side = MathF.Min(480f, MathF.Max(320f, size.X - 280f - gridW - 140f));
@@ -57,7 +61,10 @@ public sealed class DailyPageLayout : Behaviour
             const float top = 150f;
             var cardW = MathF.Min(size.X - 60f, 1000f);
             var cardHeight = size.Y - top;
-            var cell = MathF.Max(48f, MathF.Min(124f, (cardW - 60f - (Columns - 1) * gap) / Columns));
+            // As wide as the card allows, and short enough to leave one row for the cup, the counter and Play.
+            var byWidth = (cardW - 60f - (Columns - 1) * gap) / Columns;
+            var byHeight = (cardHeight - 170f - 40f - 190f - 30f - (Rows - 1) * gap) / Rows;
+            var cell = MathF.Max(48f, MathF.Min(124f, MathF.Min(byWidth, byHeight)));
             var gridH = Rows * cell + (Rows - 1) * gap;
             var gridTop = 170f;
             var gridCentreY = -(gridTop + gridH / 2f);
@@ -94,7 +101,7 @@ public sealed class DailyPageLayout : Behaviour
         }
         Place(Title, new Vector2(0f, m.TitleY), new Vector2(m.CardWidth - 2f * 150f, 110f));
         var gridSize = new Vector2(Columns * m.Cell + (Columns - 1) * m.Gap, Rows * m.Cell + (Rows - 1) * m.Gap);
-        if (m.Wide) Place(Title, new Vector2(m.GridCentre.X, m.TitleY), new Vector2(gridSize.X - 2f * 110f, 100f));
+        if (m.Wide) Place(Title, new Vector2(m.GridCentre.X, m.TitleY), new Vector2(gridSize.X - 2f * 130f, 100f));
         Place(Grid, m.GridCentre, gridSize);
         for (var i = 0; i < Cells.Count; i++)
         {
@@ -102,9 +109,16 @@ public sealed class DailyPageLayout : Behaviour
             rt.SizeDelta = new Vector2(m.Cell, m.Cell);
             rt.AnchoredPosition = new Vector2(i % Columns * (m.Cell + m.Gap) + m.Cell / 2f, -(i / Columns * (m.Cell + m.Gap) + m.Cell / 2f));
             foreach (var text in Cells[i].m_TextsList) text.FontSize = m.Cell * 0.42f;
+            // The corner marks (tick, lock) keep their share of the cell.
+            foreach (var mark in new[] { Cells[i].m_CompletedState?.Transform.Find("Check"), Cells[i].m_FutureState?.Transform.Find("Lock") })
+            {
+                if (mark is not RectTransform markRt) continue;
+                markRt.SizeDelta = new Vector2(m.Cell * 0.3f, m.Cell * 0.3f);
+                markRt.AnchoredPosition = new Vector2(-m.Cell * 0.17f, -m.Cell * 0.17f);
+            }
         }
         Place(Cup, m.CupCentre, new Vector2(m.CupSize, m.CupSize));
-        Place(Counter, m.CounterCentre, new Vector2(m.Wide ? 400f : 320f, 110f));
+        Place(Counter, m.CounterCentre, new Vector2(m.Wide ? m.PlaySize.X : 320f, 110f));
         Place(Play, m.PlayCentre, m.PlaySize);
     }
 

@@ -255,18 +255,19 @@ public static class DailyScreenBuilder
     }
 
     /// <summary>Sparkles around a rectangle: <paramref name="count"/> twinkles on a ring of the given share of its size.</summary>
-    private static DailyChallengesScreen_ParticlesAnim Sparkles(RectTransform around, float radius, int count)
+    private static DailyChallengesScreen_ParticlesAnim Sparkles(RectTransform around, float radius, int count, float sizeShare = 0.36f)
     {
         var root = StandInUi.MakeFull("Particles", around);
         var anim = root.GameObject.AddComponent<DailyChallengesScreen_ParticlesAnim>();
         var size = around.SizeDelta.X;
         for (var i = 0; i < count; i++)
         {
-            var a = MathF.Tau * (i + 0.35f) / count;
-            var r = size * radius * (i % 2 == 0 ? 1f : 0.8f);
-            var s = size * (i % 2 == 0 ? 0.24f : 0.17f);
+            // None straight below, where the counter or the page dots are.
+            var a = MathF.Tau * i / count;
+            var r = size * radius * (i % 2 == 0 ? 1f : 0.78f);
+            var s = size * sizeShare * (i % 2 == 0 ? 1f : 0.72f);
             var spark = StandInUi.MakeIcon("Sparkle" + i, root, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), new Vector2(s, s), DailySprites.Sparkle,
-                i % 3 == 0 ? new Color(1f, 0.97f, 0.8f, 0f) : new Color(1f, 0.86f, 0.4f, 0f));
+                i % 3 == 0 ? new Color(1f, 0.93f, 0.55f, 0f) : new Color(1f, 0.78f, 0.25f, 0f));
             anim.m_Particles.Add(spark);
         }
         root.GameObject.SetActive(false);
@@ -290,8 +291,8 @@ public static class DailyScreenBuilder
         var window = ScreenArt.Card(rt, new Vector2(width, height));
 
         var pictureRt = StandInUi.MakeRect("Picture", window, new Vector2(0, 230), new Vector2(440, 380));
-        var particles0 = Sparkles(pictureRt, 0.55f, 6);
-        var particles1 = Sparkles(pictureRt, 0.55f, 6);
+        var particles0 = Sparkles(pictureRt, 0.55f, 6, 0.22f);
+        var particles1 = Sparkles(pictureRt, 0.55f, 6, 0.22f);
         var picture = StandInUi.MakeIcon("Icon", pictureRt, Vector2.Zero, Vector2.Zero, DailySprites.HelpCalendar, Color.White);
         ((RectTransform)picture.Transform).StretchToParent();
         picture.PreserveAspect = true;

@@ -132,19 +132,19 @@ public static class DailySprites
         var k = size / 160f;
         Vector2 S(float x, float y) => new(x * k, y * k);
         var shadow = new Vector4(0.35f, 0.18f, 0.08f, 0.28f);
-        Func<Vector2, float> bowl = q => MathF.Max(Vector2.Distance(q, S(80, 40)) - 52f * k, q.Y - 96f * k);
+        // The bowl is the lower part of a disc, cut flat under the rim.
+        Func<Vector2, float> bowl = q => MathF.Max(MathF.Max(Vector2.Distance(q, S(80, 40)) - 52f * k, q.Y - 96f * k), 30f * k - q.Y);
         Func<Vector2, float> top = q => RoundedBox(q, S(26, 24), S(134, 40), 6f * k);
         Func<Vector2, float> handles = q => MathF.Min(
             MathF.Abs(Vector2.Distance(q, S(30, 58)) - 18f * k) - 6f * k,
             MathF.Abs(Vector2.Distance(q, S(130, 58)) - 18f * k) - 6f * k);
         Func<Vector2, float> stem = q => RoundedBox(q, S(70, 92), S(90, 122), 4f * k);
         Func<Vector2, float> foot = q => MathF.Min(RoundedBox(q, S(50, 118), S(110, 134), 5f * k), RoundedBox(q, S(40, 130), S(120, 148), 6f * k));
-        Func<Vector2, float> all = q => MathF.Min(MathF.Min(MathF.Max(bowl(q), q.Y < 28f * k ? 1f : -1f), top(q)),
-            MathF.Min(MathF.Min(handles(q), stem(q)), foot(q)));
+        Func<Vector2, float> all = q => MathF.Min(MathF.Min(bowl(q), top(q)), MathF.Min(MathF.Min(handles(q), stem(q)), foot(q)));
         p.Shadow(q => all(q - S(0, 4)), shadow, 8f * k);
         Func<Vector2, Vector4> metal = q => Vector4.Lerp(light, deep, Mathf.Clamp01((q.X - 30f * k) / (110f * k)));
         p.Fill(handles, deep);
-        p.Fill(q => MathF.Max(bowl(q), -(q.Y - 28f * k)), metal);
+        p.Fill(bowl, metal);
         p.Fill(top, light);
         p.Fill(stem, deep);
         p.Fill(foot, metal);

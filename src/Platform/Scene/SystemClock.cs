@@ -9,16 +9,21 @@ namespace Quenlark.Platform.Scene;
 public sealed class SystemClock : Clock
 {
     private readonly Stopwatch mWatch = Stopwatch.StartNew();
+    private readonly DateTime? mUtcStart;
     private double mLastFrameAt = double.NaN;
+
+    /// <summary>The real clock; with <paramref name="utcStart"/>, the wall clock starts there and runs on in real time.</summary>
+    public SystemClock(DateTime? utcStart = null) =>
+        mUtcStart = utcStart is { } start ? DateTime.SpecifyKind(start, DateTimeKind.Utc) : null;
 
     /// <summary>Longest frame, in seconds, that game time advances by.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     public override float RealtimeSinceStartup => (float)mWatch.Elapsed.TotalSeconds;
 
-    public override DateTime UtcNow => DateTime.UtcNow;
+    public override DateTime UtcNow => mUtcStart is { } start ? start + mWatch.Elapsed : DateTime.UtcNow;
 
-    public override DateTime Now => DateTime.Now;
+    public override DateTime Now => mUtcStart is null ? DateTime.Now : UtcNow.ToLocalTime();
 
     protected internal override void BeginFrame()
     {
