@@ -120,6 +120,7 @@ internal static class StartupBench
             Console.WriteLine($"    {name,-44} {F(Median("step." + key)),6}");
         Console.WriteLine($"  by level 1: {F(Median("step.textures"))} textures uploaded, {Median("step.texture_mb"):0.0} MB decoded in {F(Median("step.texture_ms"))} ms; "
             + $"{F(Median("step.font_atlases"))} font atlases made in {F(Median("step.font_ms"))} ms (on the main thread)");
+        Console.WriteLine($"  JIT: {F(Median("step.jit_scene_methods"))} methods in {F(Median("step.jit_scene_ms"))} ms by the game scene, {F(Median("step.jit_methods"))} in {F(Median("step.jit_ms"))} ms by level 1 (all threads)");
         Console.WriteLine($"  frames {F(Median("frames"))}, peak memory (VmHWM) {Median("vmhwm_kb") / 1024:0.0} MB (goal: at most 250 MB)");
     }
 
@@ -199,6 +200,10 @@ internal static class StartupBench
             var ok = probe.Interactive;
             steps["first_frame_run"] = probe.FirstFrameRun;
             steps["game_scene"] = probe.GameSceneAt;
+            steps["jit_scene_methods"] = probe.JitAtGameScene.Methods;
+            steps["jit_scene_ms"] = probe.JitAtGameScene.Ms;
+            steps["jit_methods"] = System.Runtime.JitInfo.GetCompiledMethodCount();
+            steps["jit_ms"] = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
             steps["first_frame_uploads"] = probe.FirstFrameUploads;
             steps["first_frame_fonts"] = probe.FirstFrameFonts;
             var (textures, bytes, uploadTime) = window.TextureUploads;
@@ -277,6 +282,9 @@ internal static class StartupBench
 
         public double FirstFrameFonts { get; private set; }
 
+        /// <summary>Methods JIT-compiled and the time compiling took, when the game scene was there.</summary>
+        public (long Methods, double Ms) JitAtGameScene { get; private set; }
+
         /// <summary>When the game scene behind the boot screen was there, ms from process start.</summary>
         public double GameSceneAt { get; private set; } = -1;
 
@@ -297,7 +305,11 @@ internal static class StartupBench
                 mPhase = null;
                 return;
             }
-            if (GameSceneAt < 0) GameSceneAt = now;
+            if (GameSceneAt < 0)
+            {
+                GameSceneAt = now;
+                JitAtGameScene = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
+            }
 
             if (GlobalGameData.SelectedLevel == 1 && Game.Main.FlowState == "playing" && StripTakesPress())
             {
