@@ -78,7 +78,7 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, MathF.Max(0, size));
         var (font, spacing) = Pick(text, size, fontId);
-        return Raylib_cs.Raylib.MeasureTextEx(font, text, size, spacing);
+        return Raylib_cs.Raylib.MeasureTextEx(font, Spaced(text), size, spacing);
     }
 
     /// <summary>Draws a line with its top-left at <paramref name="topLeft"/> in raylib's y-down window pixels.</summary>
@@ -86,8 +86,14 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
         var (font, spacing) = Pick(text, size, fontId);
-        Raylib_cs.Raylib.DrawTextEx(font, text, topLeft, size, spacing, color);
+        Raylib_cs.Raylib.DrawTextEx(font, Spaced(text), topLeft, size, spacing, color);
     }
+
+    /// <summary>
+    /// The text with its no-break spaces (French puts them inside « » and before ? ! : ;) as plain spaces: the
+    /// atlas gives that glyph no advance, and the layout has already kept the words together.
+    /// </summary>
+    private static string Spaced(string text) => text.Contains('\u00A0') ? text.Replace('\u00A0', ' ') : text;
 
     /// <summary>Frees an atlas; quads of it still waiting in the batch are drawn first.</summary>
     private static void Unload(Font font)

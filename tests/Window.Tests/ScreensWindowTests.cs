@@ -15,7 +15,7 @@ public sealed class ScreensWindowTests : IDisposable
     // The states in the order they are opened. Each follows one that goes quickly: the download popup coming
     // back follows the preloader, and the fader with the 1 s spinner delay follows a popup, whose 0.4 s hide is
     // all that stands before the fader covers the window.
-    private static readonly string[] Order =
+    internal static readonly string[] Order =
     [
         "download", "info-over-download", "lock", "info", "preloader", "download-back", "preloader-60", "fader-0",
         "download", "fader-1", "overlay", "boot-20", "boot-70",
@@ -30,8 +30,12 @@ public sealed class ScreensWindowTests : IDisposable
 
     private string In(string name) => Path.Combine(mDir, name);
 
-    private string Script()
+    private string Script() => Script(mDir);
+
+    /// <summary>The script that opens every state in <see cref="Order"/> and shoots each into <paramref name="dir"/> once settled.</summary>
+    internal static string Script(string dir)
     {
+        string In(string name) => Path.Combine(dir, name);
         var s = new StringBuilder();
         var t = 3.0;
         void Line(double at, string what) => s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{at:0.00} {what}"));

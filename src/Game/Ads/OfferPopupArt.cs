@@ -86,8 +86,8 @@ public static class OfferPopupArt
         var (rt, dim, window) = Frame(parent, RemoveAdsPopupController.TEMPLATE_NAME, height);
         NoAdsBadge(window, height);
         ScreenArt.Title(window, new Vector2(0, 205), new Vector2(780, 100), LocaKeyNames.RemoveAdsTitle);
-        var descr = ScreenArt.Body(window, new Vector2(0, 100), new Vector2(780, 110), null);
-        var bar = PercentBar(window, new Vector2(0, -70), 700f);
+        var descr = ScreenArt.Body(window, new Vector2(0, 88), new Vector2(780, 110), null);
+        var bar = PercentBar(window, new Vector2(0, -92), 700f);
         var section = StandInUi.MakeRect("WatchSection", window, new Vector2(0, -255), WatchSize);
         var group = section.GameObject.AddComponent<CanvasGroup>();
         var (ad, text, icon, spinner) = WatchButton<RemoveAdsPopupCirclePreloader>(section, Vector2.Zero);

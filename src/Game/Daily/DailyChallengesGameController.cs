@@ -85,16 +85,14 @@ public static class DailyChallengesGameController
         LevelSettingsDC? config = null;
         while (true)
         {
-            config = null;
-            var got = false;
-            LevelSettingsDC.GetConfig(dayInfo.Year, dayInfo.Month, c => { config = c; got = true; });
-            while (!got) yield return null;
+            var list = new WaitForCallback<LevelSettingsDC?>(answer => LevelSettingsDC.GetConfig(dayInfo.Year, dayInfo.Month, answer));
+            yield return list;
+            config = list.Result;
             if (config is not null) break;
 
-            bool? online = null;
-            InternetChecker.CheckInternetConnectionImmediate(ok => online = ok);
-            while (online is null) yield return null;
-            if (online == true)
+            var online = new WaitForCallback<bool>(InternetChecker.CheckInternetConnectionImmediate);
+            yield return online;
+            if (online.Result)
             {
                 ShowNoConfigPopup();
                 UIManager.HideFader(null);
@@ -132,9 +130,9 @@ public static class DailyChallengesGameController
         var bundlePath = string.Format(CultureInfo.InvariantCulture, BundlePathFormat, dayInfo.Year, dayInfo.Month, sceneName);
         while (true)
         {
-            var got = false;
-            new SourceLoader().LoadAssetBundleFromWeb(bundlePath, false, t => { template = t; got = true; });
-            while (!got) yield return null;
+            var load = new WaitForCallback<Prefab?>(answer => new SourceLoader().LoadAssetBundleFromWeb(bundlePath, false, answer));
+            yield return load;
+            template = load.Result;
             if (template is not null) break;
             var answer = NeedLoadLevelScreenOkClickType.Close;
             yield return AskDownload(a => answer = a);
@@ -155,15 +153,17 @@ public static class DailyChallengesGameController
 
         // 7. Set-up.
         var finished = !(dayInfo.Progress < 1f);
-        bool? setUp = null;
-        if (!finished)
-            controller.InitForGameDC(year, month, day, template, restore, LevelTypes.DailyChallenges, LevelTypes.DailyChallenges, levelDiff, ok => setUp = ok);
-        else
-            controller.InitForFinishPreviewDC(year, month, day, template, LevelTypes.DailyChallenges, LevelTypes.DailyChallenges, levelDiff, ok => setUp = ok);
-        while (setUp is null) yield return null;
+        var setUp = new WaitForCallback<bool>(answer =>
+        {
+            if (!finished)
+                controller.InitForGameDC(year, month, day, template, restore, LevelTypes.DailyChallenges, LevelTypes.DailyChallenges, levelDiff, answer);
+            else
+                controller.InitForFinishPreviewDC(year, month, day, template, LevelTypes.DailyChallenges, LevelTypes.DailyChallenges, levelDiff, answer);
+        });
+        yield return setUp;
 
         var medal = false;
-        if (setUp == true)
+        if (setUp.Result)
         {
             // 8. Counts and game mode.
             DailyChallengesDataManager.GetCompletedDaysInMonth(year, month, out var completed, out var all);
@@ -204,11 +204,11 @@ public static class DailyChallengesGameController
                     medal = true;
                     GameEventsAnalyticsManager.SendEvent__game_complete_level();
                     yield return new WaitForSeconds(AfterWinWaitSecs);
-                    var overlayDone = false;
-                    UIManager.ShowNextLevelState(() => overlayDone = true);
+                    // The overlay comes in while the advertisement shows over it.
+                    var overlay = WaitFor(UIManager.ShowNextLevelState);
                     if (AdsManager.AdIsReady(PlacementId.game_next_level, false))
                         yield return WaitFor(done => AdsManager.ShowAd(PlacementId.game_next_level, _ => done()));
-                    while (!overlayDone) yield return null;
+                    yield return overlay;
                     yield return WaitFor(done => controller.ExitSceneAnim(ExitSceneAnimSecs, done));
                     yield return WaitFor(done => UIManager.ShowFader(0f, done));
                     yield return ReleaseAssets();
@@ -247,10 +247,9 @@ public static class DailyChallengesGameController
     private static IEnumerator AskDownload(Action<NeedLoadLevelScreenOkClickType> answer)
     {
         var popup = UIManager.GetNeedLoadLevelScreen();
-        NeedLoadLevelScreenOkClickType? got = null;
-        popup.ShowForDLC(a => got = a);
-        while (got is null) yield return null;
-        answer(got.Value);
+        var asked = new WaitForCallback<NeedLoadLevelScreenOkClickType>(popup.ShowForDLC);
+        yield return asked;
+        answer(asked.Result);
         yield return WaitFor(done => popup.Hide(done));
     }
 
@@ -260,12 +259,7 @@ public static class DailyChallengesGameController
         yield return null;
     }
 
-    private static IEnumerator WaitFor(Action<Action> start)
-    {
-        var done = false;
-        start(() => done = true);
-        while (!done) yield return null;
-    }
+    private static WaitForCallback WaitFor(Action<Action> start) => new(start);
 
     internal static void ResetForTests()
     {

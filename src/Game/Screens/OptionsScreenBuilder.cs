@@ -56,7 +56,7 @@ public static class OptionsScreenBuilder
         return screen;
     }
 
-    /// <summary>A text link: a sky-blue label over an underline, on a transparent face that takes the press.</summary>
+    /// <summary>A text link: a sky-blue label over an underline as wide as the label, on a transparent face that takes the press.</summary>
     internal static Button Link(string name, Transform parent, Vector2 pos, string key)
     {
         var size = new Vector2(380, 84);
@@ -64,9 +64,12 @@ public static class OptionsScreenBuilder
         face.RaycastTarget = true;
         var label = ScreenArt.Line("Label", face.Transform, new Vector2(0, 6), new Vector2(size.X - 10f, 60), key, 40f, 24f, UiPalette.Sky, 0);
         ScreenArt.Theme(label.GameObject, UiPalette.Sky, new Color(0.55f, 0.78f, 1f, 1f), isText: true);
-        var line = StandInUi.MakePanel("Underline", face.Transform, new Vector2(0, -28), new Vector2(size.X * 0.6f, 4), UiPalette.Sky);
+        var line = StandInUi.MakePanel("Underline", face.Transform, new Vector2(0, -20), new Vector2(size.X * 0.6f, 4), UiPalette.Sky);
         line.RaycastTarget = false;
         ScreenArt.Theme(line.GameObject, UiPalette.Sky, new Color(0.55f, 0.78f, 1f, 1f), isText: false);
+        var underline = face.GameObject.AddComponent<LinkUnderline>();
+        underline.label = label;
+        underline.line = line.RectTransform;
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         face.GameObject.AddComponent<ButtonAnim>();

@@ -67,7 +67,9 @@ public sealed class LocalAdCard : Behaviour
         var panel = LocalAdUi.Rect("Panel", root, new Vector2(0.06f, 0.08f), new Vector2(0.94f, 0.92f), Vector2.Zero, Vector2.Zero);
         LocalAdUi.Box(panel, new Color(1f, 0.98f, 0.95f, 1f), raycast: true);
 
-        var creative = LocalAdUi.Rect("Creative", panel, new Vector2(0.05f, 0.36f), new Vector2(0.95f, 0.9f), Vector2.Zero, Vector2.Zero);
+        // The picture keeps clear of the row of the mark, the reward count and the close button, which in a
+        // landscape window would otherwise touch its top.
+        var creative = LocalAdUi.Rect("Creative", panel, new Vector2(0.05f, 0.36f), new Vector2(0.95f, 0.9f), Vector2.Zero, new Vector2(0, -40));
         BuildCreative(creative, ad);
 
         var mark = LocalAdUi.At("AdMark", panel, new Vector2(0f, 1f), new Vector2(90, -56), new Vector2(110, 60));
