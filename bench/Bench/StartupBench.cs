@@ -216,7 +216,7 @@ internal static class StartupBench
             host.Quit();
             if (!ok)
             {
-                Console.Error.WriteLine($"tarnwick-bench: level 1 did not take a press within {ChildLimit.TotalSeconds} s (flow: {launch.Game?.Main.FlowState ?? "boot"})");
+                Console.Error.WriteLine($"tarnwick-bench: level 1 did not take a press within {ChildLimit.TotalSeconds} s (flow: {launch.Game?.Main.FlowState.ToString() ?? "boot"})");
                 return 1;
             }
             Console.WriteLine(probe.ResultLine(PeakMemoryKb(), steps));
@@ -311,7 +311,7 @@ internal static class StartupBench
                 JitAtGameScene = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
             }
 
-            if (GlobalGameData.SelectedLevel == 1 && Game.Main.FlowState == "playing" && StripTakesPress())
+            if (GlobalGameData.SelectedLevel == 1 && Game.Main.FlowState == MainFlowStates.Playing && StripTakesPress())
             {
                 mInteractive = now;
                 return;
@@ -322,23 +322,24 @@ internal static class StartupBench
         }
 
         /// <summary>The wait the flow stands in, or null while it works.</summary>
-        private string? WaitOf(string flow) => flow switch
+        private string? WaitOf(MainFlowStates flow) => flow switch
         {
-            "services" => "services",
-            "consent-state" or "consent" => "consent",
-            "level-loop" => "boot_fade",
-            "level-selection" => "list",
-            "choosing" => "choice",
+            MainFlowStates.Services => "services",
+            MainFlowStates.ConsentState or MainFlowStates.Consent => "consent",
+            MainFlowStates.LevelLoop => "boot_fade",
+            MainFlowStates.LevelSelection => "list",
+            MainFlowStates.Choosing => "choice",
             // The scene is being set up while the fader covers it; the wait is the fader going.
-            "starting" => UIManager.FaderShown ? null : "fader",
-            "playing" => "cover",
+            MainFlowStates.Starting => UIManager.FaderShown ? null : "fader",
+            MainFlowStates.Playing => "cover",
             _ => null,
         };
+
 
         /// <summary>On the level list, presses level 1's button once it can be pressed (down, then up a frame later).</summary>
         private void PressLevel1()
         {
-            if (Game.Main.FlowState != "choosing" || mPressStage >= 2) return;
+            if (Game.Main.FlowState != MainFlowStates.Choosing || mPressStage >= 2) return;
             if (NamedPoints.Locate("level:1") is not { } at) return;
             if (mPressStage == 0 && !Hits(at, go => go.GetComponent<Button>() is not null)) return;
             input.PushWindowPointer(mPressStage == 0 ? PointerEventKind.Down : PointerEventKind.Up, at.X, at.Y);

@@ -85,7 +85,7 @@ public sealed partial class MainController
 
     private IEnumerator LevelChoice()
     {
-        FlowState = "level-selection";
+        FlowState = MainFlowStates.LevelSelection;
         AdsManager.HideBannerAd();
         yield return WaitFor(done => UIManager.ShowChooseLevelScreen(GlobalGameData.AchievedLevel, done, OnLevelSelected));
         yield return new WaitForSeconds(LevelSelectionPauseSecs);
@@ -95,13 +95,13 @@ public sealed partial class MainController
 
         while (true)
         {
-            FlowState = "choosing";
+            FlowState = MainFlowStates.Choosing;
             while (!levelSelectDone) yield return null;
 
             // The check and the lock are made for the choice as it stands; when the player picks again while
             // they run, they are made again for the new choice, so no level starts unchecked.
             var choice = mChoiceCount;
-            FlowState = "content-check";
+            FlowState = MainFlowStates.ContentCheck;
             var check = new WaitForCallback<NeedLoadLevelScreenOkClickType>(answer =>
             {
                 if (mDLCLoader is null)
@@ -126,7 +126,7 @@ public sealed partial class MainController
                 continue;
             }
 
-            FlowState = "no-internet-lock";
+            FlowState = MainFlowStates.NoInternetLock;
             yield return WaitFor(UIManager.GetNeedLoadLevelScreen().ShowFake);
             if (mChoiceCount != choice)
             {
@@ -142,7 +142,7 @@ public sealed partial class MainController
 
     private IEnumerator LevelStartAndPlay()
     {
-        FlowState = "starting";
+        FlowState = MainFlowStates.Starting;
         GlobalGameData.SelectedLevelType = selectedLevelType;
         GlobalGameData.SelectedLevel = selectedLevelNum;
         levelDiff = GlobalGameData.LevelDifficulty;
@@ -197,7 +197,7 @@ public sealed partial class MainController
         if (clickAction == ChooseLevelScreenLevelPreviewClickAction.Play)
         {
             yield return WaitFor(UIManager.HideFader);
-            FlowState = "playing";
+            FlowState = MainFlowStates.Playing;
             GlobalGameData.IsInGamePlayNow = true;
             controller.StartGame(finishGameAction);
             GameEventsAnalyticsManager.SendEvent__level_start(diff.lvl, GlobalGameData.PlayedLevelsCount, sceneName,
@@ -209,11 +209,11 @@ public sealed partial class MainController
         }
         else
         {
-            FlowState = "viewing";
+            FlowState = MainFlowStates.Viewing;
             controller.StartGameEndAnimOnly(null);
             yield return WaitFor(UIManager.HideFader);
             yield return new WaitForSeconds(ViewWaitSecs);
-            FlowState = "next-level";
+            FlowState = MainFlowStates.NextLevel;
             yield return WaitFor(UIManager.ShowNextLevelState);
             yield return WaitFor(done => controller.ExitSceneAnim(ExitSceneAnimSecs, done));
             endRes = FinishResults.Exit;
@@ -226,7 +226,7 @@ public sealed partial class MainController
         while (!gameDone) yield return null;
         GlobalGameData.IsInGamePlayNow = false;
 
-        FlowState = "finishing";
+        FlowState = MainFlowStates.Finishing;
         switch (endRes)
         {
             case FinishResults.Success:
@@ -274,10 +274,10 @@ public sealed partial class MainController
             mWinCntForRateGameShow = 0;
             yield return WaitFor(UIManager.GetRateGameScreen().Show);
         }
-        FlowState = "win-wait";
+        FlowState = MainFlowStates.WinWait;
         yield return new WaitForSeconds(AfterWinWaitSecs);
 
-        FlowState = "next-level";
+        FlowState = MainFlowStates.NextLevel;
         // The overlay comes in while the advertisement or the promotion shows over it.
         var overlay = WaitFor(UIManager.ShowNextLevelState);
         if (AdsManager.AdIsReady(PlacementId.game_next_level, false))
@@ -286,7 +286,7 @@ public sealed partial class MainController
             yield return WaitFor(done => CrossPromoPopupController.ShowPopupGameNextLevel(PlacementId.game_next_level, _ => done()));
         yield return overlay;
 
-        FlowState = "finishing";
+        FlowState = MainFlowStates.Finishing;
         yield return WaitFor(done => controller.ExitSceneAnim(ExitSceneAnimSecs, done));
         yield return WaitFor(done => UIManager.ShowFader(0f, done));
         if (selectedLevelType == LevelTypes.Regular && GlobalGameData.SelectedLevel == GlobalGameData.AchievedLevel) GlobalGameData.LevelIncrease();

@@ -33,7 +33,7 @@ public sealed partial class MainController : Behaviour
     private bool needRestore;
 
     /// <summary>The flow's state, for tests and the log: where the main flow stands now.</summary>
-    public string FlowState { get; private set; } = "created";
+    public MainFlowStates FlowState { get; private set; } = MainFlowStates.Created;
 
     public void SetupDI(IDLCLoader? dlcLoader, IServicesInitOrderManager? servicesInitOrderManager)
     {
@@ -78,16 +78,16 @@ public sealed partial class MainController : Behaviour
         isInstallSession = GlobalGameData.IsInstallSession();
         UIManager.ShowFaderNow();
 
-        FlowState = "loading";
+        FlowState = MainFlowStates.Loading;
         yield return new WaitForCallback(GlobalGameData.Init);
 
-        FlowState = "services";
+        FlowState = MainFlowStates.Services;
         if (mServicesInitOrderManager is { } services)
             yield return new WaitForCallback(done => services.InitServices(ShowServicesProgress, done));
 
         if (isInstallSession) GameEventsAnalyticsManager.SendEvent_user_props_debug();
 
-        FlowState = "consent-state";
+        FlowState = MainFlowStates.ConsentState;
         var waited = 0f;
         while (!GDPRManager.Inited)
         {
@@ -105,10 +105,10 @@ public sealed partial class MainController : Behaviour
         needRestore = GlobalGameData.RestoreGameMode;
         GlobalGameData.RestoreGameMode = false;
 
-        FlowState = "consent";
+        FlowState = MainFlowStates.Consent;
         yield return new WaitForCallback(done => GDPRManager.ShowGDPR(GDPRShowTypes.OnGameStart, _ => done()));
 
-        FlowState = "level-loop";
+        FlowState = MainFlowStates.LevelLoop;
         while (true)
         {
             // Each pass is a task of its own, so an exception inside one (logged by the task) ends that pass,

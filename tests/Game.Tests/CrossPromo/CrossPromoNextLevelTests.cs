@@ -1,3 +1,4 @@
+using Quenlark.Flow;
 using Quenlark.Ads;
 using Quenlark.Core;
 using Quenlark.CrossPromo;
@@ -49,7 +50,7 @@ public sealed class CrossPromoNextLevelTests : LevelLoopEnv
         Assert.True(CrossPromoManager.PromoActive);
 
         Pick(5);
-        StepUntilState("playing");
+        StepUntilState(MainFlowStates.Playing);
         Main.FinishLevelForTests(FinishResults.Success);
         StepUntil(() => CrossPromoScreen.Current is { IsShown: true, IsAnimating: false }, what: "the list popup");
         Assert.True(Screens.NextLevel.GameObject.ActiveSelf);
@@ -63,7 +64,7 @@ public sealed class CrossPromoNextLevelTests : LevelLoopEnv
         // Stamped as an interstitial: the next one waits for the pacing interval.
         Assert.False(AdsManager.CheckIsNoFill(PlacementId.game_next_level));
         PressNextLevel();
-        StepUntilState("choosing");
+        StepUntilState(MainFlowStates.Choosing);
         Assert.Equal(6, GlobalGameData.AchievedLevel);
     }
 }

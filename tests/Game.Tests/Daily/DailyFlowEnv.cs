@@ -83,7 +83,7 @@ public sealed class DailyFlowEnv : LevelLoopEnv
             Main = game.Main;
             Play = game.GamePlay;
             Screens = game.Screens;
-            StepUntil(() => Main.FlowState == "choosing", what: "level selection");
+            StepUntil(() => Main.FlowState == MainFlowStates.Choosing, what: "level selection");
             Host.Step();
         }
         else

@@ -26,7 +26,7 @@ public class DebugPanelTests : LevelLoopEnv
     {
         WebRequest.Offline = true;
         var game = GameRoot.Build(Host);
-        StepUntil(() => game.Main.FlowState == "choosing", what: "level selection");
+        StepUntil(() => game.Main.FlowState == MainFlowStates.Choosing, what: "level selection");
 
         var everything = Host.RootObjects.SelectMany(r => r.GetComponentsInChildren<Behaviour>(includeInactive: true)).ToList();
         Assert.DoesNotContain(everything, b => b is DebugBtnInterfaceElements or DebugPanel or DebugDisableOptionsPanel);
@@ -59,7 +59,7 @@ public class DebugPanelTests : LevelLoopEnv
         LaterRun(5);
         Boot();
         Pick(3);
-        StepUntilState("playing");
+        StepUntilState(MainFlowStates.Playing);
         var setLevel = new GameObject("SetLevelPanel");
         var debugBtn = Btn("DebugBtn");
         debugBtn.Interactable = false;
@@ -75,13 +75,13 @@ public class DebugPanelTests : LevelLoopEnv
 
         if (level is null)
         {
-            Assert.Equal("playing", Main.FlowState);
+            Assert.Equal(MainFlowStates.Playing, Main.FlowState);
             Assert.Equal(5, GlobalGameData.AchievedLevel);
             Assert.True(setLevel.ActiveSelf);
             Assert.Equal(input.Length > 0, Logs.Any(l => l.Level == LogLevel.Warning && l.Message.StartsWith("[DebugPanel::Restart]", StringComparison.Ordinal)));
             return;
         }
-        StepUntilState("choosing");
+        StepUntilState(MainFlowStates.Choosing);
         Assert.Equal(1, Main.GameLoopsCnt);
         Assert.Equal(level, GlobalGameData.AchievedLevel);
         Assert.Equal(level, SavedData.GetInt(GlobalGameData.SAVEDATA_LEVEL));
@@ -171,7 +171,7 @@ public class DebugPanelTests : LevelLoopEnv
         LaterRun(5);
         WebRequest.Offline = true;
         var game = GameRoot.Build(Host);
-        StepUntil(() => game.Main.FlowState == "choosing", what: "level selection");
+        StepUntil(() => game.Main.FlowState == MainFlowStates.Choosing, what: "level selection");
         var options = new GameObject("OptionsScreen").AddComponent<OptionsScreen>();
         var go = new GameObject("SetLevel");
         go.SetActive(false);

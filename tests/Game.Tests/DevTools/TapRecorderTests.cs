@@ -100,7 +100,7 @@ public class TapRecorderTests : LevelLoopEnv
     {
         WebRequest.Offline = true;
         var game = GameRoot.Build(Host);
-        StepUntil(() => game.Main.FlowState == "choosing", what: "level selection");
+        StepUntil(() => game.Main.FlowState == MainFlowStates.Choosing, what: "level selection");
         foreach (var y in new[] { 1900f, 1890f, 1880f })
         {
             Host.PointerDown(4f, y);

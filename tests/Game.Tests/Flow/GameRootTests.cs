@@ -23,11 +23,11 @@ public class GameRootTests : LevelLoopEnv
         var game = GameRoot.Build(Host);
         // The ad SDK reports that consent applies by default: the popup waits for the player.
         StepUntil(() => game.ConsentPopup.IsShown, what: "the consent popup");
-        Assert.Equal("consent", game.Main.FlowState);
+        Assert.Equal(MainFlowStates.Consent, game.Main.FlowState);
         game.ConsentPopup.Accept();
         // A fresh folder plays level 1 first; the fixture tables name no packaged scene, so the loop goes
         // back to level selection.
-        StepUntil(() => game.Main.FlowState == "choosing", what: "level selection");
+        StepUntil(() => game.Main.FlowState == MainFlowStates.Choosing, what: "level selection");
 
         Assert.Equal(
             ["FirebaseInitializer", "YandexAppMetrciaManager", "GameEventsAnalyticsManager", "AdsManager", "AppsflyerController",

@@ -80,7 +80,7 @@ public class LevelLoopEnv : MainFlowEnv
     }
 
     /// <summary>Builds the scene and steps until the flow waits in <paramref name="state"/>.</summary>
-    public void Boot(string state = "choosing", bool withAds = true)
+    public void Boot(MainFlowStates state = MainFlowStates.Choosing, bool withAds = true)
     {
         // As in the packaged parameter set: a completed level offers View and Play.
         GlobalGameData.cfg.CompletedLevelPlayOptionsActive = 1;
@@ -110,10 +110,10 @@ public class LevelLoopEnv : MainFlowEnv
         EnableCounter.On(Screens.ChooseLevel.GameObject);
         EnableCounter.On(Screens.ChooseLevelDaily.GameObject);
         Analytics = RecordingAnalyticsSink.Install();
-        StepUntil(() => Main.FlowState == state, what: state);
+        StepUntil(() => Main.FlowState == state, what: state.ToString());
     }
 
-    public void StepUntilState(string state) => StepUntil(() => Main.FlowState == state, what: state + " (now " + Main.FlowState + ")");
+    public void StepUntilState(MainFlowStates state) => StepUntil(() => Main.FlowState == state, what: state + " (now " + Main.FlowState + ")");
 
     /// <summary>
     /// Picks a level on the shown level selection as a player does, and steps one frame: closes the

@@ -1,3 +1,4 @@
+using Quenlark.Flow;
 using Quenlark.Ads;
 using Quenlark.Platform.Sdk;
 using Quenlark.Analytics;
@@ -15,7 +16,7 @@ public class LevelLoopTests : LevelLoopEnv
     [Fact]
     public void The_first_run_plays_level_1_at_once_and_the_next_pass_shows_level_selection()
     {
-        Boot("playing");
+        Boot(MainFlowStates.Playing);
 
         Assert.Equal(0, ShowChooseLevelCount);
         Assert.Empty(Loader.Checks);
@@ -28,7 +29,7 @@ public class LevelLoopTests : LevelLoopEnv
 
         WinByPlay();
         PressNextLevel();
-        StepUntilState("choosing");
+        StepUntilState(MainFlowStates.Choosing);
         Assert.Equal(1, ShowChooseLevelCount);
         Assert.Equal(2, GlobalGameData.AchievedLevel);
         Assert.Equal(2, UIManager.ActiveChooseLevelScreen.CurrentLevel);
@@ -42,14 +43,14 @@ public class LevelLoopTests : LevelLoopEnv
         Loader.Default = NeedLoadLevelScreenOkClickType.Close;
 
         Pick(3);
-        StepUntilState("choosing");
+        StepUntilState(MainFlowStates.Choosing);
         Assert.Equal([(3, LevelTypes.Regular)], Loader.Checks);
         Assert.Empty(Loader.Loads);
         Assert.True(UIManager.ActiveChooseLevelScreen.IsShown);
 
         Loader.Default = NeedLoadLevelScreenOkClickType.Ok;
         Pick(4);
-        StepUntilState("playing");
+        StepUntilState(MainFlowStates.Playing);
         Assert.Equal([4], Loader.Loads);
         Assert.Equal(1, ShowChooseLevelCount);
         Assert.False(UIManager.ActiveChooseLevelScreen.IsShown);
@@ -66,8 +67,8 @@ public class LevelLoopTests : LevelLoopEnv
 
         Pick(5);
         // The next pass shows level selection again (still up from the broken pass, so it is rebuilt in place).
-        StepUntilState("level-selection");
-        StepUntilState("choosing");
+        StepUntilState(MainFlowStates.LevelSelection);
+        StepUntilState(MainFlowStates.Choosing);
 
         Assert.Equal([5], Loader.Loads);
         Assert.False(GlobalGameData.IsInGamePlayNow);
@@ -88,14 +89,14 @@ public class LevelLoopTests : LevelLoopEnv
 
         Pick(5);
         // The next pass shows level selection again (still up from the broken pass, so it is rebuilt in place).
-        StepUntilState("level-selection");
-        StepUntilState("choosing");
+        StepUntilState(MainFlowStates.LevelSelection);
+        StepUntilState(MainFlowStates.Choosing);
         Assert.Contains(Logs, l => l.Level == Quenlark.Platform.Logging.LogLevel.Exception && l.Message.Contains("broke"));
         Assert.False(GlobalGameData.IsInGamePlayNow);
 
         Loader.Template = template;
         Pick(5);
-        StepUntilState("playing");
+        StepUntilState(MainFlowStates.Playing);
         Assert.Equal(5, GlobalGameData.SelectedLevel);
     }
 
@@ -120,13 +121,13 @@ public class LevelLoopTests : LevelLoopEnv
 
         if (secondIsOk)
         {
-            StepUntilState("playing");
+            StepUntilState(MainFlowStates.Playing);
             Assert.Equal([4], Loader.Loads);
             Assert.Equal(4, GlobalGameData.SelectedLevel);
         }
         else
         {
-            Assert.Equal("choosing", Main.FlowState);
+            Assert.Equal(MainFlowStates.Choosing, Main.FlowState);
             Assert.Empty(Loader.Loads);
         }
     }
@@ -150,15 +151,15 @@ public class LevelLoopTests : LevelLoopEnv
         LaterRun(5);
         Boot();
         Pick(3);
-        StepUntilState("playing");
+        StepUntilState(MainFlowStates.Playing);
         Host.StepSeconds(1f);
 
         Main.FinishLevelForTests(result);
         bool? faderAtSelection = null;
         StepUntil(() =>
         {
-            if (faderAtSelection is null && Main.FlowState == "level-selection") faderAtSelection = UIManager.FaderShown;
-            return Main.FlowState == "choosing";
+            if (faderAtSelection is null && Main.FlowState == MainFlowStates.LevelSelection) faderAtSelection = UIManager.FaderShown;
+            return Main.FlowState == MainFlowStates.Choosing;
         }, what: "the next pass");
 
         Assert.Equal(faderAfter, faderAtSelection);
@@ -178,13 +179,13 @@ public class LevelLoopTests : LevelLoopEnv
         LaterRun(5);
         Boot();
         Pick(level, type);
-        StepUntilState("playing");
+        StepUntilState(MainFlowStates.Playing);
         Host.StepSeconds(1f);
 
         Main.FinishLevelForTests(FinishResults.Success);
-        StepUntilState("next-level");
+        StepUntilState(MainFlowStates.NextLevel);
         PressNextLevel();
-        StepUntilState("choosing");
+        StepUntilState(MainFlowStates.Choosing);
 
         Assert.Equal(achievedAfter, GlobalGameData.AchievedLevel);
         Assert.Equal(1, GlobalGameData.LevelsPerSessionFinished);
@@ -198,12 +199,12 @@ public class LevelLoopTests : LevelLoopEnv
         LaterRun(5);
         Boot();
         Pick(5);
-        StepUntilState("playing");
+        StepUntilState(MainFlowStates.Playing);
 
         WinByPlay();
-        StepUntilState("win-wait");
+        StepUntilState(MainFlowStates.WinWait);
         var t0 = Host.Clock.Time;
-        StepUntilState("next-level");
+        StepUntilState(MainFlowStates.NextLevel);
         Assert.InRange(Host.Clock.Time - t0, 3f - 0.02f, 3f + 0.04f);
         Assert.True(Screens.NextLevel.GameObject.ActiveSelf);
         Assert.Single(CrossPromoAsks, m => m.StartsWith("[CrossPromoPopupController::ShowPopupGameNextLevel] game_next_level: not shown", StringComparison.Ordinal));
@@ -211,7 +212,7 @@ public class LevelLoopTests : LevelLoopEnv
         Assert.False(PressNextLevelButton()); // still fading in
 
         PressNextLevel();
-        StepUntilState("choosing");
+        StepUntilState(MainFlowStates.Choosing);
         Assert.Equal(6, GlobalGameData.AchievedLevel);
         Assert.Equal(6, SavedData.GetInt(GlobalGameData.SAVEDATA_LEVEL));
     }
@@ -240,7 +241,7 @@ public class LevelLoopTests : LevelLoopEnv
         Host.StepSeconds(5.1f);
         Assert.True(Ads.Card!.TryClose());
         StepUntil(() => !AdsManager.NowShow, what: "the next-level show's end");
-        Assert.Equal("next-level", Main.FlowState);
+        Assert.Equal(MainFlowStates.NextLevel, Main.FlowState);
 
         Assert.Equal(["start_level_start", "game_next_level"], AdShows);
         Assert.Empty(CrossPromoAsks);
@@ -257,10 +258,10 @@ public class LevelLoopTests : LevelLoopEnv
         for (var win = 1; win <= 4; win++)
         {
             Pick(3);
-            StepUntilState("playing");
+            StepUntilState(MainFlowStates.Playing);
             Main.FinishLevelForTests(FinishResults.Success);
             PressNextLevel();
-            StepUntilState("choosing");
+            StepUntilState(MainFlowStates.Choosing);
             offersAfterWin.Add(UIManager.GetRateGameScreen().Offers);
         }
 
@@ -273,14 +274,14 @@ public class LevelLoopTests : LevelLoopEnv
         LaterRun(5);
         Boot();
         Pick(2, action: ChooseLevelScreenLevelPreviewClickAction.View);
-        StepUntilState("viewing");
+        StepUntilState(MainFlowStates.Viewing);
         var t0 = Host.Clock.Time;
-        StepUntilState("next-level");
+        StepUntilState(MainFlowStates.NextLevel);
         Assert.InRange(Host.Clock.Time - t0, 3f + 1f - 0.05f, 3f + 1f + 0.1f); // the fader's 1 s fade, then 3 s
         Assert.Equal(Quenlark.Play.GamePlayStates.FinishPreview, Play.gamePlayUI!.State);
 
         PressNextLevel();
-        StepUntilState("choosing");
+        StepUntilState(MainFlowStates.Choosing);
         Assert.Equal(FinishResults.Exit, Main.LastFinishResult);
         Assert.Equal(0, Main.WinCntForRateGameShow);
         Assert.Equal(0, GlobalGameData.LevelsPerSessionFinished);

@@ -61,11 +61,11 @@ public class MainControllerTests : MainFlowEnv
         var last = 0f;
         StepUntil(() =>
         {
-            if (t0 < 0 && main.FlowState == "services") t0 = Host.Clock.UnscaledTime;
+            if (t0 < 0 && main.FlowState == MainFlowStates.Services) t0 = Host.Clock.UnscaledTime;
             // The services' share of the bar starts at one half (the scene load gave 0.2).
             if (boot.ProgressTarget != last && boot.ProgressTarget >= 0.5f) seen.Add((boot.ProgressTarget, Host.Clock.UnscaledTime - t0));
             last = boot.ProgressTarget;
-            return main.FlowState == "choosing";
+            return main.FlowState == MainFlowStates.Choosing;
         });
 
         Assert.Equal(new[] { 0.5f + 0.5f / 3f, 0.5f + 1f / 3f, 1f }, seen.Select(s => s.Value), new FloatEq());
@@ -83,7 +83,7 @@ public class MainControllerTests : MainFlowEnv
         UIManager.ResetForTests();
         GDPRManager.SetAcceptedForNow();
         var again = MakeFlow();
-        StepUntil(() => again.FlowState == "choosing");
+        StepUntil(() => again.FlowState == MainFlowStates.Choosing);
         Assert.False(GlobalGameData.IsInstallSession());
     }
 
@@ -91,9 +91,9 @@ public class MainControllerTests : MainFlowEnv
     public void Consent_wait_gives_up_after_10_seconds_as_unknown_and_the_popup_path_runs()
     {
         var main = MakeFlow();
-        StepUntil(() => main.FlowState == "consent-state");
+        StepUntil(() => main.FlowState == MainFlowStates.ConsentState);
         var start = Host.Clock.UnscaledTime;
-        StepUntil(() => main.FlowState != "consent-state");
+        StepUntil(() => main.FlowState != MainFlowStates.ConsentState);
 
         Assert.InRange(Host.Clock.UnscaledTime - start, 10f - 0.05f, 10f + 0.05f);
         Assert.True(GDPRManager.Inited);

@@ -19,7 +19,7 @@ public class SdkBootTests : LevelLoopEnv
         var started = Clock.UnscaledTimeAsDouble;
         var game = GameRoot.Build(Host);
         beforeStart?.Invoke(game);
-        StepUntil(() => game.Main.FlowState == "choosing", what: "level selection");
+        StepUntil(() => game.Main.FlowState == MainFlowStates.Choosing, what: "level selection");
         return Clock.UnscaledTimeAsDouble - started;
     }
 
