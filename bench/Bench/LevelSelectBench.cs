@@ -25,7 +25,7 @@ namespace Quenlark.Bench;
 /// </summary>
 internal static class LevelSelectBench
 {
-    private static readonly int[] Lengths = [100, 10_000];
+    private static readonly int[] sLengths = [100, 10_000];
 
     /// <summary>Scroll step per frame in canvas units: less than a row, so the list recycles every few frames.</summary>
     private const float Step = 40f;
@@ -40,8 +40,8 @@ internal static class LevelSelectBench
             WebRequest.Offline = true;
             var results = new List<(FrameStats Still, FrameStats Scroll)>();
             // A pass over the short track first, unmeasured: compilation and texture uploads.
-            Measure(window, Lengths[0], warmup, warmup, data);
-            foreach (var length in Lengths)
+            Measure(window, sLengths[0], warmup, warmup, data);
+            foreach (var length in sLengths)
             {
                 var (still, scroll) = Measure(window, length, frames, warmup, data);
                 still.Report();
@@ -50,9 +50,9 @@ internal static class LevelSelectBench
             }
             var (shortTrack, longTrack) = (results[0], results[^1]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"still {Lengths[^1]} / {Lengths[0]} levels: median {longTrack.Still.Median / shortTrack.Still.Median:0.00}x, p99 {longTrack.Still.P99 / shortTrack.Still.P99:0.00}x"));
+                $"still {sLengths[^1]} / {sLengths[0]} levels: median {longTrack.Still.Median / shortTrack.Still.Median:0.00}x, p99 {longTrack.Still.P99 / shortTrack.Still.P99:0.00}x"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"scrolling {Lengths[^1]} / {Lengths[0]} levels: median {longTrack.Scroll.Median / shortTrack.Scroll.Median:0.00}x, p99 {longTrack.Scroll.P99 / shortTrack.Scroll.P99:0.00}x " +
+                $"scrolling {sLengths[^1]} / {sLengths[0]} levels: median {longTrack.Scroll.Median / shortTrack.Scroll.Median:0.00}x, p99 {longTrack.Scroll.P99 / shortTrack.Scroll.P99:0.00}x " +
                 $"(goal: median within 1.2x, p99 within 1.5x; {frames} frames each, in blocks of {Program.BlockFrames}, {window.Width}x{window.Height})"));
             return 0;
         }

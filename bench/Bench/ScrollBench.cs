@@ -19,7 +19,7 @@ namespace Quenlark.Bench;
 /// </summary>
 internal static class ScrollBench
 {
-    private static readonly int[] Lengths = [100, 1000, 10_000];
+    private static readonly int[] sLengths = [100, 1000, 10_000];
 
     /// <summary>Scroll step per frame in reference units: less than a row, so the list recycles every few frames.</summary>
     private const float Step = 30f;
@@ -30,8 +30,8 @@ internal static class ScrollBench
         var scrollP99s = new List<double>();
         // A whole pass over the shortest list first, unmeasured, so the first length does not pay for the
         // compilation and the uploads of the gallery.
-        Measure(window, Lengths[0], warmup, warmup);
-        foreach (var rows in Lengths)
+        Measure(window, sLengths[0], warmup, warmup);
+        foreach (var rows in sLengths)
         {
             var (still, scroll, recycled) = Measure(window, rows, frames, warmup);
             still.Report();
@@ -41,7 +41,7 @@ internal static class ScrollBench
             scrollP99s.Add(scroll.P99);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"scrolling {Lengths[^1]} rows / {Lengths[0]} rows: median {scrollMedians[^1] / scrollMedians[0]:0.00}x, " +
+            $"scrolling {sLengths[^1]} rows / {sLengths[0]} rows: median {scrollMedians[^1] / scrollMedians[0]:0.00}x, " +
             $"p99 {scrollP99s[^1] / scrollP99s[0]:0.00}x ({frames} frames, {window.Width}x{window.Height})"));
     }
 

@@ -36,7 +36,7 @@ internal static class StartupBench
     private const string ResultTag = "startup-result";
 
     /// <summary>How long a child waits for level 1 to take a press before it gives up.</summary>
-    private static readonly TimeSpan ChildLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan sChildLimit = TimeSpan.FromSeconds(60);
 
     // ---- Parent ----------------------------------------------------------------------------------------
 
@@ -77,7 +77,7 @@ internal static class StartupBench
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(ChildLimit + TimeSpan.FromSeconds(30)))
+        if (!p.WaitForExit(sChildLimit + TimeSpan.FromSeconds(30)))
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
@@ -106,7 +106,7 @@ internal static class StartupBench
         double MedianLess(string less) => Program.Percentile(runs.Select(r => r.GetValueOrDefault("interactive") - r.GetValueOrDefault(less)).ToArray(), 50);
         string F(double v) => v.ToString("0", CultureInfo.InvariantCulture);
 
-        var waits = Waits.Where(w => runs.Any(r => r.GetValueOrDefault("wait." + w.Key) > 0)).ToList();
+        var waits = sWaits.Where(w => runs.Any(r => r.GetValueOrDefault("wait." + w.Key) > 0)).ToList();
         var measured = Median("waits");
         var prescribed = Median("prescribed");
         Console.WriteLine($"{kind} data folder:");
@@ -116,7 +116,7 @@ internal static class StartupBench
         foreach (var (key, name) in waits)
             Console.WriteLine($"    {name,-44} {F(Median("wait." + key)),6} / {F(Median("prescribed." + key)),6}");
         Console.WriteLine("  steps to the first frame (the saved data and the content server run beside the window):");
-        foreach (var (key, name) in Steps)
+        foreach (var (key, name) in sSteps)
             Console.WriteLine($"    {name,-44} {F(Median("step." + key)),6}");
         Console.WriteLine($"  by level 1: {F(Median("step.textures"))} textures uploaded, {Median("step.texture_mb"):0.0} MB decoded in {F(Median("step.texture_ms"))} ms; "
             + $"{F(Median("step.font_atlases"))} font atlases made in {F(Median("step.font_ms"))} ms (on the main thread)");
@@ -125,7 +125,7 @@ internal static class StartupBench
     }
 
     /// <summary>The steps of the start, by key, in the order they run.</summary>
-    private static readonly (string Key, string Name)[] Steps =
+    private static readonly (string Key, string Name)[] sSteps =
     [
         ("runtime", "runtime, to the benchmark's entry"),
         ("options", "options and settings file"),
@@ -141,7 +141,7 @@ internal static class StartupBench
     ];
 
     /// <summary>The waits, by key, with what the prescribed figure covers.</summary>
-    private static readonly (string Key, string Name)[] Waits =
+    private static readonly (string Key, string Name)[] sWaits =
     [
         ("services", "start-up gaps (300 ms + 200 ms a step)"),
         ("consent", "consent state and popup"),
@@ -188,7 +188,7 @@ internal static class StartupBench
             steps["scene_build"] = watch.Elapsed.TotalMilliseconds;
             var probe = new Probe(host, input, launch, startStamp, window);
             var limit = Stopwatch.StartNew();
-            while (!probe.Interactive && limit.Elapsed < ChildLimit && !window.CloseRequested)
+            while (!probe.Interactive && limit.Elapsed < sChildLimit && !window.CloseRequested)
             {
                 probe.BeforeFrame();
                 host.RunFrame();
@@ -216,7 +216,7 @@ internal static class StartupBench
             host.Quit();
             if (!ok)
             {
-                Console.Error.WriteLine($"tarnwick-bench: level 1 did not take a press within {ChildLimit.TotalSeconds} s (flow: {launch.Game?.Main.FlowState.ToString() ?? "boot"})");
+                Console.Error.WriteLine($"tarnwick-bench: level 1 did not take a press within {sChildLimit.TotalSeconds} s (flow: {launch.Game?.Main.FlowState.ToString() ?? "boot"})");
                 return 1;
             }
             Console.WriteLine(probe.ResultLine(PeakMemoryKb(), steps));

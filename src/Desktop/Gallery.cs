@@ -31,23 +31,23 @@ public sealed class Gallery : Behaviour
 
     private const float PageWidth = 1080f, PageHeight = 1920f;
 
-    private static readonly Color Background = Color.FromBytes(22, 26, 38);
-    private static readonly Color Card = Color.FromBytes(36, 42, 60);
-    private static readonly Color Well = Color.FromBytes(28, 33, 48);
-    private static readonly Color RowBack = Color.FromBytes(50, 58, 82);
-    private static readonly Color Ink = Color.FromBytes(238, 241, 250);
-    private static readonly Color Muted = Color.FromBytes(150, 160, 186);
-    private static readonly Color Accent = Color.FromBytes(255, 138, 76);
-    private static readonly Color Green = Color.FromBytes(82, 196, 122);
-    private static readonly Color Off = Color.FromBytes(88, 96, 120);
+    private static readonly Color sBackground = Color.FromBytes(22, 26, 38);
+    private static readonly Color sCard = Color.FromBytes(36, 42, 60);
+    private static readonly Color sWell = Color.FromBytes(28, 33, 48);
+    private static readonly Color sRowBack = Color.FromBytes(50, 58, 82);
+    private static readonly Color sInk = Color.FromBytes(238, 241, 250);
+    private static readonly Color sMuted = Color.FromBytes(150, 160, 186);
+    private static readonly Color sAccent = Color.FromBytes(255, 138, 76);
+    private static readonly Color sGreen = Color.FromBytes(82, 196, 122);
+    private static readonly Color sOff = Color.FromBytes(88, 96, 120);
 
-    private static readonly Color[] RowPalette =
+    private static readonly Color[] sRowPalette =
     [
         Color.FromBytes(235, 87, 87), Color.FromBytes(242, 153, 74), Color.FromBytes(242, 201, 76),
         Color.FromBytes(111, 207, 151), Color.FromBytes(86, 204, 242), Color.FromBytes(155, 81, 224),
     ];
 
-    private static readonly Color[] PagePalette =
+    private static readonly Color[] sPagePalette =
     [
         Color.FromBytes(64, 120, 200), Color.FromBytes(200, 90, 110), Color.FromBytes(60, 160, 120),
         Color.FromBytes(210, 150, 60), Color.FromBytes(130, 90, 190), Color.FromBytes(50, 150, 170),
@@ -72,10 +72,10 @@ public sealed class Gallery : Behaviour
     public CarouselScrollViewHorizontal Pages { get; private set; } = null!;
 
     /// <summary>The colour swatch of a list row, by index.</summary>
-    public static Color RowColor(int index) => RowPalette[index % RowPalette.Length];
+    public static Color RowColor(int index) => sRowPalette[index % sRowPalette.Length];
 
     /// <summary>The background of a carousel page, by index.</summary>
-    public static Color PageColor(int index) => PagePalette[index % PagePalette.Length];
+    public static Color PageColor(int index) => sPagePalette[index % sPagePalette.Length];
 
     /// <summary>Builds the gallery in <paramref name="host"/> (its pointer router must be an <see cref="EventSystem"/>).</summary>
     public static Gallery Build(SceneHost host, int rows = DefaultRows)
@@ -84,7 +84,7 @@ public sealed class Gallery : Behaviour
         var camGo = new GameObject("Main Camera");
         var camera = camGo.AddComponent<Camera>();
         camera.IsMain = true;
-        camera.BackgroundColor = Background;
+        camera.BackgroundColor = sBackground;
         camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
 
         var canvasGo = GameObject.Create<RectTransform>("GalleryCanvas");
@@ -169,7 +169,7 @@ public sealed class Gallery : Behaviour
         page.SetParent(Transform, false);
         page.SizeDelta = new Vector2(PageWidth, PageHeight);
 
-        Write(Box(page, "Title", 48, 36, 980, 80), "Widget gallery", 60, Ink, TextAnchor.MiddleLeft);
+        Write(Box(page, "Title", 48, 36, 980, 80), "Widget gallery", 60, sInk, TextAnchor.MiddleLeft);
 
         LayBar(CardAt(page, "Progress", 130, 160, "Percent bar"));
         LayLoaders(CardAt(page, "Loaders", 310, 200, null));
@@ -181,7 +181,7 @@ public sealed class Gallery : Behaviour
     private static RectTransform CardAt(RectTransform page, string name, float y, float h, string? caption)
     {
         var card = Box(page, name, 40, y, 1000, h);
-        Paint(card, GallerySprites.Rounded, Card);
+        Paint(card, GallerySprites.Rounded, sCard);
         if (caption is not null) Caption(card, caption, 30, 16);
         return card;
     }
@@ -189,15 +189,15 @@ public sealed class Gallery : Behaviour
     private void LayBar(RectTransform card)
     {
         var bar = Box(card, "Bar", 30, 82, 780, 44);
-        Paint(bar, GallerySprites.Rounded, Well);
+        Paint(bar, GallerySprites.Rounded, sWell);
         var slider = bar.GameObject.AddComponent<Slider>();
         slider.Interactable = false;
         var fill = (RectTransform)GameObject.Create<RectTransform>("Fill").Transform;
         fill.SetParent(bar, false);
         fill.StretchToParent();
-        Paint(fill, GallerySprites.Rounded, Accent);
+        Paint(fill, GallerySprites.Rounded, sAccent);
         slider.FillRect = fill;
-        var percent = Write(Box(card, "Percent", 830, 66, 150, 76), "0%", 46, Ink, TextAnchor.MiddleRight);
+        var percent = Write(Box(card, "Percent", 830, 66, 150, 76), "0%", 46, sInk, TextAnchor.MiddleRight);
         mBar = bar.GameObject.AddComponent<SliderFillImageControl2>();
         mBar.sliderText = percent;
     }
@@ -214,7 +214,7 @@ public sealed class Gallery : Behaviour
         loader.dotsTr = Enumerable.Range(0, 4).Select(i =>
         {
             var dot = Centred(dots, $"Dot{i}", 12, 12);
-            Paint(dot, GallerySprites.Disc, Ink);
+            Paint(dot, GallerySprites.Disc, sInk);
             return dot;
         }).ToArray();
 
@@ -229,7 +229,7 @@ public sealed class Gallery : Behaviour
             cell.AnchoredPosition = at;
             Paint(cell, GallerySprites.Disc, new Color(1f, 1f, 1f, 0.18f));
             var on = Centred(cell, "Lit", 22, 22);
-            Paint(on, GallerySprites.Disc, Accent);
+            Paint(on, GallerySprites.Disc, sAccent);
             lit.Add(on.GameObject);
         }
         var spinner = spinnerRt.GameObject.AddComponent<CirclePreloader>();
@@ -253,14 +253,14 @@ public sealed class Gallery : Behaviour
             var face = Box(rt, name, 0, 0, rt.SizeDelta.X, rt.SizeDelta.Y);
             var image = Paint(face, GallerySprites.Pill, color);
             var knob = Box(face, "Knob", knobX, 6, 52, 52);
-            Paint(knob, GallerySprites.Disc, Ink).RaycastTarget = false;
+            Paint(knob, GallerySprites.Disc, sInk).RaycastTarget = false;
             var button = face.GameObject.AddComponent<Button>();
             button.TargetGraphic = image;
             return button;
         }
         var toggle = rt.GameObject.AddComponent<ToggleBtn>();
-        toggle.OnBtn = Face("On", Green, rt.SizeDelta.X - 58);
-        toggle.OffBtn = Face("Off", Off, 6);
+        toggle.OnBtn = Face("On", sGreen, rt.SizeDelta.X - 58);
+        toggle.OffBtn = Face("Off", sOff, 6);
         toggle.IsOn = on;
         return toggle;
     }
@@ -273,8 +273,8 @@ public sealed class Gallery : Behaviour
         // Pivot in the middle, so the press animation shrinks the button about its centre.
         var buttonRt = Box(card, "PressButton", 30 + 150, 60 + 42, 300, 84);
         buttonRt.Pivot = new Vector2(0.5f, 0.5f);
-        var image = Paint(buttonRt, GallerySprites.Rounded, Accent);
-        var label = Write(Stretch(buttonRt, "Label"), "Press me", 38, Ink, TextAnchor.MiddleCenter);
+        var image = Paint(buttonRt, GallerySprites.Rounded, sAccent);
+        var label = Write(Stretch(buttonRt, "Label"), "Press me", 38, sInk, TextAnchor.MiddleCenter);
         var button = buttonRt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.PressedColor = new Color(0.75f, 0.75f, 0.75f, 1f);
@@ -298,8 +298,8 @@ public sealed class Gallery : Behaviour
                 return b;
             }
             var tab = tabRt.GameObject.AddComponent<ToggleBtn>();
-            tab.OnBtn = Face("On", Accent, Ink);
-            tab.OffBtn = Face("Off", Well, Muted);
+            tab.OnBtn = Face("On", sAccent, sInk);
+            tab.OffBtn = Face("Off", sWell, sMuted);
             tab.m_IgnoreOffClick = true;
             mTabList.Add(tab);
         }
@@ -309,7 +309,7 @@ public sealed class Gallery : Behaviour
     private void LayNested(RectTransform page)
     {
         var outerView = mOuterView = Box(page, "Nested", 40, 710, 1000, 740);
-        Paint(outerView, GallerySprites.Rounded, Card);
+        Paint(outerView, GallerySprites.Rounded, sCard);
         outerView.GameObject.AddComponent<Mask>();
         var outerContent = Box(outerView, "NestedContent", 0, 0, 1000, 960);
         var outer = outerView.GameObject.AddComponent<UIScrollRect2>();
@@ -318,10 +318,10 @@ public sealed class Gallery : Behaviour
 
         Caption(outerContent, "Nested scroll views", 30, 16);
         Write(Box(outerContent, "Hint", 30, 62, 940, 90),
-            "Drag the list: the outer view moves first, then the rows.", 32, Muted, TextAnchor.UpperLeft);
+            "Drag the list: the outer view moves first, then the rows.", 32, sMuted, TextAnchor.UpperLeft);
 
         mListView = Box(outerContent, "ListView", 20, 150, 960, 620);
-        Paint(mListView, GallerySprites.Rounded, Well);
+        Paint(mListView, GallerySprites.Rounded, sWell);
         mListView.GameObject.AddComponent<Mask>();
         RowsContent = Box(mListView, "ListContent", 0, 0, 960, 0);
         RowsContent.AnchorMin = RowsContent.AnchorMax = RowsContent.Pivot = new Vector2(0.5f, 1f);
@@ -337,16 +337,16 @@ public sealed class Gallery : Behaviour
         Rows.paddingTop = Rows.paddingBottom = Rows.elSpacing = RowSpacing;
         Rows.elemTemplate = new Prefab("GalleryRow", parent =>
         {
-            var row = Cell(parent, "Row", new Vector2(0.5f, 1f), new Vector2(920, RowHeight), RowBack, "Row", RowColor);
+            var row = Cell(parent, "Row", new Vector2(0.5f, 1f), new Vector2(920, RowHeight), sRowBack, "Row", RowColor);
             var cell = row.GameObject.GetComponent<GalleryCell>()!;
-            cell.Swatch = Paint(Box(row, "Swatch", 24, 15, 80, 80), GallerySprites.Disc, Ink);
-            cell.Label = Write(Box(row, "Label", 130, 0, 700, RowHeight), "", 40, Ink, TextAnchor.MiddleLeft);
+            cell.Swatch = Paint(Box(row, "Swatch", 24, 15, 80, 80), GallerySprites.Disc, sInk);
+            cell.Label = Write(Box(row, "Label", 130, 0, 700, RowHeight), "", 40, sInk, TextAnchor.MiddleLeft);
             return row.GameObject;
         });
 
         var footer = Box(outerContent, "Footer", 20, 790, 960, 150);
-        Paint(footer, GallerySprites.Rounded, RowBack);
-        Write(Stretch(footer, "Label"), "End of the outer view", 34, Muted, TextAnchor.MiddleCenter);
+        Paint(footer, GallerySprites.Rounded, sRowBack);
+        Write(Stretch(footer, "Label"), "End of the outer view", 34, sMuted, TextAnchor.MiddleCenter);
     }
 
     private void LayCarousel(RectTransform card)
@@ -364,8 +364,8 @@ public sealed class Gallery : Behaviour
         Button Arrow(string name, float x, Sprite sprite)
         {
             var rt = Box(card, name, x, 181, 80, 100);
-            var image = Paint(rt, GallerySprites.Rounded, Well);
-            Paint(Centred(rt, "Chevron", 48, 48), sprite, Ink).RaycastTarget = false;
+            var image = Paint(rt, GallerySprites.Rounded, sWell);
+            Paint(Centred(rt, "Chevron", 48, 48), sprite, sInk).RaycastTarget = false;
             var b = rt.GameObject.AddComponent<Button>();
             b.TargetGraphic = image;
             return b;
@@ -383,7 +383,7 @@ public sealed class Gallery : Behaviour
             var pageRt = Cell(parent, "Page", new Vector2(0f, 0.5f), new Vector2(780, 310), Color.White, "Page", PageColor);
             var cell = pageRt.GameObject.GetComponent<GalleryCell>()!;
             cell.Swatch = pageRt.GameObject.GetComponent<Image>();
-            cell.Label = Write(Stretch(pageRt, "Label"), "", 64, Ink, TextAnchor.MiddleCenter);
+            cell.Label = Write(Stretch(pageRt, "Label"), "", 64, sInk, TextAnchor.MiddleCenter);
             return pageRt.GameObject;
         });
     }
@@ -453,5 +453,5 @@ public sealed class Gallery : Behaviour
     }
 
     private static void Caption(RectTransform parent, string value, float x, float y) =>
-        Write(Box(parent, value, x, y, 320, 44), value, 30, Muted, TextAnchor.MiddleLeft);
+        Write(Box(parent, value, x, y, 320, 44), value, 30, sMuted, TextAnchor.MiddleLeft);
 }

@@ -20,8 +20,8 @@ namespace Quenlark.Desktop;
 public sealed class SceneWalkthrough : Behaviour
 {
     /// <summary>The play frame in viewport coordinates: the picture between a top and a bottom band.</summary>
-    private static readonly Vector2 FrameDownLeft = new(0f, 0.15f);
-    private static readonly Vector2 FrameUpRight = new(1f, 0.85f);
+    private static readonly Vector2 sFrameDownLeft = new(0f, 0.15f);
+    private static readonly Vector2 sFrameUpRight = new(1f, 0.85f);
 
     private string mSceneName = "";
     private string mShotDir = "";
@@ -68,7 +68,7 @@ public sealed class SceneWalkthrough : Behaviour
 
         Directory.CreateDirectory(mShotDir);
         var scene = template.Instantiate<GameSceneManager>();
-        scene.InitForGame(cam, FrameDownLeft, FrameUpRight);
+        scene.InitForGame(cam, sFrameDownLeft, sFrameUpRight);
         var complete = false;
         scene.OnLevelCompleteEvent += () => complete = true;
         scene.StartGame();

@@ -6,7 +6,7 @@ namespace Quenlark.Desktop.Tests;
 public class DesktopOptionsTests
 {
     [Fact]
-    public void ReadsEveryOption()
+    public void Reads_every_option()
     {
         var o = DesktopOptions.Parse([
             "--data-dir", "/tmp/d", "--content-url", "http://127.0.0.1:8080/c/", "--offline", "--window=720x1280",
@@ -46,7 +46,7 @@ public class DesktopOptionsTests
     [InlineData("--analytics-api-key", "k")]
     [InlineData("--ad", "rewarded.fill=sometimes")]
     [InlineData("--ad", "nokey")]
-    public void ABadOptionIsAnErrorSayingWhatIsExpected(params string[] args)
+    public void A_bad_option_is_an_error_saying_what_is_expected(params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
         Assert.Contains(args[0], e.Message);
@@ -55,7 +55,7 @@ public class DesktopOptionsTests
     [Theory]
     [InlineData("--content-url")]
     [InlineData("--probe-url")]
-    public void AnAddressLongerThan2048CharactersIsRefused(string option)
+    public void An_address_longer_than_2048_characters_is_refused(string option)
     {
         var atLimit = "http://127.0.0.1/" + new string('a', DesktopOptions.MaxAddressLength - 17);
         var parsed = DesktopOptions.Parse([option, atLimit]);
@@ -72,7 +72,7 @@ public class DesktopOptionsTests
     [InlineData("https://file.example/p", null, "https://file.example/p")]
     [InlineData("https://file.example/p", "http://line.example/p", "http://line.example/p")]
     [InlineData("ftp://file.example/p", "http://line.example/p", "http://line.example/p")]
-    public void ThePrivacyPageComesFromTheCommandLineThenSettingsThenTheDefault(string? inFile, string? onLine, string expected)
+    public void The_privacy_page_comes_from_the_command_line_then_settings_then_the_default(string? inFile, string? onLine, string expected)
     {
         var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
         try
@@ -93,7 +93,7 @@ public class DesktopOptionsTests
     [InlineData("https://file.example/app/{id}", null, "org.example.pics", "https://file.example/app/org.example.pics")]
     [InlineData("https://file.example/app/{id}", "http://line.example/s?app={id}", null, "http://line.example/s?app=com.quenlark.tarnwick")]
     [InlineData(null, "https://line.example/fixed", "org.example.pics", "https://line.example/fixed")]
-    public void TheStorePageComesFromTheCommandLineThenSettingsThenTheDefaultAndNamesThePackage(string? inFile, string? onLine, string? packageInFile,
+    public void The_store_page_comes_from_the_command_line_then_settings_then_the_default_and_names_the_package(string? inFile, string? onLine, string? packageInFile,
         string expected)
     {
         var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
@@ -113,7 +113,7 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void APrivacyPageInSettingsThatIsNotHttpIsRefusedAtStart()
+    public void A_privacy_page_in_settings_that_is_not_http_is_refused_at_start()
     {
         var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
         try
@@ -129,7 +129,7 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void ASettingsAddressLongerThan2048CharactersIsRefused()
+    public void A_settings_address_longer_than_2048_characters_is_refused()
     {
         var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
         try
@@ -150,7 +150,7 @@ public class DesktopOptionsTests
     [InlineData("/proc", "it cannot be written")]
     [InlineData("read-only", "it cannot be written")]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void ADataFolderThatCannotHoldTheGamesFilesIsNamedWhy(string where, string expected)
+    public void A_data_folder_that_cannot_hold_the_games_files_is_named_why(string where, string expected)
     {
         var dir = Directory.CreateTempSubdirectory("tarnwick-datadir-").FullName;
         var locked = Path.Combine(dir, "locked");
@@ -182,7 +182,7 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void CommandLineWinsOverSettingsFileWhichWinsOverDefaults()
+    public void Command_line_wins_over_settings_file_which_wins_over_defaults()
     {
         var dir = Directory.CreateTempSubdirectory("tarnwick-settings-").FullName;
         try
@@ -216,7 +216,7 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void AdSettingsComeFromTheFileThenTheCommandLineWithTheRunsConsentAndOffline()
+    public void Ad_settings_come_from_the_file_then_the_command_line_with_the_runs_consent_and_offline()
     {
         var o = DesktopOptions.Parse(["--ad", "rewarded.fill=no-fill+fill", "--ad", "start=never", "--offline", "--consent", "unknown"]);
         o.AdSettingsFromFile.Add(new("rewarded.fill", "error"));

@@ -6,7 +6,7 @@ namespace Quenlark.Desktop.Tests;
 public class InputScriptTests
 {
     [Fact]
-    public void ReadsEveryEventKindAndSkipsBlankAndCommentLines()
+    public void Reads_every_event_kind_and_skips_blank_and_comment_lines()
     {
         var events = InputScript.Parse("""
             # a click on the button
@@ -49,7 +49,7 @@ public class InputScriptTests
     [InlineData("0 move @strip:0+5", 1, "offset of two numbers")]
     [InlineData("0 move @strip:0+5,x", 1, "not a pixel coordinate")]
     [InlineData("0 up @back 3", 1, "stands for both coordinates")]
-    public void AnUnreadableLineIsAnErrorNamingTheLine(string text, int line, string why)
+    public void An_unreadable_line_is_an_error_naming_the_line(string text, int line, string why)
     {
         var e = Assert.Throws<ScriptFormatException>(() => InputScript.Parse(text, "s.txt"));
         Assert.StartsWith($"s.txt:{line}:", e.Message);
@@ -57,7 +57,7 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void ClickDueInOneFrameIsSpreadOverTwoFramesAndShotsSeeEarlierEventsDrawn()
+    public void Click_due_in_one_frame_is_spread_over_two_frames_and_shots_see_earlier_events_drawn()
     {
         var player = new ScriptPlayer(InputScript.Parse("""
             0.1 move 5 5
@@ -77,7 +77,7 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void NamedPointsAreLocatedWhenPlayedAndAMissingOneNamesTheLine()
+    public void Named_points_are_located_when_played_and_a_missing_one_names_the_line()
     {
         var events = InputScript.Parse("""
             0.1 down @strip:1

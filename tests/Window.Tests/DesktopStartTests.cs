@@ -4,7 +4,7 @@ namespace Quenlark.Window.Tests;
 public class DesktopStartTests
 {
     [Fact]
-    public void ADataDirThatIsAFileEndsTheStartWithOneLineAndExitCode2()
+    public void A_data_dir_that_is_a_file_ends_the_start_with_one_line_and_exit_code_2()
     {
         var file = Path.GetTempFileName();
         try

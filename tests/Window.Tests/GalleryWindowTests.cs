@@ -13,9 +13,9 @@ public sealed partial class GalleryWindowTests : IDisposable
 {
     // Window pixels of a 540×960 window (half the reference page), from the top-left.
     private const int ListX = 270, ButtonX = 110, ButtonY = 316, RightArrowX = 492, RightArrowY = 850, ParkX = 530, ParkY = 950;
-    private static readonly (int X, int Y, int W, int H) ListArea = (40, 360, 460, 260);
-    private static readonly (int X, int Y, int W, int H) CarouselArea = (80, 780, 380, 140);
-    private static readonly (int X, int Y, int W, int H) ButtonArea = (40, 298, 140, 36);
+    private static readonly (int X, int Y, int W, int H) sListArea = (40, 360, 460, 260);
+    private static readonly (int X, int Y, int W, int H) sCarouselArea = (80, 780, 380, 140);
+    private static readonly (int X, int Y, int W, int H) sButtonArea = (40, 298, 140, 36);
 
     private readonly string mDir = Directory.CreateTempSubdirectory("tarnwick-gallery-").FullName;
 
@@ -108,11 +108,11 @@ public sealed partial class GalleryWindowTests : IDisposable
         AssertColor(Gallery.PageColor(0), scrolled, pageX, pageY, "page 0 before the click");
         AssertColor(Gallery.PageColor(1), final, pageX, pageY, "page 1 after the click");
 
-        Assert.True(Differ(start, scrolled, ListArea) > 5, "the list looks the same after the drags");
-        Assert.True(Differ(scrolled, final, ListArea) < 0.5, $"the list moved while only the carousel paged ({Differ(scrolled, final, ListArea):0.00})");
-        Assert.True(Differ(scrolled, final, CarouselArea) > 5, "the carousel looks the same after the click");
-        Assert.True(Differ(scrolled, pressed, ButtonArea) > 3, "the held button looks like the idle one");
-        Assert.True(Differ(scrolled, final, ButtonArea) > 1, "the clicked button's label did not change");
+        Assert.True(Differ(start, scrolled, sListArea) > 5, "the list looks the same after the drags");
+        Assert.True(Differ(scrolled, final, sListArea) < 0.5, $"the list moved while only the carousel paged ({Differ(scrolled, final, sListArea):0.00})");
+        Assert.True(Differ(scrolled, final, sCarouselArea) > 5, "the carousel looks the same after the click");
+        Assert.True(Differ(scrolled, pressed, sButtonArea) > 3, "the held button looks like the idle one");
+        Assert.True(Differ(scrolled, final, sButtonArea) > 1, "the clicked button's label did not change");
 
         // The drawn pointer: at the pointer in both shots, smaller and tilted while held.
         var released = PngImage.Load(In("released.png"));

@@ -11,8 +11,8 @@ namespace Quenlark.Window.Tests;
 public sealed class LevelPlayWindowTests : IDisposable
 {
     private const string Scene = "under_the_sea_2";
-    private static readonly string[] Layer0 = ["coral_3", "coral_4"];
-    private static readonly string[] Layer1 = ["coral", "turtle"];
+    private static readonly string[] sLayer0 = ["coral_3", "coral_4"];
+    private static readonly string[] sLayer1 = ["coral", "turtle"];
 
     // The picture between the top bar and the strip, and the strip's band, in window pixels of 540x960.
     private const int PictureY = 90, PictureH = 730, BandY = 840, BandH = 110;
@@ -34,15 +34,15 @@ public sealed class LevelPlayWindowTests : IDisposable
     {
         if (!TarnwickProcess.HasDisplay()) return;
         mRun.At(1.0).TakeShot("cover").At(LevelRun.Ready).TakeShot("start");
-        PlayLayer(Layer0, shotAfter: "mid");
-        PlayLayer(Layer1);
+        PlayLayer(sLayer0, shotAfter: "mid");
+        PlayLayer(sLayer1);
         mRun.Wait(1.5).TakeShot("finished");
 
         var r = mRun.Run();
 
         var lines = LevelRun.HarnessLines(r);
         Assert.Contains("no", LevelRun.After(r, "[LevelHarness::SetUp] level regular:2 (scene \"under_the_sea_2\"), saved progress: "));
-        foreach (var piece in Layer0.Concat(Layer1))
+        foreach (var piece in sLayer0.Concat(sLayer1))
             Assert.Single(lines, l => l.StartsWith($"[LevelHarness::OnPlaced] placed {piece};", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("released away", StringComparison.Ordinal));
         LevelRun.AssertFinishes(r, "Success");
@@ -65,7 +65,7 @@ public sealed class LevelPlayWindowTests : IDisposable
     public void A_level_left_half_done_continues_in_the_next_run_with_its_pieces_and_layer(string leave)
     {
         if (!TarnwickProcess.HasDisplay()) return;
-        PlayLayer(Layer0);
+        PlayLayer(sLayer0);
         mRun.Line(leave);
 
         var first = mRun.Run();
@@ -74,12 +74,12 @@ public sealed class LevelPlayWindowTests : IDisposable
         var saved = mRun.SavedRecord(LevelTypes.Regular, 2, Scene);
         Assert.NotNull(saved);
         Assert.Equal(1, saved.SavedCurrentLayer);
-        Assert.Equal(Layer0.Order(), saved.SavedFoundItemsList.Order());
+        Assert.Equal(sLayer0.Order(), saved.SavedFoundItemsList.Order());
 
         // The next run starts the same level: the first layer is placed, the strip holds the second, and the
         // level can be finished from there.
         mRun.TakeShot("continued");
-        PlayLayer(Layer1);
+        PlayLayer(sLayer1);
         mRun.TakeShot("continued_finished");
 
         var second = mRun.Run();
@@ -87,8 +87,8 @@ public sealed class LevelPlayWindowTests : IDisposable
         Assert.EndsWith("yes", LevelRun.After(second, "[LevelHarness::SetUp] level regular:2 (scene \"under_the_sea_2\"), saved progress: "));
         var ready = LevelRun.After(second, "[LevelHarness::SetUp] ready: ");
         Assert.StartsWith("layer 1, placed 2 of 4: ", ready);
-        Assert.Equal(Layer0.Order(), ready["layer 1, placed 2 of 4: ".Length..].Split(',').Order());
-        Assert.Equal(Layer1.Order(), LevelRun.After(second, "[LevelHarness::Start] level regular:2 started; strip: ").Split(',').Order());
+        Assert.Equal(sLayer0.Order(), ready["layer 1, placed 2 of 4: ".Length..].Split(',').Order());
+        Assert.Equal(sLayer1.Order(), LevelRun.After(second, "[LevelHarness::Start] level regular:2 started; strip: ").Split(',').Order());
         LevelRun.AssertFinishes(second, "Success");
         Assert.Null(mRun.SavedRecord(LevelTypes.Regular, 2, Scene));
         var continued = PngImage.Load(mRun.Shot("continued"));

@@ -20,7 +20,7 @@ public sealed partial class WindowShapeWindowTests : IDisposable
     private const float PictureAspect = 1080f / 1440f, KeptWidthShare = 1440f * 0.72f / 1080f;
 
     /// <summary>The top bar's bottom edge line (6 units high).</summary>
-    private static readonly (int R, int G, int B) BarEdge = (217, 148, 102);
+    private static readonly (int R, int G, int B) sBarEdge = (217, 148, 102);
 
     private readonly string mDir = Directory.CreateTempSubdirectory("tarnwick-shapes-").FullName;
 
@@ -91,8 +91,8 @@ public sealed partial class WindowShapeWindowTests : IDisposable
         Assert.Equal((width, height), (playShot.Width, playShot.Height));
         // The top bar ends where 160 units of the shorter side end: its edge line is just above the frame.
         var edge = Pixel(playShot, 2, (int)Math.Round(frameTop - 3 * scale));
-        Assert.True(Near(edge, BarEdge, 30), $"no top bar edge at row {frameTop - 3 * scale:0}: {edge}");
-        Assert.False(Near(Pixel(playShot, 2, (int)Math.Round(frameTop + 8 * scale)), BarEdge, 30), "the top bar reaches into the picture's frame");
+        Assert.True(Near(edge, sBarEdge, 30), $"no top bar edge at row {frameTop - 3 * scale:0}: {edge}");
+        Assert.False(Near(Pixel(playShot, 2, (int)Math.Round(frameTop + 8 * scale)), sBarEdge, 30), "the top bar reaches into the picture's frame");
 
         // The finished picture: fitted whole inside the window, no black band at any edge.
         var finished = FitBefore(r.Output, "finished.png");

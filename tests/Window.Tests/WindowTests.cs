@@ -22,7 +22,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void ScriptedClickChangesTheButtonWhileEscapeLeavesTheWindowOpen()
+    public void Scripted_click_changes_the_button_while_escape_leaves_the_window_open()
     {
         if (!TarnwickProcess.HasDisplay()) return;
 
@@ -50,7 +50,7 @@ public sealed class WindowTests : IDisposable
     [Theory]
     [InlineData("", 540, 960)]
     [InlineData("# focus goes and comes back, then the script quits early\n0.2 focus lost\n0.3 focus gained\n0.4 quit\n9 down 1 1\n", 400, 700)]
-    public void ScriptEndSavesTheScreenshotAndExitsZero(string script, int width, int height)
+    public void Script_end_saves_the_screenshot_and_exits_zero(string script, int width, int height)
     {
         if (!TarnwickProcess.HasDisplay()) return;
 
@@ -63,7 +63,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         if (!TarnwickProcess.HasDisplay()) return;
         File.WriteAllText(In("not-a-folder"), "");
@@ -74,7 +74,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadableScriptLineStopsWithCodeTwoNamingTheLine()
+    public void An_unreadable_script_line_stops_with_code_two_naming_the_line()
     {
         var r = RunScript("0.1 down 10 10\n0.2 press 10 10\n", "--screenshot", In("never.png"));
 
@@ -84,7 +84,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void HelpListsTheOptions()
+    public void Help_lists_the_options()
     {
         var r = TarnwickProcess.Run(["--help"]);
 

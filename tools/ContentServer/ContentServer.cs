@@ -21,11 +21,11 @@ public sealed class ContentServer : IDisposable
     private const int MaxRequestsPerConnection = 1000;
     private const int MaxLoggedRequests = 4096;
     private const int BufferBytes = 64 * 1024;
-    private static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan sIdleTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan sWriteTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan sStopWait = TimeSpan.FromSeconds(5);
 
-    private static readonly Dictionary<string, string> ContentTypes = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, string> sContentTypes = new(StringComparer.OrdinalIgnoreCase)
     {
         [".json"] = "application/json",
         [".manifest"] = "application/json",
@@ -37,26 +37,26 @@ public sealed class ContentServer : IDisposable
         [".zip"] = "application/zip",
     };
 
-    private readonly string rootFullPath;
-    private readonly TcpListener listener;
-    private readonly CancellationTokenSource stopping = new();
-    private readonly SemaphoreSlim connectionSlots = new(MaxConnections, MaxConnections);
-    private readonly ConcurrentDictionary<long, TcpClient> connections = new();
-    private readonly ConcurrentDictionary<long, Task> connectionTasks = new();
-    private readonly Queue<RequestRecord> log = new();
-    private readonly Lock logGate = new();
-    private readonly Task acceptLoop;
-    private long nextConnectionId;
-    private int disposed;
+    private readonly string mRootFullPath;
+    private readonly TcpListener mListener;
+    private readonly CancellationTokenSource mStopping = new();
+    private readonly SemaphoreSlim mConnectionSlots = new(MaxConnections, MaxConnections);
+    private readonly ConcurrentDictionary<long, TcpClient> mConnections = new();
+    private readonly ConcurrentDictionary<long, Task> mConnectionTasks = new();
+    private readonly Queue<RequestRecord> mLog = new();
+    private readonly Lock mLogGate = new();
+    private readonly Task mAcceptLoop;
+    private long mNextConnectionId;
+    private int mDisposed;
 
     private ContentServer(string root, int port)
     {
-        rootFullPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        listener = new TcpListener(IPAddress.Loopback, port);
-        listener.Start(backlog: 128);
-        var endPoint = (IPEndPoint)listener.LocalEndpoint;
+        mRootFullPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        mListener = new TcpListener(IPAddress.Loopback, port);
+        mListener.Start(backlog: 128);
+        var endPoint = (IPEndPoint)mListener.LocalEndpoint;
         BaseAddress = new Uri($"http://127.0.0.1:{endPoint.Port}/");
-        acceptLoop = Task.Run(AcceptLoopAsync);
+        mAcceptLoop = Task.Run(AcceptLoopAsync);
     }
 
     /// <summary>
@@ -77,51 +77,51 @@ public sealed class ContentServer : IDisposable
     public Uri BaseAddress { get; }
 
     /// <summary>The served folder, as a full path.</summary>
-    public string Root => rootFullPath;
+    public string Root => mRootFullPath;
 
     public FaultSet Faults { get; } = new();
 
-    private readonly HostileBundles hostile = new();
+    private readonly HostileBundles mHostile = new();
 
     /// <summary>The most recent requests answered, oldest first.</summary>
     public IReadOnlyList<RequestRecord> Requests
     {
-        get { lock (logGate) return [.. log]; }
+        get { lock (mLogGate) return [.. mLog]; }
     }
 
     public void ClearRequests()
     {
-        lock (logGate) log.Clear();
+        lock (mLogGate) mLog.Clear();
     }
 
     /// <summary>Stops listening, closes every open connection and waits briefly for their handlers.</summary>
     public void Dispose()
     {
-        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        if (Interlocked.Exchange(ref mDisposed, 1) != 0)
             return;
-        stopping.Cancel();
-        listener.Stop();
-        foreach (var client in connections.Values)
+        mStopping.Cancel();
+        mListener.Stop();
+        foreach (var client in mConnections.Values)
             client.Dispose();
         try
         {
-            Task.WaitAll([acceptLoop, .. connectionTasks.Values], StopWait);
+            Task.WaitAll([mAcceptLoop, .. mConnectionTasks.Values], sStopWait);
         }
         catch (AggregateException)
         {
             // Handlers end by cancellation or a closed socket; neither matters once stopped.
         }
-        stopping.Dispose();
+        mStopping.Dispose();
     }
 
     private async Task AcceptLoopAsync()
     {
-        var token = stopping.Token;
+        var token = mStopping.Token;
         while (!token.IsCancellationRequested)
         {
             try
             {
-                await connectionSlots.WaitAsync(token).ConfigureAwait(false);
+                await mConnectionSlots.WaitAsync(token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -131,18 +131,18 @@ public sealed class ContentServer : IDisposable
             TcpClient client;
             try
             {
-                client = await listener.AcceptTcpClientAsync(token).ConfigureAwait(false);
+                client = await mListener.AcceptTcpClientAsync(token).ConfigureAwait(false);
             }
             catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
             {
-                connectionSlots.Release();
+                mConnectionSlots.Release();
                 if (token.IsCancellationRequested)
                     return;
                 continue;
             }
 
-            var id = Interlocked.Increment(ref nextConnectionId);
-            connections[id] = client;
+            var id = Interlocked.Increment(ref mNextConnectionId);
+            mConnections[id] = client;
             var task = Task.Run(async () =>
             {
                 try
@@ -156,13 +156,13 @@ public sealed class ContentServer : IDisposable
                 finally
                 {
                     client.Dispose();
-                    connections.TryRemove(id, out _);
-                    connectionSlots.Release();
+                    mConnections.TryRemove(id, out _);
+                    mConnectionSlots.Release();
                 }
             }, CancellationToken.None);
-            connectionTasks[id] = task;
+            mConnectionTasks[id] = task;
             // Registered after the entry exists, so a handler that ends at once still leaves no entry behind.
-            _ = task.ContinueWith(_ => connectionTasks.TryRemove(id, out Task? _), TaskScheduler.Default);
+            _ = task.ContinueWith(_ => mConnectionTasks.TryRemove(id, out Task? _), TaskScheduler.Default);
         }
     }
 
@@ -244,7 +244,7 @@ public sealed class ContentServer : IDisposable
         if (fault is { } hostile && HostileBundles.IsHostileBundle(hostile))
             return await SendHostileAsync(stream, head, hostile, relative, keepAlive, token).ConfigureAwait(false);
 
-        if (!RequestPath.TryResolve(rootFullPath, relative, out var fullPath))
+        if (!RequestPath.TryResolve(mRootFullPath, relative, out var fullPath))
         {
             // Only the bare root (a folder) or an over-long path reach here.
             await SendStatusAsync(stream, head, 404, !keepAlive, token).ConfigureAwait(false);
@@ -290,7 +290,7 @@ public sealed class ContentServer : IDisposable
     {
         var isManifest = relative.EndsWith(".manifest", StringComparison.Ordinal);
         var bundleRelative = isManifest ? relative[..^".manifest".Length] : relative;
-        if (!RequestPath.TryResolve(rootFullPath, bundleRelative, out var bundlePath) || !File.Exists(bundlePath))
+        if (!RequestPath.TryResolve(mRootFullPath, bundleRelative, out var bundlePath) || !File.Exists(bundlePath))
         {
             await SendStatusAsync(stream, head, 404, !keepAlive, token, fault).ConfigureAwait(false);
             return keepAlive;
@@ -298,7 +298,7 @@ public sealed class ContentServer : IDisposable
         byte[] body;
         try
         {
-            body = isManifest ? hostile.Manifest(fault, bundlePath) : hostile.Bundle(fault, bundlePath);
+            body = isManifest ? mHostile.Manifest(fault, bundlePath) : mHostile.Bundle(fault, bundlePath);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -396,22 +396,22 @@ public sealed class ContentServer : IDisposable
     private static async Task WriteAsync(NetworkStream stream, ReadOnlyMemory<byte> bytes, CancellationToken token)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-        timeout.CancelAfter(WriteTimeout);
+        timeout.CancelAfter(sWriteTimeout);
         await stream.WriteAsync(bytes, timeout.Token).ConfigureAwait(false);
     }
 
     private void Record(RequestHead head, int status, FaultKind? fault)
     {
-        lock (logGate)
+        lock (mLogGate)
         {
-            if (log.Count == MaxLoggedRequests)
-                log.Dequeue();
-            log.Enqueue(new RequestRecord(head.Method, head.Target, status, fault));
+            if (mLog.Count == MaxLoggedRequests)
+                mLog.Dequeue();
+            mLog.Enqueue(new RequestRecord(head.Method, head.Target, status, fault));
         }
     }
 
     private static string ContentTypeOf(string path) =>
-        ContentTypes.TryGetValue(Path.GetExtension(path), out var type) ? type : "application/octet-stream";
+        sContentTypes.TryGetValue(Path.GetExtension(path), out var type) ? type : "application/octet-stream";
 
     private static string Reason(int status) => status switch
     {
@@ -438,36 +438,36 @@ public sealed class ContentServer : IDisposable
     /// <summary>Reads request heads off one connection, keeping bytes that arrive early for the next one.</summary>
     private sealed class HeadReader(NetworkStream stream)
     {
-        private readonly byte[] buffer = new byte[MaxHeaderBytes];
-        private int start;
-        private int end;
+        private readonly byte[] mBuffer = new byte[MaxHeaderBytes];
+        private int mStart;
+        private int mEnd;
 
         /// <summary>The next request head; null when the peer closed or stayed idle too long.</summary>
         public async Task<RequestHead?> ReadHeadAsync(CancellationToken token)
         {
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-            timeout.CancelAfter(IdleTimeout);
+            timeout.CancelAfter(sIdleTimeout);
             while (true)
             {
-                var headEnd = buffer.AsSpan(start, end - start).IndexOf("\r\n\r\n"u8);
+                var headEnd = mBuffer.AsSpan(mStart, mEnd - mStart).IndexOf("\r\n\r\n"u8);
                 if (headEnd >= 0)
                 {
-                    var text = Encoding.Latin1.GetString(buffer, start, headEnd);
-                    start += headEnd + 4;
+                    var text = Encoding.Latin1.GetString(mBuffer, mStart, headEnd);
+                    mStart += headEnd + 4;
                     return Parse(text);
                 }
-                if (start > 0)
+                if (mStart > 0)
                 {
-                    Buffer.BlockCopy(buffer, start, buffer, 0, end - start);
-                    end -= start;
-                    start = 0;
+                    Buffer.BlockCopy(mBuffer, mStart, mBuffer, 0, mEnd - mStart);
+                    mEnd -= mStart;
+                    mStart = 0;
                 }
-                if (end == buffer.Length)
+                if (mEnd == mBuffer.Length)
                     return new RequestHead { Malformed = true };
                 int read;
                 try
                 {
-                    read = await stream.ReadAsync(buffer.AsMemory(end), timeout.Token).ConfigureAwait(false);
+                    read = await stream.ReadAsync(mBuffer.AsMemory(mEnd), timeout.Token).ConfigureAwait(false);
                 }
                 catch (OperationCanceledException) when (!token.IsCancellationRequested)
                 {
@@ -475,21 +475,21 @@ public sealed class ContentServer : IDisposable
                 }
                 if (read == 0)
                     return null;
-                end += read;
+                mEnd += read;
             }
         }
 
         /// <summary>Skips a request body; false when the peer closed first.</summary>
         public async Task<bool> DiscardAsync(long count, CancellationToken token)
         {
-            var buffered = Math.Min(count, end - start);
-            start += (int)buffered;
+            var buffered = Math.Min(count, mEnd - mStart);
+            mStart += (int)buffered;
             count -= buffered;
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-            timeout.CancelAfter(IdleTimeout);
+            timeout.CancelAfter(sIdleTimeout);
             while (count > 0)
             {
-                var read = await stream.ReadAsync(buffer.AsMemory(0, (int)Math.Min(count, buffer.Length)), timeout.Token)
+                var read = await stream.ReadAsync(mBuffer.AsMemory(0, (int)Math.Min(count, mBuffer.Length)), timeout.Token)
                     .ConfigureAwait(false);
                 if (read == 0)
                     return false;

@@ -49,8 +49,8 @@ public enum PathMatch
 /// </summary>
 public sealed class FaultRule
 {
-    private readonly Regex? glob;
-    private int remaining;
+    private readonly Regex? mGlob;
+    private int mRemaining;
 
     public FaultRule(string pattern, FaultKind kind, PathMatch? match = null, string? method = null, int? count = null)
     {
@@ -65,9 +65,9 @@ public sealed class FaultRule
         Match = match ?? InferMatch(Pattern);
         Method = method;
         Count = count;
-        remaining = count ?? -1;
+        mRemaining = count ?? -1;
         if (Match == PathMatch.Glob)
-            glob = new Regex(GlobToRegex(Pattern), RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
+            mGlob = new Regex(GlobToRegex(Pattern), RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
     }
 
     public string Pattern { get; }
@@ -97,18 +97,18 @@ public sealed class FaultRule
         {
             PathMatch.Exact => path == Pattern,
             PathMatch.Prefix => path.StartsWith(Pattern, StringComparison.Ordinal),
-            _ => glob!.IsMatch(path),
+            _ => mGlob!.IsMatch(path),
         };
     }
 
     // Called under the owning set's lock.
     internal bool TryConsume()
     {
-        if (remaining < 0)
+        if (mRemaining < 0)
             return true;
-        if (remaining == 0)
+        if (mRemaining == 0)
             return false;
-        remaining--;
+        mRemaining--;
         return true;
     }
 
@@ -149,40 +149,40 @@ public sealed class FaultRule
 public sealed class FaultSet
 {
     /// <summary>The kinds random draws pick from unless told: the hostile bundles and the stall are asked for by rules only.</summary>
-    private static readonly FaultKind[] AllKinds =
+    private static readonly FaultKind[] sAllKinds =
         [FaultKind.NotFound, FaultKind.ServerError, FaultKind.Redirect, FaultKind.SlowBody, FaultKind.DroppedConnection, FaultKind.CorruptBody];
 
-    private readonly Lock gate = new();
-    private readonly List<FaultRule> rules = [];
-    private readonly Dictionary<string, long> asked = new(StringComparer.Ordinal);
-    private double randomRate;
-    private int seed;
-    private FaultKind[] randomKinds = AllKinds;
-    private TimeSpan slowDelay = TimeSpan.FromMilliseconds(50);
-    private int slowChunkBytes = 1024;
+    private readonly Lock mGate = new();
+    private readonly List<FaultRule> mRules = [];
+    private readonly Dictionary<string, long> mAsked = new(StringComparer.Ordinal);
+    private double mRandomRate;
+    private int mSeed;
+    private FaultKind[] mRandomKinds = sAllKinds;
+    private TimeSpan mSlowDelay = TimeSpan.FromMilliseconds(50);
+    private int mSlowChunkBytes = 1024;
 
     /// <summary>Share of requests, 0 to 1, that draw a random fault when no rule applies.</summary>
     public double RandomRate
     {
-        get { lock (gate) return randomRate; }
+        get { lock (mGate) return mRandomRate; }
         set
         {
             if (double.IsNaN(value) || value < 0 || value > 1)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "the random fault rate must be between 0 and 1");
-            lock (gate) randomRate = value;
+            lock (mGate) mRandomRate = value;
         }
     }
 
     /// <summary>Seed of the random draws. Setting it starts the draws afresh.</summary>
     public int Seed
     {
-        get { lock (gate) return seed; }
+        get { lock (mGate) return mSeed; }
         set
         {
-            lock (gate)
+            lock (mGate)
             {
-                seed = value;
-                asked.Clear();
+                mSeed = value;
+                mAsked.Clear();
             }
         }
     }
@@ -190,48 +190,48 @@ public sealed class FaultSet
     /// <summary>The kinds a random draw picks from, evenly.</summary>
     public IReadOnlyList<FaultKind> RandomKinds
     {
-        get { lock (gate) return randomKinds; }
+        get { lock (mGate) return mRandomKinds; }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
             if (value.Count == 0)
                 throw new ArgumentException("at least one fault kind is needed", nameof(value));
-            lock (gate) randomKinds = [.. value];
+            lock (mGate) mRandomKinds = [.. value];
         }
     }
 
     /// <summary>Pause between the chunks of a slow body.</summary>
     public TimeSpan SlowDelay
     {
-        get { lock (gate) return slowDelay; }
+        get { lock (mGate) return mSlowDelay; }
         set
         {
             if (value < TimeSpan.Zero)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "the slow-body delay must not be negative");
-            lock (gate) slowDelay = value;
+            lock (mGate) mSlowDelay = value;
         }
     }
 
     /// <summary>Size of each chunk of a slow body.</summary>
     public int SlowChunkBytes
     {
-        get { lock (gate) return slowChunkBytes; }
+        get { lock (mGate) return mSlowChunkBytes; }
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            lock (gate) slowChunkBytes = value;
+            lock (mGate) mSlowChunkBytes = value;
         }
     }
 
     public IReadOnlyList<FaultRule> Rules
     {
-        get { lock (gate) return [.. rules]; }
+        get { lock (mGate) return [.. mRules]; }
     }
 
     public FaultRule Add(FaultRule rule)
     {
         ArgumentNullException.ThrowIfNull(rule);
-        lock (gate) rules.Add(rule);
+        lock (mGate) mRules.Add(rule);
         return rule;
     }
 
@@ -240,17 +240,17 @@ public sealed class FaultSet
 
     public bool Remove(FaultRule rule)
     {
-        lock (gate) return rules.Remove(rule);
+        lock (mGate) return mRules.Remove(rule);
     }
 
     /// <summary>Drops every rule, turns random faults off and starts the draws afresh.</summary>
     public void Clear()
     {
-        lock (gate)
+        lock (mGate)
         {
-            rules.Clear();
-            asked.Clear();
-            randomRate = 0;
+            mRules.Clear();
+            mAsked.Clear();
+            mRandomRate = 0;
         }
     }
 
@@ -262,26 +262,26 @@ public sealed class FaultSet
     public FaultKind? Choose(string method, string path)
     {
         path = path.TrimStart('/');
-        lock (gate)
+        lock (mGate)
         {
-            foreach (var rule in rules)
+            foreach (var rule in mRules)
             {
                 if (rule.Matches(method, path) && rule.TryConsume())
                     return rule.Kind;
             }
-            if (randomRate <= 0)
+            if (mRandomRate <= 0)
                 return null;
 
             var key = method + "\n" + path;
-            asked.TryGetValue(key, out var n);
-            asked[key] = n + 1;
+            mAsked.TryGetValue(key, out var n);
+            mAsked[key] = n + 1;
 
             Span<byte> hash = stackalloc byte[32];
-            SHA256.HashData(Encoding.UTF8.GetBytes($"{seed}\n{key}\n{n}"), hash);
+            SHA256.HashData(Encoding.UTF8.GetBytes($"{mSeed}\n{key}\n{n}"), hash);
             var draw = (BitConverter.ToUInt64(hash) >> 11) / (double)(1UL << 53);
-            if (draw >= randomRate)
+            if (draw >= mRandomRate)
                 return null;
-            var kind = randomKinds[(int)(BitConverter.ToUInt32(hash[8..]) % (uint)randomKinds.Length)];
+            var kind = mRandomKinds[(int)(BitConverter.ToUInt32(hash[8..]) % (uint)mRandomKinds.Length)];
             // A HEAD answer has no body to spoil.
             return method == "HEAD" && IsBodyFault(kind) ? null : kind;
         }

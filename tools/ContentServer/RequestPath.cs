@@ -11,7 +11,7 @@ public static class RequestPath
     /// <summary>Address prefix under which a redirected request finds its file.</summary>
     public const string MovedPrefix = "moved/";
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding sStrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
     /// Decodes the path of <paramref name="target"/> (query and fragment dropped) into a relative path with
@@ -51,7 +51,7 @@ public static class RequestPath
         string decoded;
         try
         {
-            decoded = StrictUtf8.GetString(bytes.ToArray());
+            decoded = sStrictUtf8.GetString(bytes.ToArray());
         }
         catch (DecoderFallbackException)
         {

@@ -26,16 +26,16 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
 {
     public const string ADS_VIEWS_COUNT_PLAYER_PREFS = "dovrelle_ads_views_count";
 
-    private static AdsManager? instance;
-    private static readonly Dictionary<PlacementId, AdTypes> placementsDict = BuildPlacements();
-    private static int adsViewsCount = -1;
+    private static AdsManager? sInstance;
+    private static readonly Dictionary<PlacementId, AdTypes> sPlacementsDict = BuildPlacements();
+    private static int sAdsViewsCount = -1;
 
-    private IAdsProvider? currentAdsProvider;
+    private IAdsProvider? mCurrentAdsProvider;
     private IAdsProviderFactory? mAdsProviderFactory;
     private DateTime mLastInterstitialShowTime;
     private DateTime mLastRewardedShowTime;
     private PlacementId mCurPlacement;
-    private bool nowShow;
+    private bool mNowShow;
 
     /// <summary>Raised when a show starts (before the provider is asked).</summary>
     public static event Action? OnAdStartedEvent;
@@ -46,30 +46,30 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
     /// <summary>Raised after each counted view with the new lifetime count.</summary>
     public event Action<int>? OnAdWatchEvent;
 
-    public static AdsManager? Instance => instance;
+    public static AdsManager? Instance => sInstance;
 
-    public static IReadOnlyDictionary<PlacementId, AdTypes> Placements => placementsDict;
+    public static IReadOnlyDictionary<PlacementId, AdTypes> Placements => sPlacementsDict;
 
     /// <summary>True while an advertisement is on screen; false without the ad service.</summary>
-    public static bool NowShow => instance is { } ads && ads.nowShow;
+    public static bool NowShow => sInstance is { } ads && ads.mNowShow;
 
     /// <summary>Whether the banner is on screen now.</summary>
-    public static bool BannerShown => instance?.currentAdsProvider is ApplovinMaxAdsProvider provider && provider.BannerShown;
+    public static bool BannerShown => sInstance?.mCurrentAdsProvider is ApplovinMaxAdsProvider provider && provider.BannerShown;
 
     /// <summary>The provider once start-up has made it.</summary>
-    public IAdsProvider? CurrentAdsProvider => currentAdsProvider;
+    public IAdsProvider? CurrentAdsProvider => mCurrentAdsProvider;
 
     /// <summary>The lifetime count of counted views, read once from saved data and saved at once when set.</summary>
     public static int AdsViewsCount
     {
         get
         {
-            if (adsViewsCount < 0) adsViewsCount = SavedData.GetInt(ADS_VIEWS_COUNT_PLAYER_PREFS, 0);
-            return adsViewsCount;
+            if (sAdsViewsCount < 0) sAdsViewsCount = SavedData.GetInt(ADS_VIEWS_COUNT_PLAYER_PREFS, 0);
+            return sAdsViewsCount;
         }
         set
         {
-            adsViewsCount = value;
+            sAdsViewsCount = value;
             SavedData.SetInt(ADS_VIEWS_COUNT_PLAYER_PREFS, value);
             SavedData.Save();
         }
@@ -99,12 +99,12 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        if (sInstance is { IsDestroyed: false } && sInstance != this)
         {
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        sInstance = this;
         // Both stamps lie far back, so the first interstitial of a run is not held back by pacing.
         var past = Time.UtcNow.AddSeconds(-1000);
         mLastInterstitialShowTime = past;
@@ -114,7 +114,7 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
     protected override void OnDestroy()
     {
         RemoveAdsPopupController.OnTimerStartedEvent -= OnAdFreeTimerStarted;
-        if (instance == this) instance = null;
+        if (sInstance == this) sInstance = null;
     }
 
     /// <summary>
@@ -125,9 +125,9 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
     public async Task InitService(CancellationToken token)
     {
         mAdsProviderFactory = new AdsProviderFactory();
-        currentAdsProvider = mAdsProviderFactory.CreateAdsProvider(AdsProviderTypes.ApplovinMax, Transform);
+        mCurrentAdsProvider = mAdsProviderFactory.CreateAdsProvider(AdsProviderTypes.ApplovinMax, Transform);
         var started = false;
-        currentAdsProvider?.Init(() =>
+        mCurrentAdsProvider?.Init(() =>
         {
             started = true;
             RemoveAdsPopupController.OnTimerStartedEvent -= OnAdFreeTimerStarted;
@@ -152,9 +152,9 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
     /// <summary>Whether the placement may show now and the provider has an advertisement for it.</summary>
     public static bool AdIsReady(PlacementId needPlacement, bool dontShowWarning)
     {
-        if (instance is not { } ads || ads.nowShow || ads.currentAdsProvider is null || !ads.CheckPlacement(needPlacement)) return false;
+        if (sInstance is not { } ads || ads.mNowShow || ads.mCurrentAdsProvider is null || !ads.CheckPlacement(needPlacement)) return false;
         var type = TypeOf(needPlacement);
-        var ready = ads.currentAdsProvider.AdIsReady(needPlacement, type);
+        var ready = ads.mCurrentAdsProvider.AdIsReady(needPlacement, type);
         if (!ready && type == AdTypes.Rewarded && !dontShowWarning)
             InternetChecker.ShowWarningPanel(LocalizationManager.GetLoca(LocaKeyNames.NoInternetPanelNoAds));
         if (!dontShowWarning)
@@ -170,17 +170,17 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
     /// </summary>
     public static void ShowAd(PlacementId needPlacement, Action<AdShowResTypes>? completeShowCallback)
     {
-        if (instance is not { } ads)
+        if (sInstance is not { } ads)
         {
             completeShowCallback?.Invoke(AdShowResTypes.NotReady);
             return;
         }
-        if (ads.currentAdsProvider is null || ads.nowShow)
+        if (ads.mCurrentAdsProvider is null || ads.mNowShow)
         {
             completeShowCallback?.Invoke(AdShowResTypes.Canceled);
             return;
         }
-        ads.nowShow = true;
+        ads.mNowShow = true;
         ads.mCurPlacement = needPlacement;
         ads.StartTask(ads.ShowRoutine(needPlacement, completeShowCallback));
     }
@@ -192,7 +192,7 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
         var result = AdShowResTypes.Canceled;
         SendEvent__video_ads_started(type, placement, VideoAdsStartedResult.start, InternetChecker.InternetAvailable);
         var done = false;
-        currentAdsProvider!.ShowAd(placement, type, r =>
+        mCurrentAdsProvider!.ShowAd(placement, type, r =>
         {
             result = r;
             done = true;
@@ -216,7 +216,7 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
         if (type == AdTypes.Interstitial) mLastInterstitialShowTime = Time.UtcNow;
         else if (type == AdTypes.Rewarded) mLastRewardedShowTime = Time.UtcNow;
 
-        nowShow = false;
+        mNowShow = false;
         try
         {
             callback?.Invoke(result);
@@ -230,30 +230,30 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
     /// <summary>The placement passes every rule, but the provider has nothing ready for it.</summary>
     public static bool CheckIsNoFill(PlacementId needPlacement)
     {
-        if (instance is not { } ads || ads.nowShow || !ads.CheckPlacement(needPlacement)) return false;
-        if (ads.currentAdsProvider is null) return false;
-        return !ads.currentAdsProvider.AdIsReady(needPlacement, TypeOf(needPlacement));
+        if (sInstance is not { } ads || ads.mNowShow || !ads.CheckPlacement(needPlacement)) return false;
+        if (ads.mCurrentAdsProvider is null) return false;
+        return !ads.mCurrentAdsProvider.AdIsReady(needPlacement, TypeOf(needPlacement));
     }
 
     /// <summary>Counts now as the end of an interstitial (a cross-promotion shown in its place).</summary>
     public static void UpdateInterstitalLastShowDT()
     {
-        if (instance is { } ads) ads.mLastInterstitialShowTime = Time.UtcNow;
+        if (sInstance is { } ads) ads.mLastInterstitialShowTime = Time.UtcNow;
     }
 
     /// <summary>Shows the banner unless an ad-free period runs or the player's level is below the banner's.</summary>
     public static void ShowBannerAd()
     {
-        if (instance?.currentAdsProvider is not { } provider) return;
+        if (sInstance?.mCurrentAdsProvider is not { } provider) return;
         if (RemoveAdsPopupController.IsInTimerNow || !GlobalGameData.CanShowBanner) return;
         provider.ShowBanner();
         Log.Info("[AdsManager] Show Banner");
     }
 
-    public static void HideBannerAd() => instance?.currentAdsProvider?.HideBanner();
+    public static void HideBannerAd() => sInstance?.mCurrentAdsProvider?.HideBanner();
 
     /// <summary>Opens the ad SDK's mediation debugger (developer panels).</summary>
-    public static void ShowDebug() => instance?.currentAdsProvider?.ShowDebug();
+    public static void ShowDebug() => sInstance?.mCurrentAdsProvider?.ShowDebug();
 
     /// <summary>The rewarded placement that unlocks a level of the given section.</summary>
     public static PlacementId GetPlacementForLevelType(LevelTypes levelType) => levelType switch
@@ -269,13 +269,13 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
     /// </summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus || !nowShow) return;
+        if (hasFocus || !mNowShow) return;
         SendEventLate__video_ads_watch(TypeOf(mCurPlacement), mCurPlacement, GlobalGameData.SelectedLevel, GlobalGameData.SelectedSceneName ?? "",
             GlobalGameData.PlayedLevelsCount, GlobalGameData.SelectedLevelType, AdShowResTypes.Canceled, InternetChecker.InternetAvailable);
     }
 
     private static AdTypes TypeOf(PlacementId placement) =>
-        placementsDict.TryGetValue(placement, out var type) ? type : AdTypes.Interstitial;
+        sPlacementsDict.TryGetValue(placement, out var type) ? type : AdTypes.Interstitial;
 
     /// <summary>The gates of one placement, then the pacing of interstitials and the ad-free period.</summary>
     private bool CheckPlacement(PlacementId placement)
@@ -329,12 +329,12 @@ public sealed class AdsManager : Behaviour, IInitOrderService, IAdsWatchDispatch
     }
 
     /// <summary>Marks a show as running or not, as a show would (tests of what waits for advertisements).</summary>
-    internal void SetNowShowForTests(bool value) => nowShow = value;
+    internal void SetNowShowForTests(bool value) => mNowShow = value;
 
     internal static void ResetForTests()
     {
-        instance = null;
-        adsViewsCount = -1;
+        sInstance = null;
+        sAdsViewsCount = -1;
         OnAdStartedEvent = null;
         OnAdFinishedEvent = null;
     }

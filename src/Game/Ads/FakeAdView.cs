@@ -15,7 +15,7 @@ public sealed class FakeAdView : Behaviour
 
     public Button? cancelBtn;
     public Button? completeBtn;
-    private Action<AdShowResTypes>? onShowCompleteResult;
+    private Action<AdShowResTypes>? mOnShowCompleteResult;
 
     private static GameObject BuildTemplate(Transform? parent)
     {
@@ -59,7 +59,7 @@ public sealed class FakeAdView : Behaviour
 
     public void Init(Action<AdShowResTypes>? callback)
     {
-        onShowCompleteResult = callback;
+        mOnShowCompleteResult = callback;
         GameObject.SetActive(true);
     }
 
@@ -69,8 +69,8 @@ public sealed class FakeAdView : Behaviour
 
     private void Answer(AdShowResTypes result)
     {
-        var callback = onShowCompleteResult;
-        onShowCompleteResult = null;
+        var callback = mOnShowCompleteResult;
+        mOnShowCompleteResult = null;
         Destroy(GameObject);
         callback?.Invoke(result);
     }

@@ -15,8 +15,8 @@ public static class HintForInAppOrAdsManager
 {
     /// <summary>A flow has earned a hint from a rewarded view in this level: no automatic offer until the next level start.</summary>
     private static bool sHintForRewardedAdded;
-    private static Action? mCompleteCallback;
-    private static bool mWasPause;
+    private static Action? sCompleteCallback;
+    private static bool sWasPause;
 
     /// <summary>Whether a flow has earned a hint from a rewarded view in the current level.</summary>
     public static bool HintForRewardedAdded
@@ -49,9 +49,9 @@ public static class HintForInAppOrAdsManager
     /// </summary>
     public static void ShowPopups(IAdPreloader? adPreloader, bool auto, Action? complete)
     {
-        mWasPause = GlobalGameData.Pause;
+        sWasPause = GlobalGameData.Pause;
         GlobalGameData.Pause = true;
-        mCompleteCallback = complete;
+        sCompleteCallback = complete;
         var flow = GlobalGameData.HintForInAppOrAdsLogic;
         IEnumerator? routine = (HintForInAppOrAdsLogicTypes)flow switch
         {
@@ -97,9 +97,9 @@ public static class HintForInAppOrAdsManager
 
     private static void OnComplete()
     {
-        GlobalGameData.Pause = mWasPause;
-        var complete = mCompleteCallback;
-        mCompleteCallback = null;
+        GlobalGameData.Pause = sWasPause;
+        var complete = sCompleteCallback;
+        sCompleteCallback = null;
         complete?.Invoke();
     }
 
@@ -214,8 +214,8 @@ public static class HintForInAppOrAdsManager
     internal static void ResetForTests()
     {
         sHintForRewardedAdded = false;
-        mCompleteCallback = null;
-        mWasPause = false;
+        sCompleteCallback = null;
+        sWasPause = false;
         HintForAdPopupController.ResetForTests();
         Hint3ForAdPopupController.ResetForTests();
         AfterHint3ForAdPopupController.ResetForTests();

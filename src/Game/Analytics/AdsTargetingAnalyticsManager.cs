@@ -14,31 +14,31 @@ namespace Quenlark.Analytics;
 /// </summary>
 public sealed class AdsTargetingAnalyticsManager : Behaviour, IInitOrderService
 {
-    private static AdsTargetingAnalyticsManager? instance;
+    private static AdsTargetingAnalyticsManager? sInstance;
 
     /// <summary>The providers in order: social first, second app-analytics second.</summary>
     public readonly List<IAnlyticsProvider> providersList = new();
 
-    private bool inited;
+    private bool mInited;
 
-    public static AdsTargetingAnalyticsManager? Instance => instance is { IsDestroyed: false } ? instance : null;
+    public static AdsTargetingAnalyticsManager? Instance => sInstance is { IsDestroyed: false } ? sInstance : null;
 
-    public bool IsInited => inited;
+    public bool IsInited => mInited;
 
     protected override void Awake()
     {
-        if (Instance is not null && instance != this)
+        if (Instance is not null && sInstance != this)
         {
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        sInstance = this;
         GameObject.DontDestroyOnLoad = true;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (sInstance == this) sInstance = null;
     }
 
     public async Task InitService(CancellationToken token)
@@ -57,7 +57,7 @@ public sealed class AdsTargetingAnalyticsManager : Behaviour, IInitOrderService
         providersList.Add(Child<FacebookAnalyticsProvider>("FacebookAnalyticsProvider"));
         providersList.Add(Child<FirebaseAnalyticsManager>("FirebaseAnalyticsProvider"));
         foreach (var provider in providersList) provider.Init();
-        inited = true;
+        mInited = true;
         complete();
         yield break;
     }
@@ -102,7 +102,7 @@ public sealed class AdsTargetingAnalyticsManager : Behaviour, IInitOrderService
 
     internal static void ResetForTests()
     {
-        instance = null;
+        sInstance = null;
         FirebaseAnalyticsManager.ResetForTests();
     }
 }

@@ -16,7 +16,7 @@ namespace Quenlark.Analytics;
 /// </summary>
 public sealed class AppsflyerController : Behaviour, IInitOrderService
 {
-    private static AppsflyerController? instance;
+    private static AppsflyerController? sInstance;
     private bool mIsInstallSession;
 
     /// <summary>Set once the SDK was started; never goes back to false.</summary>
@@ -26,23 +26,23 @@ public sealed class AppsflyerController : Behaviour, IInitOrderService
     public static event Action<bool>? OnInitEvent;
 
     /// <summary>The live controller, or null before one is made.</summary>
-    public static AppsflyerController? Instance => instance is { IsDestroyed: false } ? instance : null;
+    public static AppsflyerController? Instance => sInstance is { IsDestroyed: false } ? sInstance : null;
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        if (sInstance is { IsDestroyed: false } && sInstance != this)
         {
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        sInstance = this;
         GameObject.DontDestroyOnLoad = true;
         mIsInstallSession = GlobalGameData.IsInstallSession();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (sInstance == this) sInstance = null;
     }
 
     public async Task InitService(CancellationToken token)
@@ -115,7 +115,7 @@ public sealed class AppsflyerController : Behaviour, IInitOrderService
 
     internal static void ResetForTests()
     {
-        instance = null;
+        sInstance = null;
         IsInited = false;
         OnInitEvent = null;
     }

@@ -11,20 +11,20 @@ namespace Quenlark.Analytics;
 /// </summary>
 public sealed class FacebookAnalyticsProvider : Behaviour, IAnlyticsProvider
 {
-    private bool inited;
-    private readonly Queue<FacebookEvent> queueEvents = new();
+    private bool mInited;
+    private readonly Queue<FacebookEvent> mQueueEvents = new();
 
     /// <summary>Events waiting to be written.</summary>
-    public int Queued => queueEvents.Count;
+    public int Queued => mQueueEvents.Count;
 
-    public bool IsInited => inited;
+    public bool IsInited => mInited;
 
-    public void Init() => inited = SocialSdk.Current.IsInitialized;
+    public void Init() => mInited = SocialSdk.Current.IsInitialized;
 
     protected override void Update()
     {
-        if (!inited) return;
-        while (queueEvents.TryDequeue(out var e))
+        if (!mInited) return;
+        while (mQueueEvents.TryDequeue(out var e))
         {
             IReadOnlyDictionary<string, object>? parameters = null;
             if (!string.IsNullOrEmpty(e.paramName) && e.paramValue is { } value)
@@ -34,7 +34,7 @@ public sealed class FacebookAnalyticsProvider : Behaviour, IAnlyticsProvider
         }
     }
 
-    private void Queue(string name) => queueEvents.Enqueue(new FacebookEvent { eventName = name, valueToSum = 1f });
+    private void Queue(string name) => mQueueEvents.Enqueue(new FacebookEvent { eventName = name, valueToSum = 1f });
 
     public void LOG_EVENT_TUTORIAL_END() => Queue("custom_tutorial_end");
     public void LOG_EVENT_ADS_VIEWS_COUNT_1() => Queue("custom_ads_views_count_1");
@@ -44,7 +44,7 @@ public sealed class FacebookAnalyticsProvider : Behaviour, IAnlyticsProvider
     public void LOG_EVENT_ADS_VIEWS_COUNT_40() => Queue("custom_ads_views_count_40");
 
     public void LOG_EVENT_ADS_VIEW(int cnt) =>
-        queueEvents.Enqueue(new FacebookEvent { eventName = "custom_ad_view", paramName = "count", paramValue = cnt, valueToSum = 0f });
+        mQueueEvents.Enqueue(new FacebookEvent { eventName = "custom_ad_view", paramName = "count", paramValue = cnt, valueToSum = 0f });
 
     public void LOG_EVENT_LEVEL_COMPLETED_5() => Queue("custom_level_completed_5");
     public void LOG_EVENT_LEVEL_COMPLETED_10() => Queue("custom_level_completed_10");

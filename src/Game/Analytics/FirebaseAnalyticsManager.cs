@@ -14,26 +14,26 @@ namespace Quenlark.Analytics;
 /// </summary>
 public sealed class FirebaseAnalyticsManager : Behaviour, IAnlyticsProvider
 {
-    private static readonly ConcurrentQueue<FirebaseEvent> eventQueue = new();
-    private bool isInited;
+    private static readonly ConcurrentQueue<FirebaseEvent> sEventQueue = new();
+    private bool mIsInited;
 
     /// <summary>Events waiting to be written, of all instances.</summary>
-    public static int Queued => eventQueue.Count;
+    public static int Queued => sEventQueue.Count;
 
-    public bool IsInited => isInited;
+    public bool IsInited => mIsInited;
 
     public void Init() => FirebaseInitializer.CheckCanUseFirebase(canUse =>
     {
         if (!canUse) return;
         AppAnalytics2Sdk.Current.SetAnalyticsCollectionEnabled(true);
-        isInited = true;
+        mIsInited = true;
     });
 
     protected override void Update()
     {
-        if (!isInited) return;
+        if (!mIsInited) return;
         var sdk = AppAnalytics2Sdk.Current;
-        while (eventQueue.TryDequeue(out var e))
+        while (sEventQueue.TryDequeue(out var e))
         {
             if (e.parameters is { } parameters)
             {
@@ -64,7 +64,7 @@ public sealed class FirebaseAnalyticsManager : Behaviour, IAnlyticsProvider
 
     /// <summary>Queues an event with one parameter; a value of another type than double, int, long or text is dropped when written.</summary>
     public static void Enqueue(string eventName, string paramName = "", object? paramValue = null) =>
-        eventQueue.Enqueue(new FirebaseEvent { eventName = eventName, paramName = paramName ?? string.Empty, paramValue = paramValue });
+        sEventQueue.Enqueue(new FirebaseEvent { eventName = eventName, paramName = paramName ?? string.Empty, paramValue = paramValue });
 
     public void LOG_EVENT_TUTORIAL_END() => Enqueue("custom_tutorial_end");
     public void LOG_EVENT_ADS_VIEWS_COUNT_1() => Enqueue("custom_ads_views_count_1");
@@ -79,7 +79,7 @@ public sealed class FirebaseAnalyticsManager : Behaviour, IAnlyticsProvider
     public void LOG_EVENT_LEVEL_COMPLETED_40() => Enqueue("custom_level_completed_40");
 
     public void LOG_EVENT_AD_REVENUE(double revenue, string currencyCode, string adUnitIdentifier, string networkName, string countryCode) =>
-        eventQueue.Enqueue(new FirebaseEvent
+        sEventQueue.Enqueue(new FirebaseEvent
         {
             eventName = IAppAnalytics2Sdk.EventPurchase,
             parameters =
@@ -89,5 +89,5 @@ public sealed class FirebaseAnalyticsManager : Behaviour, IAnlyticsProvider
             ],
         });
 
-    internal static void ResetForTests() => eventQueue.Clear();
+    internal static void ResetForTests() => sEventQueue.Clear();
 }

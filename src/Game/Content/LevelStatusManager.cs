@@ -14,7 +14,7 @@ public static class LevelStatusManager
 {
     public const string SAVEDATA_LEVELS_STATUS = "savedata_levels_status_{0}";
 
-    private static readonly Dictionary<LevelTypes, LevelsStatus> s_LevelTypes_Status_Dict = new();
+    private static readonly Dictionary<LevelTypes, LevelsStatus> sLevelTypes_Status_Dict = new();
 
     public sealed class LevelsStatus
     {
@@ -81,10 +81,10 @@ public static class LevelStatusManager
 
     public static LevelsStatus GetLevelsStatus(LevelTypes levelType)
     {
-        if (!s_LevelTypes_Status_Dict.TryGetValue(levelType, out var status))
+        if (!sLevelTypes_Status_Dict.TryGetValue(levelType, out var status))
         {
             status = LoadLevelsStatus(levelType);
-            s_LevelTypes_Status_Dict[levelType] = status;
+            sLevelTypes_Status_Dict[levelType] = status;
         }
         return status;
     }
@@ -102,7 +102,7 @@ public static class LevelStatusManager
 
     private static void SaveLevelsStatusRare()
     {
-        foreach (var (type, status) in s_LevelTypes_Status_Dict)
+        foreach (var (type, status) in sLevelTypes_Status_Dict)
         {
             var json = JsonUtil.ToJson(status);
             if (!string.IsNullOrEmpty(json)) SavedData.SetString(Key(type), json);
@@ -112,5 +112,5 @@ public static class LevelStatusManager
 
     private static string Key(LevelTypes type) => string.Format(SAVEDATA_LEVELS_STATUS, (int)type);
 
-    internal static void ResetForTests() => s_LevelTypes_Status_Dict.Clear();
+    internal static void ResetForTests() => sLevelTypes_Status_Dict.Clear();
 }

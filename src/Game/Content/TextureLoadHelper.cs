@@ -9,7 +9,7 @@ namespace Quenlark;
 /// <summary>Opens a preview picture bundle once for every request waiting for that file and hands each the picture.</summary>
 public static class TextureLoadHelper
 {
-    private static readonly Dictionary<string, List<TextureLoadRequest>> s_waitRequestsDict = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<TextureLoadRequest>> sWaitRequestsDict = new(StringComparer.Ordinal);
 
     /// <summary>Loads the request's picture from the downloaded bundles folder.</summary>
     public static void LoadTextureFromBundleLocalDLC(TextureLoadRequest loadRequest) => Load(FileUtils.GetDLCPathBundles(), loadRequest);
@@ -17,7 +17,7 @@ public static class TextureLoadHelper
     /// <summary>Loads the request's picture from the packaged bundles folder.</summary>
     public static void LoadTextureFromBundleLocalStreamingAssets(TextureLoadRequest loadRequest) => Load(FileUtils.GetLocalPathBundles(), loadRequest);
 
-    internal static int WaitingPaths => s_waitRequestsDict.Count;
+    internal static int WaitingPaths => sWaitRequestsDict.Count;
 
     private static void Load(string root, TextureLoadRequest request)
     {
@@ -28,12 +28,12 @@ public static class TextureLoadHelper
             Coroutiner.StartCoroutine(AnswerLater(request));
             return;
         }
-        if (s_waitRequestsDict.TryGetValue(path, out var waiting))
+        if (sWaitRequestsDict.TryGetValue(path, out var waiting))
         {
             waiting.Add(request);
             return;
         }
-        s_waitRequestsDict[path] = [request];
+        sWaitRequestsDict[path] = [request];
         Coroutiner.StartCoroutine(LoadRoutine(path));
     }
 
@@ -67,7 +67,7 @@ public static class TextureLoadHelper
 
     private static void Finish(string path, Sprite? picture)
     {
-        if (!s_waitRequestsDict.Remove(path, out var waiting)) return;
+        if (!sWaitRequestsDict.Remove(path, out var waiting)) return;
         Answer(waiting, picture);
     }
 
@@ -87,5 +87,5 @@ public static class TextureLoadHelper
         }
     }
 
-    internal static void ResetForTests() => s_waitRequestsDict.Clear();
+    internal static void ResetForTests() => sWaitRequestsDict.Clear();
 }

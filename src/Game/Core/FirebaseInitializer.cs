@@ -23,7 +23,7 @@ public enum FirebaseDependencyStatus
 /// </summary>
 public sealed class FirebaseInitializer : Behaviour, IInitOrderService
 {
-    private static FirebaseInitializer? s_instance;
+    private static FirebaseInitializer? sInstance;
 
     /// <summary>
     /// The SDK's dependency check: by default that of the second app-analytics SDK of the run. It may complete on
@@ -42,13 +42,13 @@ public sealed class FirebaseInitializer : Behaviour, IInitOrderService
     private bool mCanUseFirebase;
     private readonly List<Action<bool>> mCheckCanUseCallbacksList = new();
 
-    public static FirebaseInitializer? Instance => s_instance;
+    public static FirebaseInitializer? Instance => sInstance;
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => sInstance = this;
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        if (sInstance == this) sInstance = null;
     }
 
     public Task InitService(CancellationToken token) => Init(token);
@@ -60,7 +60,7 @@ public sealed class FirebaseInitializer : Behaviour, IInitOrderService
     public static void CheckCanUseFirebase(Action<bool> checkCallback)
     {
         ArgumentNullException.ThrowIfNull(checkCallback);
-        var instance = s_instance;
+        var instance = sInstance;
         if (instance is null)
         {
             checkCallback(false);
@@ -153,7 +153,7 @@ public sealed class FirebaseInitializer : Behaviour, IInitOrderService
 
     internal static void ResetForTests()
     {
-        s_instance = null;
+        sInstance = null;
         CheckAndFixDependenciesAsync = SdkCheck;
     }
 }

@@ -13,16 +13,16 @@ public static partial class GlobalGameData
     public const string SAVEDATA_COHORT_SELECTEDGROUP = "quenlark_dovrelle_cohortmain_selectedgroup";
     public const string SAVEDATA_COHORT_AVAILABLEGROUPS = "quenlark_ravlin2_cohortmain_availablegroups";
 
-    private static int mCurCohortType = (int)CohortTypes.A;
-    private static readonly List<KeyValuePair<ParamGroupTypes, int>> mAvailableCohortGroups = new();
-    private static string mAvailableCohortGroupsStr = string.Empty;
+    private static int sCurCohortType = (int)CohortTypes.A;
+    private static readonly List<KeyValuePair<ParamGroupTypes, int>> sAvailableCohortGroups = new();
+    private static string sAvailableCohortGroupsStr = string.Empty;
 
     /// <summary>The random source of the cohort draw; tests install a seeded one.</summary>
     public static Random CohortRandom = Random.Shared;
 
-    public static int CurrentCohortType => mCurCohortType;
+    public static int CurrentCohortType => sCurCohortType;
 
-    public static string AvailableCohortGroupString => mAvailableCohortGroupsStr;
+    public static string AvailableCohortGroupString => sAvailableCohortGroupsStr;
 
     private static void initCohort(bool versionChanged)
     {
@@ -34,14 +34,14 @@ public static partial class GlobalGameData
             SavedData.SetInt(SAVEDATA_COHORT_SELECTEDGROUP, 0);
             SavedData.Save();
 
-            foreach (var entry in mAvailableCohortGroups)
+            foreach (var entry in sAvailableCohortGroups)
             {
                 var name = EntryName(entry);
                 CoreServiceHooks.ReportCohortGroup?.Invoke(ABGroupActionTypes.Remove, name);
                 Log.Info("[COHORT] Main removed; last name:" + name);
             }
-            mAvailableCohortGroups.Clear();
-            mAvailableCohortGroupsStr = string.Empty;
+            sAvailableCohortGroups.Clear();
+            sAvailableCohortGroupsStr = string.Empty;
 
             var config = cfg;
             var drawn = CohortRandom.Next(1, 101);
@@ -61,22 +61,22 @@ public static partial class GlobalGameData
             }
 
             checkAvailableCohortGroups();
-            foreach (var entry in mAvailableCohortGroups)
+            foreach (var entry in sAvailableCohortGroups)
             {
                 var name = EntryName(entry);
                 CoreServiceHooks.ReportCohortGroup?.Invoke(ABGroupActionTypes.Add, name);
                 Log.Info("[COHORT] Main Added; new name:" + name);
             }
         }
-        mCurCohortType = SavedData.GetInt(SAVEDATA_COHORT_TYPE, (int)CohortTypes.A);
+        sCurCohortType = SavedData.GetInt(SAVEDATA_COHORT_TYPE, (int)CohortTypes.A);
         selectedGroupForCohort = (ParamGroupTypes)SavedData.GetInt(SAVEDATA_COHORT_SELECTEDGROUP, 0);
     }
 
     /// <summary>Rebuilds the group map and its text from saved data. Parts of the saved text that are not group numbers are skipped.</summary>
     private static void checkAvailableCohortGroups()
     {
-        mAvailableCohortGroups.Clear();
-        mAvailableCohortGroupsStr = string.Empty;
+        sAvailableCohortGroups.Clear();
+        sAvailableCohortGroupsStr = string.Empty;
         var text = SavedData.GetString(SAVEDATA_COHORT_AVAILABLEGROUPS, string.Empty);
         var savedGroup = SavedData.GetInt(SAVEDATA_COHORT_SELECTEDGROUP, -1);
         if (string.IsNullOrEmpty(text)) return;
@@ -92,27 +92,27 @@ public static partial class GlobalGameData
                 Log.Error($"[GlobalGameData::checkAvailableCohortGroups] saved group \"{part}\" in \"{text}\" is not a group number; skipped");
             }
         }
-        if (mAvailableCohortGroups.Count > 0)
+        if (sAvailableCohortGroups.Count > 0)
         {
             var savedType = SavedData.GetInt(SAVEDATA_COHORT_TYPE, -1);
             if (savedType >= 0) SetGroup((ParamGroupTypes)savedGroup, savedType);
         }
 
         var sb = new StringBuilder();
-        foreach (var entry in mAvailableCohortGroups)
+        foreach (var entry in sAvailableCohortGroups)
         {
             if (sb.Length > 0) sb.Append('/');
             sb.Append(EntryName(entry));
         }
-        mAvailableCohortGroupsStr = sb.ToString();
+        sAvailableCohortGroupsStr = sb.ToString();
     }
 
     /// <summary>Map semantics in insertion order: setting an existing group keeps its place.</summary>
     private static void SetGroup(ParamGroupTypes group, int type)
     {
-        var index = mAvailableCohortGroups.FindIndex(e => e.Key == group);
-        if (index >= 0) mAvailableCohortGroups[index] = new(group, type);
-        else mAvailableCohortGroups.Add(new(group, type));
+        var index = sAvailableCohortGroups.FindIndex(e => e.Key == group);
+        if (index >= 0) sAvailableCohortGroups[index] = new(group, type);
+        else sAvailableCohortGroups.Add(new(group, type));
     }
 
     private static string EntryName(KeyValuePair<ParamGroupTypes, int> entry) =>
@@ -126,9 +126,9 @@ public static partial class GlobalGameData
 
     private static void ResetCohortForTests()
     {
-        mCurCohortType = (int)CohortTypes.A;
-        mAvailableCohortGroups.Clear();
-        mAvailableCohortGroupsStr = string.Empty;
+        sCurCohortType = (int)CohortTypes.A;
+        sAvailableCohortGroups.Clear();
+        sAvailableCohortGroupsStr = string.Empty;
         selectedGroupForCohort = ParamGroupTypes.not_in_cohort_group;
         CohortRandom = Random.Shared;
     }

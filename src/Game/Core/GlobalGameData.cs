@@ -34,20 +34,20 @@ public static partial class GlobalGameData
     ];
 
     // Progress
-    private static int achievedLevel = 1;
-    private static int boosterHintCount = -1;
+    private static int sAchievedLevel = 1;
+    private static int sBoosterHintCount = -1;
     private static bool sIsInGamePlayNow;
-    private static int timer;
+    private static int sTimer;
 
     // Settings caches (-1 / None = not read yet)
-    private static int soundsEnabled = -1;
-    private static int musicEnabled = -1;
-    private static int vibroEnabled = -1;
-    private static ThemeTypes s_CurrentTheme = ThemeTypes.None;
+    private static int sSoundsEnabled = -1;
+    private static int sMusicEnabled = -1;
+    private static int sVibroEnabled = -1;
+    private static ThemeTypes sCurrentTheme = ThemeTypes.None;
 
     // Selection of the level being played
     private static int sSelectedLevel;
-    private static LevelDiff? levelDifficulty;
+    private static LevelDiff? sLevelDifficulty;
 
     // Copies of parameters taken at first use
     private static bool sCopiesTaken;
@@ -59,7 +59,7 @@ public static partial class GlobalGameData
 
     private static bool sIsInstallSession;
     private static readonly List<SceneNameAndLevelTypeAssociation> sSceneName_Level_Dict = new();
-    private static GameConfig? _cfg;
+    private static GameConfig? sCfg;
     private static int sLoggedLoopFallback;
 
     /// <summary>The clock the store reads "now" from; the host points it at its own clock.</summary>
@@ -92,23 +92,23 @@ public static partial class GlobalGameData
     /// read, the record's defaults are used for the run (with an error), so every view has an answer.
     /// </summary>
     /// <summary>Drops the loaded parameter set, so the next read loads it again (tests that rewrite it).</summary>
-    internal static void DropConfigForTests() => _cfg = null;
+    internal static void DropConfigForTests() => sCfg = null;
 
     public static GameConfig cfg
     {
         get
         {
-            if (_cfg is null)
+            if (sCfg is null)
             {
-                _cfg = GameConfig.LoadCnfg();
-                if (_cfg is null)
+                sCfg = GameConfig.LoadCnfg();
+                if (sCfg is null)
                 {
                     Log.Error("[GlobalGameData::cfg] no parameter set could be loaded; built-in defaults are used");
-                    _cfg = new GameConfig();
+                    sCfg = new GameConfig();
                 }
             }
-            EnsureCopies(_cfg);
-            return _cfg;
+            EnsureCopies(sCfg);
+            return sCfg;
         }
     }
 
@@ -182,13 +182,13 @@ public static partial class GlobalGameData
         SavedData.SetInt(SAVEDATA_CONFIG_VER, cfg.ConfigVersion);
         SavedData.Save();
 
-        if (achievedLevel == 1 && boosterHintCount == -1) BoosterHintCount = cfg.ParamsOnStart.GethintCount();
+        if (sAchievedLevel == 1 && sBoosterHintCount == -1) BoosterHintCount = cfg.ParamsOnStart.GethintCount();
 
         LevelsRegularModel.Init();
         SelectedLevelType = LevelTypes.Regular;
         BuildSceneNameTable();
         getSavedData();
-        levelDifficulty = LevelSettings.GetLevel(LevelTypes.Regular, AchievedLevel);
+        sLevelDifficulty = LevelSettings.GetLevel(LevelTypes.Regular, AchievedLevel);
 
         Inited = true;
         completeCallback?.Invoke();
@@ -213,20 +213,20 @@ public static partial class GlobalGameData
 
     public static bool SoundsEnabled
     {
-        get => ReadSetting(ref soundsEnabled, SAVEDATA_SOUNDS_ON, 1);
-        set => WriteSetting(ref soundsEnabled, SAVEDATA_SOUNDS_ON, value);
+        get => ReadSetting(ref sSoundsEnabled, SAVEDATA_SOUNDS_ON, 1);
+        set => WriteSetting(ref sSoundsEnabled, SAVEDATA_SOUNDS_ON, value);
     }
 
     public static bool MusicEnabled
     {
-        get => ReadSetting(ref musicEnabled, SAVEDATA_MUSIC_ON, 1);
-        set => WriteSetting(ref musicEnabled, SAVEDATA_MUSIC_ON, value);
+        get => ReadSetting(ref sMusicEnabled, SAVEDATA_MUSIC_ON, 1);
+        set => WriteSetting(ref sMusicEnabled, SAVEDATA_MUSIC_ON, value);
     }
 
     public static bool VibroEnabled
     {
-        get => ReadSetting(ref vibroEnabled, SAVEDATA_VIBRO_ON, VibroActive ? 1 : 0);
-        set => WriteSetting(ref vibroEnabled, SAVEDATA_VIBRO_ON, value);
+        get => ReadSetting(ref sVibroEnabled, SAVEDATA_VIBRO_ON, VibroActive ? 1 : 0);
+        set => WriteSetting(ref sVibroEnabled, SAVEDATA_VIBRO_ON, value);
     }
 
     private static bool ReadSetting(ref int cache, string key, int defaultValue)
@@ -247,13 +247,13 @@ public static partial class GlobalGameData
     {
         get
         {
-            if (s_CurrentTheme == ThemeTypes.None) s_CurrentTheme = (ThemeTypes)SavedData.GetInt(SAVEDATA_THEME, DefaultTheme);
-            return s_CurrentTheme;
+            if (sCurrentTheme == ThemeTypes.None) sCurrentTheme = (ThemeTypes)SavedData.GetInt(SAVEDATA_THEME, DefaultTheme);
+            return sCurrentTheme;
         }
         set
         {
-            if (value == s_CurrentTheme) return;
-            s_CurrentTheme = value;
+            if (value == sCurrentTheme) return;
+            sCurrentTheme = value;
             SavedData.SetInt(SAVEDATA_THEME, (int)value);
             SavedData.Save();
             OnThemeUpdatedEvent?.Invoke(value);
@@ -264,24 +264,24 @@ public static partial class GlobalGameData
 
     public static int AchievedLevel
     {
-        get => achievedLevel;
+        get => sAchievedLevel;
         set
         {
-            if (value == achievedLevel) return;
-            achievedLevel = value <= 0 ? 1 : value;
-            OnLevelChangedEvent?.Invoke(achievedLevel);
+            if (value == sAchievedLevel) return;
+            sAchievedLevel = value <= 0 ? 1 : value;
+            OnLevelChangedEvent?.Invoke(sAchievedLevel);
         }
     }
 
-    public static void LevelIncrease() => AchievedLevel = achievedLevel + 1;
+    public static void LevelIncrease() => AchievedLevel = sAchievedLevel + 1;
 
     public static int BoosterHintCount
     {
-        get => boosterHintCount;
+        get => sBoosterHintCount;
         set
         {
-            if (value == boosterHintCount) return;
-            boosterHintCount = value;
+            if (value == sBoosterHintCount) return;
+            sBoosterHintCount = value;
             OnBoosterHintCountChangedEvent?.Invoke(value);
         }
     }
@@ -292,20 +292,20 @@ public static partial class GlobalGameData
     /// </summary>
     public static void IncreaseBoosterHint(int addVal = 1)
     {
-        BoosterHintCount = boosterHintCount + addVal;
+        BoosterHintCount = sBoosterHintCount + addVal;
         if (IsInGamePlayNow) return;
         if (!SavedData.HasKey(SAVEDATA_GAME_STATE))
         {
             SavedData.SetInt(SAVEDATA_GAME_STATE, 0);
-            SavedData.SetInt(SAVEDATA_LEVEL, achievedLevel);
+            SavedData.SetInt(SAVEDATA_LEVEL, sAchievedLevel);
         }
-        SavedData.SetInt(SAVEDATA_BOOSTER_HINT, boosterHintCount);
+        SavedData.SetInt(SAVEDATA_BOOSTER_HINT, sBoosterHintCount);
         SavedData.Save();
     }
 
     public static void DecreaseBoosterHint()
     {
-        if (boosterHintCount > 0) BoosterHintCount = boosterHintCount - 1;
+        if (sBoosterHintCount > 0) BoosterHintCount = sBoosterHintCount - 1;
     }
 
     public static bool IsInGamePlayNow
@@ -321,12 +321,12 @@ public static partial class GlobalGameData
 
     public static int Timer
     {
-        get => timer;
+        get => sTimer;
         set
         {
-            if (value == timer) return;
-            timer = value < 0 ? 0 : value;
-            OnTimerUpdateEvent?.Invoke(timer);
+            if (value == sTimer) return;
+            sTimer = value < 0 ? 0 : value;
+            OnTimerUpdateEvent?.Invoke(sTimer);
         }
     }
 
@@ -339,11 +339,11 @@ public static partial class GlobalGameData
         set
         {
             sSelectedLevel = value <= 0 ? 1 : value;
-            levelDifficulty = LevelSettings.GetLevel(SelectedLevelType, sSelectedLevel);
+            sLevelDifficulty = LevelSettings.GetLevel(SelectedLevelType, sSelectedLevel);
         }
     }
 
-    public static LevelDiff? LevelDifficulty => levelDifficulty;
+    public static LevelDiff? LevelDifficulty => sLevelDifficulty;
 
     // ---- Saving -----------------------------------------------------------------------------------
 
@@ -351,8 +351,8 @@ public static partial class GlobalGameData
     {
         Log.Info("[SaveData]");
         SavedData.SetInt(SAVEDATA_GAME_STATE, IsInGamePlayNow ? 1 : 0);
-        SavedData.SetInt(SAVEDATA_LEVEL, achievedLevel);
-        SavedData.SetInt(SAVEDATA_BOOSTER_HINT, boosterHintCount);
+        SavedData.SetInt(SAVEDATA_LEVEL, sAchievedLevel);
+        SavedData.SetInt(SAVEDATA_BOOSTER_HINT, sBoosterHintCount);
         SavedData.Save();
     }
 
@@ -360,8 +360,8 @@ public static partial class GlobalGameData
     public static void SaveDataDefaults()
     {
         Log.Info("[SaveDataDefaults]");
-        SavedData.SetInt(SAVEDATA_LEVEL, achievedLevel);
-        SavedData.SetInt(SAVEDATA_BOOSTER_HINT, boosterHintCount);
+        SavedData.SetInt(SAVEDATA_LEVEL, sAchievedLevel);
+        SavedData.SetInt(SAVEDATA_BOOSTER_HINT, sBoosterHintCount);
     }
 
     /// <summary>A level was won: drop its interrupted save; record a daily day; advance the saved main track.</summary>
@@ -373,10 +373,10 @@ public static partial class GlobalGameData
             CoreServiceHooks.SaveDailyChallengeDay?.Invoke(SelectedDCYear, SelectedDCMonth, SelectedDCDay, 1f);
             return;
         }
-        if (SelectedLevel != achievedLevel || SelectedLevelType != LevelTypes.Regular) return;
+        if (SelectedLevel != sAchievedLevel || SelectedLevelType != LevelTypes.Regular) return;
         SavedData.SetInt(SAVEDATA_GAME_STATE, 0);
-        SavedData.SetInt(SAVEDATA_LEVEL, achievedLevel + 1);
-        SavedData.SetInt(SAVEDATA_BOOSTER_HINT, boosterHintCount);
+        SavedData.SetInt(SAVEDATA_LEVEL, sAchievedLevel + 1);
+        SavedData.SetInt(SAVEDATA_BOOSTER_HINT, sBoosterHintCount);
         SavedData.Save();
     }
 
@@ -491,18 +491,18 @@ public static partial class GlobalGameData
     /// <summary>Back to the state of a fresh process (tests only).</summary>
     internal static void ResetForTests()
     {
-        achievedLevel = 1;
-        boosterHintCount = -1;
+        sAchievedLevel = 1;
+        sBoosterHintCount = -1;
         sIsInGamePlayNow = false;
-        timer = 0;
-        soundsEnabled = musicEnabled = vibroEnabled = -1;
-        s_CurrentTheme = ThemeTypes.None;
+        sTimer = 0;
+        sSoundsEnabled = sMusicEnabled = sVibroEnabled = -1;
+        sCurrentTheme = ThemeTypes.None;
         sSelectedLevel = 0;
-        levelDifficulty = null;
+        sLevelDifficulty = null;
         sCopiesTaken = false;
         sIsInstallSession = false;
         sSceneName_Level_Dict.Clear();
-        _cfg = null;
+        sCfg = null;
         sLoggedLoopFallback = 0;
         RestoreGameMode = false;
         SelectedLevelType = LevelTypes.Regular;

@@ -20,7 +20,7 @@ public sealed class InternetChecker : Behaviour
     public const double PanelMinIntervalSecs = 20.0;
     public const string NoInternetKey = "key_no_internet_panel";
 
-    private static InternetChecker? instance;
+    private static InternetChecker? sInstance;
     private static string? sEchoServer;
 
     /// <summary>The warning panel and its text.</summary>
@@ -31,12 +31,12 @@ public sealed class InternetChecker : Behaviour
     public readonly List<Button> btns = new();
     public readonly List<ILockableButton> boosterbtns = new();
 
-    private bool internetAvailable = true;
+    private bool mInternetAvailable = true;
     private readonly List<Action<bool>> mCheckInternetImmediateCallbacks = new();
-    private Vector2 defpos;
-    private Vector2 hidePos;
+    private Vector2 mDefpos;
+    private Vector2 mHidePos;
     private DateTime mLastPanelShowTime;
-    private Sequence? seq;
+    private Sequence? mSeq;
     private FrameTask? mLoop;
     private WebRequest? mRequest;
 
@@ -56,20 +56,20 @@ public sealed class InternetChecker : Behaviour
         set => sEchoServer = string.IsNullOrWhiteSpace(value) ? null : value;
     }
 
-    public static InternetChecker? Instance => instance;
+    public static InternetChecker? Instance => sInstance;
 
     /// <summary>The result of the last probe; true until the first probe has answered (and without a checker).</summary>
-    public static bool InternetAvailable => instance?.internetAvailable ?? true;
+    public static bool InternetAvailable => sInstance?.mInternetAvailable ?? true;
 
     protected override void Awake()
     {
-        instance = this;
+        sInstance = this;
         mLastPanelShowTime = Clock.UtcNow - TimeSpan.FromSeconds(30);
         if (checkConnectionPanel is { } panel)
         {
-            defpos = panel.AnchoredPosition;
-            hidePos = new Vector2(defpos.X, defpos.Y + 2f * panel.SizeDelta.Y);
-            panel.AnchoredPosition = hidePos;
+            mDefpos = panel.AnchoredPosition;
+            mHidePos = new Vector2(mDefpos.X, mDefpos.Y + 2f * panel.SizeDelta.Y);
+            panel.AnchoredPosition = mHidePos;
             panel.GameObject.SetActive(false);
         }
     }
@@ -78,9 +78,9 @@ public sealed class InternetChecker : Behaviour
 
     protected override void OnDestroy()
     {
-        seq?.Kill();
+        mSeq?.Kill();
         mRequest?.Dispose();
-        if (instance == this) instance = null;
+        if (sInstance == this) sInstance = null;
     }
 
     private Clock Clock => (Host ?? SceneHost.RequireCurrent()).Clock;
@@ -93,7 +93,7 @@ public sealed class InternetChecker : Behaviour
     /// </summary>
     public static void CheckInternetConnectionImmediate(Action<bool>? checkInternetImmediateCallback)
     {
-        var checker = instance;
+        var checker = sInstance;
         if (checker is null)
         {
             checkInternetImmediateCallback?.Invoke(true);
@@ -104,34 +104,34 @@ public sealed class InternetChecker : Behaviour
     }
 
     /// <summary>Slides the warning in with <paramref name="warningText"/> (offline: the no-internet text), ignoring the 20-second limit.</summary>
-    public static void ShowWarningPanel(string warningText) => instance?.ShowPanel(warningText, ignoreLimit: true);
+    public static void ShowWarningPanel(string warningText) => sInstance?.ShowPanel(warningText, ignoreLimit: true);
 
     public static void RegisterButton(Button btn)
     {
-        if (instance is not { } c) return;
+        if (sInstance is not { } c) return;
         if (!c.btns.Contains(btn)) c.btns.Add(btn);
-        btn.Interactable = c.internetAvailable;
+        btn.Interactable = c.mInternetAvailable;
     }
 
     public static void UnregisterButton(Button btn)
     {
-        if (instance is not { } c) return;
+        if (sInstance is not { } c) return;
         if (c.btns.Remove(btn)) btn.Interactable = true;
     }
 
     /// <summary>Adds a booster button that is disabled while the network is unreachable.</summary>
     public static void RegisterBoosterButton(ILockableButton btn)
     {
-        if (instance is not { } c || c.boosterbtns.Contains(btn)) return;
+        if (sInstance is not { } c || c.boosterbtns.Contains(btn)) return;
         c.boosterbtns.Add(btn);
-        if (!c.internetAvailable) btn.EnableBtn(false);
+        if (!c.mInternetAvailable) btn.EnableBtn(false);
     }
 
     /// <summary>Removes a booster button; while offline it is enabled again.</summary>
     public static void UnregisterBoosterButton(ILockableButton btn)
     {
-        if (instance is not { } c || !c.boosterbtns.Remove(btn)) return;
-        if (!c.internetAvailable) btn.EnableBtn(true);
+        if (sInstance is not { } c || !c.boosterbtns.Remove(btn)) return;
+        if (!c.mInternetAvailable) btn.EnableBtn(true);
     }
 
     private void RestartLoop()
@@ -150,15 +150,15 @@ public sealed class InternetChecker : Behaviour
             mRequest = request;
             yield return request;
             var reachable = request.IsSuccess && request.ResponseCode < 400;
-            var old = internetAvailable;
-            internetAvailable = reachable;
+            var old = mInternetAvailable;
+            mInternetAvailable = reachable;
             if (!reachable) Log.Info("[InternetChecker::CheckInternetConnection] no answer from the probe address: " + request.Error);
             OnInternetConnectionCheckedEvent?.Invoke(reachable);
             if (mCheckInternetImmediateCallbacks.Count > 0)
             {
                 var callbacks = mCheckInternetImmediateCallbacks.ToArray();
                 mCheckInternetImmediateCallbacks.Clear();
-                foreach (var callback in callbacks) callback(internetAvailable);
+                foreach (var callback in callbacks) callback(mInternetAvailable);
             }
             request.Dispose();
             mRequest = null;
@@ -168,7 +168,7 @@ public sealed class InternetChecker : Behaviour
                 foreach (var btn in boosterbtns) btn.EnableBtn(reachable);
             }
             yield return new WaitForSeconds(ProbePauseSecs);
-            if (internetAvailable) OnInternetAvailableEvent?.Invoke();
+            if (mInternetAvailable) OnInternetAvailableEvent?.Invoke();
             else ShowPanel(LocalizationManager.GetLoca(NoInternetKey), ignoreLimit: false);
         }
     }
@@ -177,25 +177,25 @@ public sealed class InternetChecker : Behaviour
     {
         if (checkConnectionPanel is not { } panel) return;
         if (panel.GameObject.ActiveSelf) return;
-        if (!internetAvailable) warningText = LocalizationManager.GetLoca(NoInternetKey);
+        if (!mInternetAvailable) warningText = LocalizationManager.GetLoca(NoInternetKey);
         if (checkConnectionPanelText is not null) checkConnectionPanelText.Value = warningText;
-        seq?.Kill();
-        seq = null;
+        mSeq?.Kill();
+        mSeq = null;
         var now = Clock.UtcNow;
         if (!ignoreLimit && (now - mLastPanelShowTime).TotalSeconds < PanelMinIntervalSecs) return;
         mLastPanelShowTime = now;
         panel.GameObject.SetActive(true);
-        seq = Tweens.Sequence()
-            .Append(Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, defpos, 0.5f).SetEase(Ease.Linear))
+        mSeq = Tweens.Sequence()
+            .Append(Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, mDefpos, 0.5f).SetEase(Ease.Linear))
             .AppendInterval(4f)
-            .Append(Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, hidePos, 0.5f).SetEase(Ease.Linear))
+            .Append(Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, mHidePos, 0.5f).SetEase(Ease.Linear))
             .AppendCallback(() => panel.GameObject.SetActive(false))
             .SetLink(GameObject);
     }
 
     internal static void ResetForTests()
     {
-        instance = null;
+        sInstance = null;
         sEchoServer = null;
         OnInternetConnectionCheckedEvent = null;
         OnInternetAvailableEvent = null;

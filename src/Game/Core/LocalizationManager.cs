@@ -24,13 +24,13 @@ public static class LocalizationManager
     public const string TextTablePathFormat = "loca/main/{0}";
     public const string KeyNotFoundFormat = "key_not_found: {0}";
 
-    private static LocaleIDsManager s_LocaleIdsmanager = new();
-    private static Dictionary<string, LocaValues>? language_file_keys;
+    private static LocaleIDsManager sLocaleIdsmanager = new();
+    private static Dictionary<string, LocaValues>? sLanguage_file_keys;
 
     public static void Init()
     {
-        if (!s_LocaleIdsmanager.Inited) s_LocaleIdsmanager.Init();
-        var file = s_LocaleIdsmanager.GetLocalizationFileName();
+        if (!sLocaleIdsmanager.Inited) sLocaleIdsmanager.Init();
+        var file = sLocaleIdsmanager.GetLocalizationFileName();
         var path = string.Format(TextTablePathFormat, file);
         var text = file.Length == 0 ? string.Empty : PackagedTables.LoadText(path) ?? string.Empty;
         Log.Info("got json loca:" + text);
@@ -43,35 +43,35 @@ public static class LocalizationManager
             if (record?.key is null) continue;
             map.TryAdd(record.key, record);
         }
-        language_file_keys = map;
+        sLanguage_file_keys = map;
         Log.Info("[LocalizationManager inited] DeviceLangCode:" + DeviceLanguageCode + "; DeviceRegionCode:" + DeviceRegionCode +
                  "; DeviceScriptCode:" + DeviceScriptCode + "; LoadedFile:" + file);
     }
 
     public static string GetLoca(string needKey)
     {
-        if (language_file_keys is null) Init();
-        return language_file_keys!.TryGetValue(needKey, out var record)
+        if (sLanguage_file_keys is null) Init();
+        return sLanguage_file_keys!.TryGetValue(needKey, out var record)
             ? record.value ?? string.Empty
             : string.Format(KeyNotFoundFormat, needKey);
     }
 
-    public static string DeviceLanguageCode => s_LocaleIdsmanager.GetDeviceLanguageCode();
-    public static string DeviceRegionCode => s_LocaleIdsmanager.GetDeviceRegionCode();
-    public static string DeviceScriptCode => s_LocaleIdsmanager.GetDeviceScriptCode();
+    public static string DeviceLanguageCode => sLocaleIdsmanager.GetDeviceLanguageCode();
+    public static string DeviceRegionCode => sLocaleIdsmanager.GetDeviceRegionCode();
+    public static string DeviceScriptCode => sLocaleIdsmanager.GetDeviceScriptCode();
 
     public static string SelectedLanguageFileName
     {
         get
         {
-            if (!s_LocaleIdsmanager.Inited) s_LocaleIdsmanager.Init();
-            return s_LocaleIdsmanager.GetLocalizationFileName();
+            if (!sLocaleIdsmanager.Inited) sLocaleIdsmanager.Init();
+            return sLocaleIdsmanager.GetLocalizationFileName();
         }
     }
 
     internal static void ResetForTests()
     {
-        s_LocaleIdsmanager = new LocaleIDsManager();
-        language_file_keys = null;
+        sLocaleIdsmanager = new LocaleIDsManager();
+        sLanguage_file_keys = null;
     }
 }

@@ -53,7 +53,7 @@ public static class OrmTools
         (2.166f, RatioTypes.RATIO_19_5_X_9), (2.444f, RatioTypes.RATIO_22_X_9),
     ];
 
-    private static RatioTypes curRatio = RatioTypes.None;
+    private static RatioTypes sCurRatio = RatioTypes.None;
 
     /// <summary>The machine the helpers describe; the desktop host installs the platform's device service.</summary>
     public static IDeviceEnvironment Device { get; set; } = new PlatformDeviceEnvironment();
@@ -105,7 +105,7 @@ public static class OrmTools
     /// <summary>The screen's aspect class (height ÷ width, nearest key); computed once per run.</summary>
     public static RatioTypes GetCurRatio()
     {
-        if (curRatio != RatioTypes.None) return curRatio;
+        if (sCurRatio != RatioTypes.None) return sCurRatio;
         var r = (float)Device.ScreenHeight / Device.ScreenWidth;
         var best = 1000f;
         var kept = RatioTypes.None;
@@ -118,8 +118,8 @@ public static class OrmTools
                 kept = ratio;
             }
         }
-        curRatio = kept;
-        return curRatio;
+        sCurRatio = kept;
+        return sCurRatio;
     }
 
     public static double GetCurRatioDouble() => Math.Round((double)Device.ScreenHeight / Device.ScreenWidth, 2, MidpointRounding.ToEven);
@@ -216,7 +216,7 @@ public static class OrmTools
 
     internal static void ResetForTests()
     {
-        curRatio = RatioTypes.None;
+        sCurRatio = RatioTypes.None;
         Device = new PlatformDeviceEnvironment();
     }
 }

@@ -19,8 +19,8 @@ public sealed class GDPRManager : Behaviour
     public const string SAVEDATA_GDPR_ACCEPTED = "savedata_gdpr_accepted";
     public const string SAVEDATA_NEED_SHOW_GDPR = "savedata_need_show_gdpr";
 
-    private static GDPRManager? s_instance;
-    private static int s_Accepted = -1;
+    private static GDPRManager? sInstance;
+    private static int sAccepted = -1;
 
     /// <summary>The consent popup.</summary>
     public GDPRScreen? gdprPopup;
@@ -31,16 +31,16 @@ public sealed class GDPRManager : Behaviour
     /// <summary>True once the ad SDK's start-up has said whether consent applies; never cleared in a run.</summary>
     public static bool Inited { get; private set; }
 
-    public static GDPRManager? Instance => s_instance;
+    public static GDPRManager? Instance => sInstance;
 
     /// <summary>The camera the consent canvas is shown over (the deepest one when the popup was last prepared).</summary>
     public Camera? GdprCanvasCamera { get; private set; }
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => sInstance = this;
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        if (sInstance == this) sInstance = null;
     }
 
     /// <summary>The ad SDK says consent applies or does not know: the player must be asked.</summary>
@@ -69,8 +69,8 @@ public sealed class GDPRManager : Behaviour
     {
         get
         {
-            if (s_Accepted == -1) s_Accepted = SavedData.GetInt(SAVEDATA_GDPR_ACCEPTED, -1);
-            return s_Accepted == 1;
+            if (sAccepted == -1) sAccepted = SavedData.GetInt(SAVEDATA_GDPR_ACCEPTED, -1);
+            return sAccepted == 1;
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class GDPRManager : Behaviour
             return;
         }
 
-        var instance = s_instance;
+        var instance = sInstance;
         if (instance?.gdprPopup is not { } popup || popup.IsDestroyed)
         {
             // Without the popup nobody could answer: the answer is "not asked", never a consent nobody gave, and
@@ -138,7 +138,7 @@ public sealed class GDPRManager : Behaviour
         });
     }
 
-    public static void SetGDPRCanvasToFirstCamera() => s_instance?.SetGDPRCanvasToFirstCam();
+    public static void SetGDPRCanvasToFirstCamera() => sInstance?.SetGDPRCanvasToFirstCam();
 
     /// <summary>
     /// Picks the camera of greatest depth (strictly above -100, first found wins a tie). The choice is kept here and
@@ -162,8 +162,8 @@ public sealed class GDPRManager : Behaviour
 
     internal static void ResetForTests()
     {
-        s_instance = null;
-        s_Accepted = -1;
+        sInstance = null;
+        sAccepted = -1;
         Inited = false;
     }
 }

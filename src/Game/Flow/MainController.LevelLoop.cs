@@ -26,25 +26,25 @@ public sealed partial class MainController
     public const float ExitSceneAnimSecs = 1f;
     public const string SAVEDATA_GAMEPLAY_SHOWED = "savedata_gameplay_showed";
 
-    private int selectedLevelNum;
-    private LevelTypes selectedLevelType;
-    private LevelTypes selectedLevelTypeSection;
-    private ChooseLevelScreenLevelPreviewClickAction clickAction;
-    private bool levelSelectDone;
-    private FinishResults endRes;
-    private bool gameDone;
-    private bool needSendStartLevelEvent;
-    private LevelDiff? levelDiff;
-    private Action<FinishResults>? finishGameAction;
+    private int mSelectedLevelNum;
+    private LevelTypes mSelectedLevelType;
+    private LevelTypes mSelectedLevelTypeSection;
+    private ChooseLevelScreenLevelPreviewClickAction mClickAction;
+    private bool mLevelSelectDone;
+    private FinishResults mEndRes;
+    private bool mGameDone;
+    private bool mNeedSendStartLevelEvent;
+    private LevelDiff? mLevelDiff;
+    private Action<FinishResults>? mFinishGameAction;
 
     /// <summary>Choices reported in this pass; a check is valid only for the choice it was made for.</summary>
     private int mChoiceCount;
 
     /// <summary>Passes of the level loop completed in this run.</summary>
-    public int GameLoopsCnt => gameLoopsCnt;
+    public int GameLoopsCnt => mGameLoopsCnt;
 
     /// <summary>The finish result of the last level that ended.</summary>
-    public FinishResults LastFinishResult => endRes;
+    public FinishResults LastFinishResult => mEndRes;
 
     private IEnumerator LevelLoopPass()
     {
@@ -54,33 +54,33 @@ public sealed partial class MainController
             yield return WaitFor(gamePlayController.UnloadUnUsed);
         }
         yield return HideGamePreStartScreen();
-        needSendStartLevelEvent = !needRestore;
+        mNeedSendStartLevelEvent = !mNeedRestore;
         UIManager.GetPreloaderScreen().Hide(null);
 
-        selectedLevelNum = 1;
-        selectedLevelType = LevelTypes.Regular;
-        selectedLevelTypeSection = LevelTypes.Regular;
-        clickAction = ChooseLevelScreenLevelPreviewClickAction.Play;
-        levelSelectDone = false;
+        mSelectedLevelNum = 1;
+        mSelectedLevelType = LevelTypes.Regular;
+        mSelectedLevelTypeSection = LevelTypes.Regular;
+        mClickAction = ChooseLevelScreenLevelPreviewClickAction.Play;
+        mLevelSelectDone = false;
         mChoiceCount = 0;
 
         // The first run after install plays level 1 at once, behind the fader that has covered the boot.
-        if (!(isInstallSession && gameLoopsCnt == 0)) yield return LevelChoice();
+        if (!(mIsInstallSession && mGameLoopsCnt == 0)) yield return LevelChoice();
 
         yield return LevelStartAndPlay();
-        levelDiff = null;
-        finishGameAction = null;
+        mLevelDiff = null;
+        mFinishGameAction = null;
     }
 
     private void OnLevelSelected(int level, LevelTypes levelType, LevelTypes section, ChooseLevelScreenLevelPreviewClickAction action)
     {
-        selectedLevelNum = level;
-        selectedLevelType = levelType;
-        selectedLevelTypeSection = section;
-        clickAction = action;
+        mSelectedLevelNum = level;
+        mSelectedLevelType = levelType;
+        mSelectedLevelTypeSection = section;
+        mClickAction = action;
         GlobalGameData.SelectedLevelType = levelType;
         mChoiceCount++;
-        levelSelectDone = true;
+        mLevelSelectDone = true;
     }
 
     private IEnumerator LevelChoice()
@@ -96,7 +96,7 @@ public sealed partial class MainController
         while (true)
         {
             FlowState = MainFlowStates.Choosing;
-            while (!levelSelectDone) yield return null;
+            while (!mLevelSelectDone) yield return null;
 
             // The check and the lock are made for the choice as it stands; when the player picks again while
             // they run, they are made again for the new choice, so no level starts unchecked.
@@ -111,7 +111,7 @@ public sealed partial class MainController
                 }
                 else
                 {
-                    mDLCLoader.CheckNeedLoadSceneLogic(selectedLevelNum, selectedLevelType, answer);
+                    mDLCLoader.CheckNeedLoadSceneLogic(mSelectedLevelNum, mSelectedLevelType, answer);
                 }
             });
             yield return check;
@@ -122,7 +122,7 @@ public sealed partial class MainController
             }
             if (check.Result != NeedLoadLevelScreenOkClickType.Ok)
             {
-                levelSelectDone = false;
+                mLevelSelectDone = false;
                 continue;
             }
 
@@ -138,18 +138,18 @@ public sealed partial class MainController
     }
 
     private void LogRechoice() =>
-        Log.Info($"[MainController::LevelLoop] level {selectedLevelNum} ({selectedLevelType}) was chosen during the check of an earlier choice; checking it");
+        Log.Info($"[MainController::LevelLoop] level {mSelectedLevelNum} ({mSelectedLevelType}) was chosen during the check of an earlier choice; checking it");
 
     private IEnumerator LevelStartAndPlay()
     {
         FlowState = MainFlowStates.Starting;
-        GlobalGameData.SelectedLevelType = selectedLevelType;
-        GlobalGameData.SelectedLevel = selectedLevelNum;
-        levelDiff = GlobalGameData.LevelDifficulty;
-        var sceneName = levelDiff?.GetSceneName() ?? "";
-        needRestore = levelDiff is not null && GamePlaySaveManager.ExistsSaveData(selectedLevelType, selectedLevelNum, sceneName);
+        GlobalGameData.SelectedLevelType = mSelectedLevelType;
+        GlobalGameData.SelectedLevel = mSelectedLevelNum;
+        mLevelDiff = GlobalGameData.LevelDifficulty;
+        var sceneName = mLevelDiff?.GetSceneName() ?? "";
+        mNeedRestore = mLevelDiff is not null && GamePlaySaveManager.ExistsSaveData(mSelectedLevelType, mSelectedLevelNum, sceneName);
         GlobalGameData.SelectedSceneName = sceneName;
-        if (selectedLevelType != LevelTypes.Regular) FlowEvents.RaiseAdditionalLevelStarted(selectedLevelNum, selectedLevelType);
+        if (mSelectedLevelType != LevelTypes.Regular) FlowEvents.RaiseAdditionalLevelStarted(mSelectedLevelNum, mSelectedLevelType);
         UIManager.ShowFader(1f, null);
         yield return ReleaseAssets();
         UIManager.HideChooseLevelScreen();
@@ -157,51 +157,51 @@ public sealed partial class MainController
 
         var setup = new WaitForCallback<bool>(answer =>
         {
-            if (gamePlayController is null || levelDiff is null)
+            if (gamePlayController is null || mLevelDiff is null)
             {
                 Log.Error(gamePlayController is null
                     ? "[MainController::LevelLoop] no level play controller in the scene"
-                    : $"[MainController::LevelLoop] level {selectedLevelNum} ({selectedLevelType}) has no record in the level settings");
+                    : $"[MainController::LevelLoop] level {mSelectedLevelNum} ({mSelectedLevelType}) has no record in the level settings");
                 answer(false);
             }
-            else if (clickAction == ChooseLevelScreenLevelPreviewClickAction.View)
+            else if (mClickAction == ChooseLevelScreenLevelPreviewClickAction.View)
             {
-                gamePlayController.InitForFinishPreview(selectedLevelType, selectedLevelTypeSection, levelDiff, answer);
+                gamePlayController.InitForFinishPreview(mSelectedLevelType, mSelectedLevelTypeSection, mLevelDiff, answer);
             }
             else
             {
-                gamePlayController.InitForGame(needRestore, selectedLevelType, selectedLevelTypeSection, levelDiff, answer);
+                gamePlayController.InitForGame(mNeedRestore, mSelectedLevelType, mSelectedLevelTypeSection, mLevelDiff, answer);
             }
         });
-        needRestore = false;
+        mNeedRestore = false;
         yield return setup;
         if (!setup.Result)
         {
             // The scene could not be set up: the player goes back to level selection, which the next pass shows.
-            Log.Error($"[MainController::LevelLoop] level {selectedLevelNum} ({selectedLevelType}) could not be set up; back to level selection");
+            Log.Error($"[MainController::LevelLoop] level {mSelectedLevelNum} ({mSelectedLevelType}) could not be set up; back to level selection");
             yield return ReleaseAssets();
             yield break;
         }
 
         var controller = gamePlayController!;
-        var diff = levelDiff!;
+        var diff = mLevelDiff!;
         UIManager.ActivateGameMode(true);
-        gameDone = false;
-        endRes = FinishResults.RestartByPause;
-        finishGameAction = result =>
+        mGameDone = false;
+        mEndRes = FinishResults.RestartByPause;
+        mFinishGameAction = result =>
         {
-            endRes = result;
-            gameDone = true;
+            mEndRes = result;
+            mGameDone = true;
         };
 
-        if (clickAction == ChooseLevelScreenLevelPreviewClickAction.Play)
+        if (mClickAction == ChooseLevelScreenLevelPreviewClickAction.Play)
         {
             yield return WaitFor(UIManager.HideFader);
             FlowState = MainFlowStates.Playing;
             GlobalGameData.IsInGamePlayNow = true;
-            controller.StartGame(finishGameAction);
+            controller.StartGame(mFinishGameAction);
             GameEventsAnalyticsManager.SendEvent__level_start(diff.lvl, GlobalGameData.PlayedLevelsCount, sceneName,
-                diff.lvl < GlobalGameData.AchievedLevel, selectedLevelType, selectedLevelTypeSection);
+                diff.lvl < GlobalGameData.AchievedLevel, mSelectedLevelType, mSelectedLevelTypeSection);
             if (AdsManager.AdIsReady(PlacementId.start_level_start, false))
             {
                 yield return WaitFor(done => AdsManager.ShowAd(PlacementId.start_level_start, _ => done()));
@@ -216,25 +216,25 @@ public sealed partial class MainController
             FlowState = MainFlowStates.NextLevel;
             yield return WaitFor(UIManager.ShowNextLevelState);
             yield return WaitFor(done => controller.ExitSceneAnim(ExitSceneAnimSecs, done));
-            endRes = FinishResults.Exit;
-            gameDone = true;
+            mEndRes = FinishResults.Exit;
+            mGameDone = true;
         }
 
         SavedData.SetInt(SAVEDATA_GAMEPLAY_SHOWED, 1);
         SavedData.Save();
-        if (needSendStartLevelEvent) GameEventsAnalyticsManager.SendEvent__game_start_level();
-        while (!gameDone) yield return null;
+        if (mNeedSendStartLevelEvent) GameEventsAnalyticsManager.SendEvent__game_start_level();
+        while (!mGameDone) yield return null;
         GlobalGameData.IsInGamePlayNow = false;
 
         FlowState = MainFlowStates.Finishing;
-        switch (endRes)
+        switch (mEndRes)
         {
             case FinishResults.Success:
                 yield return WinSequence(controller, diff);
                 break;
             case FinishResults.Next:
                 yield return WaitFor(done => UIManager.ShowFader(0f, done));
-                if (selectedLevelType == LevelTypes.Regular)
+                if (mSelectedLevelType == LevelTypes.Regular)
                 {
                     GlobalGameData.LevelIncrease();
                     GlobalGameData.LevelsPerSessionFinished++;
@@ -260,10 +260,10 @@ public sealed partial class MainController
 
     private IEnumerator WinSequence(GamePlayController controller, LevelDiff diff)
     {
-        if (clickAction == ChooseLevelScreenLevelPreviewClickAction.Play)
+        if (mClickAction == ChooseLevelScreenLevelPreviewClickAction.Play)
         {
-            if (selectedLevelType != LevelTypes.Regular)
-                LevelStatusManager.SetNewStatusForLevel(selectedLevelType, diff.lvl, ChooseLevelScreenLevelPreviewStatuses.Completed);
+            if (mSelectedLevelType != LevelTypes.Regular)
+                LevelStatusManager.SetNewStatusForLevel(mSelectedLevelType, diff.lvl, ChooseLevelScreenLevelPreviewStatuses.Completed);
             GameEventsAnalyticsManager.SendEvent__game_complete_level();
             mWinCntForRateGameShow++;
             GlobalGameData.LevelsPerSessionFinished++;
@@ -289,12 +289,12 @@ public sealed partial class MainController
         FlowState = MainFlowStates.Finishing;
         yield return WaitFor(done => controller.ExitSceneAnim(ExitSceneAnimSecs, done));
         yield return WaitFor(done => UIManager.ShowFader(0f, done));
-        if (selectedLevelType == LevelTypes.Regular && GlobalGameData.SelectedLevel == GlobalGameData.AchievedLevel) GlobalGameData.LevelIncrease();
+        if (mSelectedLevelType == LevelTypes.Regular && GlobalGameData.SelectedLevel == GlobalGameData.AchievedLevel) GlobalGameData.LevelIncrease();
         yield return ReleaseAssets();
     }
 
     /// <summary>Ends the level in play with <paramref name="result"/>, as the level play controller would (tests).</summary>
-    internal void FinishLevelForTests(FinishResults result) => finishGameAction?.Invoke(result);
+    internal void FinishLevelForTests(FinishResults result) => mFinishGameAction?.Invoke(result);
 
     /// <summary>The engine releases every asset nothing uses any more; then one more frame.</summary>
     private static IEnumerator ReleaseAssets()

@@ -13,7 +13,7 @@ public sealed partial class MainController
     /// <summary>Minutes away after which a return counts as a new session.</summary>
     public const double NewSessionAfterMinutes = 30.0;
 
-    private DateTime lastUnfocusTime;
+    private DateTime mLastUnfocusTime;
     private int mWinCntForRateGameShow;
 
     /// <summary>Levels won by play in the current session.</summary>
@@ -25,12 +25,12 @@ public sealed partial class MainController
     public void IncrementSession()
     {
         var now = UtcNow;
-        if ((now - lastUnfocusTime).TotalMinutes < NewSessionAfterMinutes) return;
+        if ((now - mLastUnfocusTime).TotalMinutes < NewSessionAfterMinutes) return;
         var count = GlobalGameData.SessionsCount;
         SavedData.SetInt(GlobalGameData.SAVEDATA_SESSIONS_COUNTER, count + 1);
         SavedData.Save();
         Log.Info("new Session!!! SessionCounts:" + count);
-        lastUnfocusTime = now;
+        mLastUnfocusTime = now;
         mWinCntForRateGameShow = 0;
     }
 
@@ -41,7 +41,7 @@ public sealed partial class MainController
             IncrementSession();
             return;
         }
-        lastUnfocusTime = UtcNow;
+        mLastUnfocusTime = UtcNow;
         if (!AdsManager.NowShow) GameEventsAnalyticsManager.SendEvent__session(FPSCounterLight.SessionFPS, mWinCntForRateGameShow);
     }
 

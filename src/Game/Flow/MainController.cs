@@ -28,9 +28,9 @@ public sealed partial class MainController : Behaviour
     private IDLCLoader? mDLCLoader;
     private IServicesInitOrderManager? mServicesInitOrderManager;
 
-    private int gameLoopsCnt;
-    private bool isInstallSession;
-    private bool needRestore;
+    private int mGameLoopsCnt;
+    private bool mIsInstallSession;
+    private bool mNeedRestore;
 
     /// <summary>The flow's state, for tests and the log: where the main flow stands now.</summary>
     public MainFlowStates FlowState { get; private set; } = MainFlowStates.Created;
@@ -43,7 +43,7 @@ public sealed partial class MainController : Behaviour
 
     protected override void Awake()
     {
-        lastUnfocusTime = UtcNow - TimeSpan.FromMinutes(40);
+        mLastUnfocusTime = UtcNow - TimeSpan.FromMinutes(40);
         TweenRunner.SetCapacity(200, 125);
         LocalizationManager.Init();
         if (gamePlayController is not null) DailyChallengesGameController.Init(gamePlayController);
@@ -74,8 +74,8 @@ public sealed partial class MainController : Behaviour
 
     private IEnumerator MainFlow()
     {
-        gameLoopsCnt = 0;
-        isInstallSession = GlobalGameData.IsInstallSession();
+        mGameLoopsCnt = 0;
+        mIsInstallSession = GlobalGameData.IsInstallSession();
         UIManager.ShowFaderNow();
 
         FlowState = MainFlowStates.Loading;
@@ -85,7 +85,7 @@ public sealed partial class MainController : Behaviour
         if (mServicesInitOrderManager is { } services)
             yield return new WaitForCallback(done => services.InitServices(ShowServicesProgress, done));
 
-        if (isInstallSession) GameEventsAnalyticsManager.SendEvent_user_props_debug();
+        if (mIsInstallSession) GameEventsAnalyticsManager.SendEvent_user_props_debug();
 
         FlowState = MainFlowStates.ConsentState;
         var waited = 0f;
@@ -102,7 +102,7 @@ public sealed partial class MainController : Behaviour
             waited += Time.UnscaledDeltaTime;
         }
 
-        needRestore = GlobalGameData.RestoreGameMode;
+        mNeedRestore = GlobalGameData.RestoreGameMode;
         GlobalGameData.RestoreGameMode = false;
 
         FlowState = MainFlowStates.Consent;
@@ -121,7 +121,7 @@ public sealed partial class MainController : Behaviour
                 GlobalGameData.IsInGamePlayNow = false;
                 yield return new WaitForSecondsRealtime(LevelSelectionPauseSecs);
             }
-            gameLoopsCnt++;
+            mGameLoopsCnt++;
         }
     }
 }

@@ -14,8 +14,8 @@ namespace Quenlark.Flow;
 /// </summary>
 public sealed class ServicesInitOrderManager : Behaviour, IServicesInitOrderManager
 {
-    private static readonly TimeSpan StartDelay = TimeSpan.FromMilliseconds(300);
-    private static readonly TimeSpan StepGap = TimeSpan.FromMilliseconds(200);
+    private static readonly TimeSpan sStartDelay = TimeSpan.FromMilliseconds(300);
+    private static readonly TimeSpan sStepGap = TimeSpan.FromMilliseconds(200);
 
     /// <summary>How long the ordered run waits for one step before it goes on with the next.</summary>
     public static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
@@ -64,7 +64,7 @@ public sealed class ServicesInitOrderManager : Behaviour, IServicesInitOrderMana
     {
         var token = mCancelOrderedList.Token;
         var host = SceneHost.RequireCurrent();
-        await host.Delay(StartDelay);
+        await host.Delay(sStartDelay);
         if (token.IsCancellationRequested)
         {
             complete?.Invoke();
@@ -84,7 +84,7 @@ public sealed class ServicesInitOrderManager : Behaviour, IServicesInitOrderMana
             }
             done++;
             onProgress?.Invoke((float)done / all);
-            await host.Delay(StepGap);
+            await host.Delay(sStepGap);
             if (token.IsCancellationRequested)
             {
                 complete?.Invoke();

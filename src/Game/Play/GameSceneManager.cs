@@ -29,8 +29,8 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     public GameObject? AnimationLayerGO;
     public List<GameItem> itemsList = new();
 
-    private Camera? gameCamera;
-    private readonly SortedDictionary<int, List<GameItem>> layerItemDict = new();
+    private Camera? mGameCamera;
+    private readonly SortedDictionary<int, List<GameItem>> mLayerItemDict = new();
     private int mCurLayer = -1;
     private int mCurLayerAllItemsCnt;
     private int mNowItemShowAnimCnt;
@@ -59,7 +59,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     /// <summary>Find animations still running.</summary>
     public int NowItemShowAnimCnt => mNowItemShowAnimCnt;
 
-    public Camera? SceneCamera => gameCamera;
+    public Camera? SceneCamera => mGameCamera;
 
     protected override void Awake()
     {
@@ -79,11 +79,11 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
         mInGameInterstitialsModule?.Clear();
         mNowItemShowAnimCnt = 0;
         mCurLayer = -1;
-        gameCamera = GameCamera = cam;
+        mGameCamera = GameCamera = cam;
         setCameraSize(downLeft, upRight);
         GameLayerGO?.SetActive(true);
         AnimationLayerGO?.SetActive(false);
-        layerItemDict.Clear();
+        mLayerItemDict.Clear();
 
         foreach (var item in itemsList)
             if (item.itemType == ItemTypes.Game) item.InitGameItem();
@@ -93,10 +93,10 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
         foreach (var item in itemsList)
         {
             if (item.layer < 0) continue;
-            if (!layerItemDict.TryGetValue(item.layer, out var list)) layerItemDict[item.layer] = list = new List<GameItem>();
+            if (!mLayerItemDict.TryGetValue(item.layer, out var list)) mLayerItemDict[item.layer] = list = new List<GameItem>();
             list.Add(item);
         }
-        foreach (var list in layerItemDict.Values)
+        foreach (var list in mLayerItemDict.Values)
             foreach (var item in list)
                 item.DeactivateItem();
         // The level's in-game interstitials, counting from the level's start or continuation.
@@ -119,7 +119,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     {
         yield return new WaitUntil(() => mNowItemShowAnimCnt <= 0);
 
-        if (mCurLayer >= 0 && layerItemDict.TryGetValue(mCurLayer, out var leaving))
+        if (mCurLayer >= 0 && mLayerItemDict.TryGetValue(mCurLayer, out var leaving))
         {
             var sketches = leaving.Where(i => i.itemType == ItemTypes.Sketch).ToList();
             if (sketches.Count > 0)
@@ -132,7 +132,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
         }
 
         mCurLayer++;
-        if (layerItemDict.TryGetValue(mCurLayer, out var starting))
+        if (mLayerItemDict.TryGetValue(mCurLayer, out var starting))
         {
             SoundsController.PlaySound(SoundTypes.SketchShow);
             var first = true;
@@ -155,8 +155,8 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
 
     public void MatchItem(string itemName)
     {
-        Log.Info($"[GameSceneManager::MatchItem] itemName:{itemName}; curLayer:{mCurLayer}; layersCnt:{layerItemDict.Count}");
-        if (!layerItemDict.TryGetValue(mCurLayer, out var list)) return;
+        Log.Info($"[GameSceneManager::MatchItem] itemName:{itemName}; curLayer:{mCurLayer}; layersCnt:{mLayerItemDict.Count}");
+        if (!mLayerItemDict.TryGetValue(mCurLayer, out var list)) return;
 
         GameItem? game = null, sketch = null;
         foreach (var item in list)
@@ -197,7 +197,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     {
         for (var l = 0; l < layer; l++)
         {
-            if (!layerItemDict.TryGetValue(l, out var done)) continue;
+            if (!mLayerItemDict.TryGetValue(l, out var done)) continue;
             foreach (var item in done.ToArray())
             {
                 if (item.itemType == ItemTypes.Game)
@@ -214,7 +214,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
         }
 
         mCurLayer = layer;
-        if (!layerItemDict.TryGetValue(layer, out var list)) return;
+        if (!mLayerItemDict.TryGetValue(layer, out var list)) return;
         var games = list.Where(i => i.itemType == ItemTypes.Game).ToList();
         foreach (var game in games) game.SetInGame();
         mCurLayerAllItemsCnt = games.Count;
@@ -230,7 +230,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     public void ContinueGame()
     {
         mInGameInterstitialsModule?.Start();
-        if (!layerItemDict.TryGetValue(mCurLayer, out var list)) return;
+        if (!mLayerItemDict.TryGetValue(mCurLayer, out var list)) return;
         var hideFound = GlobalGameData.HideSketchesForFoundedItems;
         foreach (var sketch in list.Where(i => i.itemType == ItemTypes.Sketch).ToList())
         {
@@ -270,7 +270,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
         float x1 = viewportPosUpRight.X, y1 = viewportPosUpRight.Y;
         mFrameDownLeft = viewportPosDownLeft;
         mFrameUpRight = viewportPosUpRight;
-        if (gameCamera is { IsDestroyed: false } cam)
+        if (mGameCamera is { IsDestroyed: false } cam)
         {
             var z = cam.Transform.LocalPosition.Z;
             cam.Transform.LocalPosition = new Vector3(SceneWidth * 0.5f, SceneHeight * 0.5f, z);
@@ -321,7 +321,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
         itemsList.Where(i => i.itemType == ItemTypes.Game).Cast<IGameItemUI>().ToArray();
 
     public ITutorInGameItem? GetActiveItem() =>
-        layerItemDict.TryGetValue(mCurLayer, out var list)
+        mLayerItemDict.TryGetValue(mCurLayer, out var list)
             ? list.FirstOrDefault(i => i.itemType == ItemTypes.Game && !i.IsFound)
             : null;
 
@@ -337,9 +337,9 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     {
         get
         {
-            if (!layerItemDict.TryGetValue(mCurLayer, out var list)) return -1;
+            if (!mLayerItemDict.TryGetValue(mCurLayer, out var list)) return -1;
             if (list.Any(i => i.itemType == ItemTypes.Game && !i.IsFound)) return mCurLayer;
-            return layerItemDict.ContainsKey(mCurLayer + 1) ? mCurLayer + 1 : -1;
+            return mLayerItemDict.ContainsKey(mCurLayer + 1) ? mCurLayer + 1 : -1;
         }
     }
 
@@ -350,7 +350,7 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
 
     public int CurrentLayerAllItemsCnt => mCurLayerAllItemsCnt;
 
-    public bool IsFinalLayer => !layerItemDict.ContainsKey(mCurLayer + 1);
+    public bool IsFinalLayer => !mLayerItemDict.ContainsKey(mCurLayer + 1);
 
     public void DestroyScene() => Destroy(GameObject);
 

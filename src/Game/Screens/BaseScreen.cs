@@ -30,7 +30,7 @@ public abstract class BaseScreen : EscapeReactObjAbstract, IBaseScreen
     }
 
     /// <summary>The popup stack; the last element is the top popup.</summary>
-    private static readonly List<BaseScreen> s_ActivePopups = new();
+    private static readonly List<BaseScreen> sActivePopups = new();
 
     /// <summary>Alpha the dimming background reaches when the screen is shown.</summary>
     public float backFadeValue = 0.68f;
@@ -58,7 +58,7 @@ public abstract class BaseScreen : EscapeReactObjAbstract, IBaseScreen
     public virtual event Action<IBaseScreen>? OnHideEvent;
 
     /// <summary>The popup stack as it stands, bottom first.</summary>
-    public static IReadOnlyList<BaseScreen> ActivePopups => s_ActivePopups;
+    public static IReadOnlyList<BaseScreen> ActivePopups => sActivePopups;
 
     /// <summary>Whether the screen is shown (its object is active).</summary>
     public bool IsShown => !IsDestroyed && GameObject.ActiveSelf;
@@ -72,7 +72,7 @@ public abstract class BaseScreen : EscapeReactObjAbstract, IBaseScreen
         KillSeq();
         // A destroyed popup never comes back: run-time popups are destroyed on their hide event, which also fires
         // when another popup covers them, and the stack must not show them again later.
-        s_ActivePopups.Remove(this);
+        sActivePopups.Remove(this);
     }
 
     protected override void EscapeRequest() => hideScreen(null);
@@ -174,12 +174,12 @@ public abstract class BaseScreen : EscapeReactObjAbstract, IBaseScreen
     /// <summary>The stack step of a show: a popup new to the stack first hides the popup that was on top.</summary>
     protected void HideLastActive(Action? cb)
     {
-        if (isPopup && !s_ActivePopups.Contains(this))
+        if (isPopup && !sActivePopups.Contains(this))
         {
-            s_ActivePopups.Add(this);
-            if (s_ActivePopups.Count >= 2)
+            sActivePopups.Add(this);
+            if (sActivePopups.Count >= 2)
             {
-                s_ActivePopups[^2].hideScreen(cb);
+                sActivePopups[^2].hideScreen(cb);
                 return;
             }
         }
@@ -189,10 +189,10 @@ public abstract class BaseScreen : EscapeReactObjAbstract, IBaseScreen
     /// <summary>The stack step of a hide: a popup hidden while on top leaves the stack and the one below comes back.</summary>
     protected void ShowLastActive(Action? cb)
     {
-        if (isPopup && s_ActivePopups.Count > 0 && s_ActivePopups[^1] == this)
+        if (isPopup && sActivePopups.Count > 0 && sActivePopups[^1] == this)
         {
-            s_ActivePopups.RemoveAt(s_ActivePopups.Count - 1);
-            if (s_ActivePopups.Count > 0) s_ActivePopups[^1].showScreen(null);
+            sActivePopups.RemoveAt(sActivePopups.Count - 1);
+            if (sActivePopups.Count > 0) sActivePopups[^1].showScreen(null);
         }
         cb?.Invoke();
     }
@@ -253,7 +253,7 @@ public abstract class BaseScreen : EscapeReactObjAbstract, IBaseScreen
     /// <summary>Empties the class-wide popup stack (a fresh scene).</summary>
     internal static void ResetForTests()
     {
-        s_ActivePopups.Clear();
+        sActivePopups.Clear();
         CurrentScreenType = ScreenTypes.Other;
     }
 }

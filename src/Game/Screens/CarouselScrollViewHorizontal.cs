@@ -33,7 +33,7 @@ public class CarouselScrollViewHorizontal : CarouselScrollViewBase
     public bool mNowGo;
     public Sequence? mMoveSeq;
 
-    private bool _buttonsWired;
+    private bool mButtonsWired;
 
     protected override Axis ListAxis => Axis.Horizontal;
 
@@ -55,9 +55,9 @@ public class CarouselScrollViewHorizontal : CarouselScrollViewBase
 
     protected override void Awake()
     {
-        if (HasButtons && !_buttonsWired)
+        if (HasButtons && !mButtonsWired)
         {
-            _buttonsWired = true;
+            mButtonsWired = true;
             m_LeftBtn!.OnClick.AddListener(GoLeft);
             m_RightBtn!.OnClick.AddListener(GoRight);
         }

@@ -18,7 +18,7 @@ public sealed class GamePrestartScreen : Behaviour
     public const float ProgressSecs = 0.2f;
     public const float SceneLoadedProgress = 0.2f;
 
-    private static GamePrestartScreen? m_instance;
+    private static GamePrestartScreen? sInstance;
 
     /// <summary>
     /// Loads the named scene in the background; the frame task waits until the returned task ends. Without a
@@ -35,7 +35,7 @@ public sealed class GamePrestartScreen : Behaviour
     private Sequence? mProgressSeq;
 
     /// <summary>The living boot screen; none once it has begun to hide or was destroyed.</summary>
-    public static GamePrestartScreen? Instance => m_instance;
+    public static GamePrestartScreen? Instance => sInstance;
 
     /// <summary>The value the bar was last given (it may still be moving towards it).</summary>
     public float ProgressTarget { get; private set; }
@@ -46,7 +46,7 @@ public sealed class GamePrestartScreen : Behaviour
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad = true;
-        m_instance = this;
+        sInstance = this;
         Show();
     }
 
@@ -60,7 +60,7 @@ public sealed class GamePrestartScreen : Behaviour
     protected override void OnDestroy()
     {
         KillSeqs();
-        if (m_instance == this) m_instance = null;
+        if (sInstance == this) sInstance = null;
     }
 
     public void Show()
@@ -94,7 +94,7 @@ public sealed class GamePrestartScreen : Behaviour
     /// <summary>Fades the screen out over 0.5 s, then calls <paramref name="cb"/> and destroys the screen.</summary>
     public void Hide(Action? cb)
     {
-        if (m_instance == this) m_instance = null;
+        if (sInstance == this) sInstance = null;
         mSeq?.Kill();
         mSeq = null;
         if (cg is not { } group)
@@ -129,7 +129,7 @@ public sealed class GamePrestartScreen : Behaviour
 
     internal static void ResetForTests()
     {
-        m_instance = null;
+        sInstance = null;
         SceneLoader = null;
     }
 }

@@ -12,7 +12,7 @@ namespace Quenlark.Screens;
 /// </summary>
 public class ImagePreloader : Behaviour
 {
-    private static readonly float[] Slots = { -24f, -8f, 8f, 24f };
+    private static readonly float[] sSlots = { -24f, -8f, 8f, 24f };
 
     /// <summary>Four dots, left to right.</summary>
     public RectTransform[] dotsTr = Array.Empty<RectTransform>();
@@ -38,8 +38,8 @@ public class ImagePreloader : Behaviour
         if (lastImage is not null) lastImage.Color = Color.White;
 
         var s = Tweens.Sequence();
-        s.Insert(0f, MoveX(last, Slots[0], 0.8f));
-        for (var i = 0; i < 3; i++) s.Insert(0f, MoveX(dotsTr[i], Slots[i + 1], 0.8f));
+        s.Insert(0f, MoveX(last, sSlots[0], 0.8f));
+        for (var i = 0; i < 3; i++) s.Insert(0f, MoveX(dotsTr[i], sSlots[i + 1], 0.8f));
         s.Insert(0f, last.TweenScale(0.7f, 0.2f));
         if (lastImage is not null) s.Insert(0f, lastImage.TweenAlpha(0.5f, 0.2f));
         s.Insert(0.6f, last.TweenScale(1f, 0.1f));
@@ -57,7 +57,7 @@ public class ImagePreloader : Behaviour
 
     private void PlaceDots()
     {
-        for (var i = 0; i < 4 && i < dotsTr.Length; i++) dotsTr[i].AnchoredPosition = new Vector2(Slots[i], 0f);
+        for (var i = 0; i < 4 && i < dotsTr.Length; i++) dotsTr[i].AnchoredPosition = new Vector2(sSlots[i], 0f);
     }
 
     private static Tween MoveX(RectTransform rt, float x, float duration) =>

@@ -31,7 +31,7 @@ public class ManualScaler : Behaviour
     public RatioSetts Ratio_22_x_9 = new();
 
     /// <summary>Aspect keys in the order a tie is decided (the earlier key wins).</summary>
-    private readonly List<KeyValuePair<float, RatioSetts>> ratiosDict = new();
+    private readonly List<KeyValuePair<float, RatioSetts>> mRatiosDict = new();
     private bool mInited;
 
     protected override void Awake() => Init();
@@ -55,14 +55,14 @@ public class ManualScaler : Behaviour
         Apply(Select((float)Screen.Height / Screen.Width));
     }
 
-    private void Add(float key, RatioSetts setts) => ratiosDict.Add(new(key, setts));
+    private void Add(float key, RatioSetts setts) => mRatiosDict.Add(new(key, setts));
 
     /// <summary>The record whose key is nearest to <paramref name="aspect"/>; on a tie the earlier key.</summary>
     public RatioSetts Select(float aspect)
     {
-        var best = ratiosDict[0].Value;
+        var best = mRatiosDict[0].Value;
         var bestDist = 1000f;
-        foreach (var (key, setts) in ratiosDict)
+        foreach (var (key, setts) in mRatiosDict)
         {
             var d = MathF.Abs(key - aspect);
             if (d < bestDist)

@@ -28,7 +28,7 @@ public sealed class RateGameScreen_StarsController : Behaviour
     /// <summary>The five star images; a fill amount of 1 shows a filled star.</summary>
     public Image[] starFillImgs = [];
 
-    private Sequence? seq;
+    private Sequence? mSeq;
     private readonly List<Action> mClicks = new();
 
     protected override void Awake()
@@ -62,7 +62,7 @@ public sealed class RateGameScreen_StarsController : Behaviour
     }
 
     /// <summary>Whether a fill runs.</summary>
-    public bool IsAnimating => seq is { IsActive: true };
+    public bool IsAnimating => mSeq is { IsActive: true };
 
     protected override void OnDisable() => KillSeq();
 
@@ -93,9 +93,9 @@ public sealed class RateGameScreen_StarsController : Behaviour
             for (var i = last; i > index; i--)
                 if (starFillImgs[i].FillAmount > 0f) sequence.Append(Fill(starFillImgs[i], 0f));
         }
-        seq = sequence.SetLink(GameObject).OnComplete(() =>
+        mSeq = sequence.SetLink(GameObject).OnComplete(() =>
         {
-            seq = null;
+            mSeq = null;
             LockBtns(false);
             OnStarAnimCompleteEvent?.Invoke();
         });
@@ -106,7 +106,7 @@ public sealed class RateGameScreen_StarsController : Behaviour
 
     private void KillSeq()
     {
-        seq?.Kill();
-        seq = null;
+        mSeq?.Kill();
+        mSeq = null;
     }
 }

@@ -20,15 +20,15 @@ public class SliderFillImageControl2 : Behaviour
 
     public ImageType typeGreater = ImageType.Sliced;
 
-    private Slider? _slider;
-    private Image? _fillImage;
+    private Slider? mSlider;
+    private Image? mFillImage;
     public int curPercent;
     public int lastPercent;
     public Sequence? mSeq;
 
-    private Slider? SliderRef => _slider ??= GetComponent<Slider>();
+    private Slider? SliderRef => mSlider ??= GetComponent<Slider>();
 
-    private Image? FillImage => _fillImage ??= SliderRef?.FillRect?.GameObject.GetComponent<Image>();
+    private Image? FillImage => mFillImage ??= SliderRef?.FillRect?.GameObject.GetComponent<Image>();
 
     protected override void Awake() => ApplyType(0f);
 

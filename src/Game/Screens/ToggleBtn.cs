@@ -32,7 +32,7 @@ public class ToggleBtn : Behaviour
     /// <summary>Clicking the on-state button does nothing (radio-group use).</summary>
     public bool m_IgnoreOffClick;
 
-    private bool _wired;
+    private bool mWired;
 
     protected override void Awake()
     {
@@ -43,8 +43,8 @@ public class ToggleBtn : Behaviour
     /// <summary>Connects the buttons; runs once, at creation.</summary>
     private void Wire()
     {
-        if (_wired) return;
-        _wired = true;
+        if (mWired) return;
+        mWired = true;
         OnBtn?.OnClick.AddListener(SwitchOffClick);
         OffBtn?.OnClick.AddListener(SwitchOnClick);
     }

@@ -15,12 +15,12 @@ namespace Quenlark.Platform.UI;
 /// </summary>
 public sealed class Canvas : Behaviour, IDrawContributor
 {
-    private static readonly List<Canvas> s_enabled = new();
+    private static readonly List<Canvas> sEnabled = new();
     [ProcessWide("a stamp only ever compared with other stamps")]
-    private static long s_enableCounter;
+    private static long sEnableCounter;
 
-    private readonly List<CanvasEntry> _entries = new();
-    private long _enableStamp;
+    private readonly List<CanvasEntry> mEntries = new();
+    private long mEnableStamp;
 
     /// <summary>Higher orders draw later and receive pointer hits first.</summary>
     public int SortingOrder { get; set; }
@@ -41,12 +41,12 @@ public sealed class Canvas : Behaviour, IDrawContributor
         ?? throw new InvalidOperationException($"Canvas '{GameObject.Name}' needs a RectTransform: create its object with GameObject.Create<RectTransform>(name).");
 
     /// <summary>Enabled canvases of every host, in drawing order.</summary>
-    internal static List<Canvas> EnabledCanvases => s_enabled;
+    internal static List<Canvas> EnabledCanvases => sEnabled;
 
     protected override void OnEnable()
     {
-        _enableStamp = ++s_enableCounter;
-        if (!s_enabled.Contains(this)) s_enabled.Add(this);
+        mEnableStamp = ++sEnableCounter;
+        if (!sEnabled.Contains(this)) sEnabled.Add(this);
         SortEnabled();
         SceneRenderer.AddContributor(this);
         UpdateLayout();
@@ -57,12 +57,12 @@ public sealed class Canvas : Behaviour, IDrawContributor
 
     protected override void OnDisable()
     {
-        s_enabled.Remove(this);
+        sEnabled.Remove(this);
     }
 
     protected override void OnDestroy()
     {
-        s_enabled.Remove(this);
+        sEnabled.Remove(this);
     }
 
     /// <summary>Canvases of one host in drawing order (back to front).</summary>
@@ -70,14 +70,14 @@ public sealed class Canvas : Behaviour, IDrawContributor
     {
         into.Clear();
         SortEnabled();
-        foreach (var c in s_enabled)
+        foreach (var c in sEnabled)
             if (!c.IsDestroyed && c.GameObject.Host == host && c.IsActiveAndEnabled) into.Add(c);
     }
 
-    private static void SortEnabled() => s_enabled.Sort(static (a, b) =>
+    private static void SortEnabled() => sEnabled.Sort(static (a, b) =>
     {
         var c = a.SortingOrder.CompareTo(b.SortingOrder);
-        return c != 0 ? c : a._enableStamp.CompareTo(b._enableStamp);
+        return c != 0 ? c : a.mEnableStamp.CompareTo(b.mEnableStamp);
     });
 
     /// <summary>
@@ -136,9 +136,9 @@ public sealed class Canvas : Behaviour, IDrawContributor
     /// </summary>
     internal List<CanvasEntry> CollectEntries()
     {
-        _entries.Clear();
+        mEntries.Clear();
         Visit(Transform, 1f, true, null);
-        return _entries;
+        return mEntries;
     }
 
     private void Visit(Transform t, float alpha, bool blocks, Rect? clip)
@@ -155,7 +155,7 @@ public sealed class Canvas : Behaviour, IDrawContributor
         var graphic = go.GetComponent<Graphic>();
         var mask = go.GetComponent<Mask>();
         if (graphic is { Enabled: true } && (mask is null || !mask.Enabled || mask.ShowMaskGraphic))
-            _entries.Add(new CanvasEntry(graphic, alpha, blocks, clip, CanvasEntryKind.Graphic));
+            mEntries.Add(new CanvasEntry(graphic, alpha, blocks, clip, CanvasEntryKind.Graphic));
 
         Rect? childClip = clip;
         var pushed = false;
@@ -163,13 +163,13 @@ public sealed class Canvas : Behaviour, IDrawContributor
         {
             var r = ScreenBounds(mrt);
             childClip = clip is { } c ? Intersect(c, r) : r;
-            _entries.Add(new CanvasEntry(null, alpha, blocks, childClip, CanvasEntryKind.PushClip));
+            mEntries.Add(new CanvasEntry(null, alpha, blocks, childClip, CanvasEntryKind.PushClip));
             pushed = true;
         }
 
         for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), alpha, blocks, childClip);
 
-        if (pushed) _entries.Add(new CanvasEntry(null, alpha, blocks, clip, CanvasEntryKind.PopClip));
+        if (pushed) mEntries.Add(new CanvasEntry(null, alpha, blocks, clip, CanvasEntryKind.PopClip));
     }
 
     /// <summary>Screen-space bounding box of a rect transform of this canvas.</summary>

@@ -9,12 +9,12 @@ namespace Quenlark.Platform.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
-    private float _alpha = 1f;
+    private float mAlpha = 1f;
 
     public float Alpha
     {
-        get => _alpha;
-        set => _alpha = Mathf.Clamp01(value);
+        get => mAlpha;
+        set => mAlpha = Mathf.Clamp01(value);
     }
 
     /// <summary>Whether buttons, toggles and sliders below react.</summary>

@@ -22,25 +22,25 @@ namespace Quenlark.Platform.UI;
 /// </summary>
 public sealed class EventSystem : IPointerRouter
 {
-    private readonly List<Canvas> _canvases = new();
-    private readonly PointerEventData _data = new();
-    private Vector2 _lastPosition;
-    private bool _pressed;
+    private readonly List<Canvas> mCanvases = new();
+    private readonly PointerEventData mData = new();
+    private Vector2 mLastPosition;
+    private bool mPressed;
 
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
     public int DragThreshold { get; set; } = 10;
 
     /// <summary>The pointer is held, as seen by the event being routed (between down and up).</summary>
-    public bool PointerHeld => _pressed;
+    public bool PointerHeld => mPressed;
 
     /// <summary>Position of the pointer as of the event being routed (or the last one), screen pixels.</summary>
-    public Vector2 PointerPosition => _lastPosition;
+    public Vector2 PointerPosition => mLastPosition;
 
     /// <summary>Frame number of the last release, so per-frame code can ask whether it happened this frame.</summary>
     public int LastReleaseFrame { get; private set; } = -1;
 
     /// <summary>The pointer's event data as handlers last saw it.</summary>
-    public PointerEventData CurrentData => _data;
+    public PointerEventData CurrentData => mData;
 
     /// <summary>The event system installed on the current scene host, if any.</summary>
     public static EventSystem? Current => SceneHost.Current?.PointerRouter as EventSystem;
@@ -88,10 +88,10 @@ public sealed class EventSystem : IPointerRouter
 
     public GameObject? Raycast(SceneHost host, Vector2 screen, out Canvas? hitCanvas)
     {
-        Canvas.GetSorted(host, _canvases);
-        for (var ci = _canvases.Count - 1; ci >= 0; ci--)
+        Canvas.GetSorted(host, mCanvases);
+        for (var ci = mCanvases.Count - 1; ci >= 0; ci--)
         {
-            var canvas = _canvases[ci];
+            var canvas = mCanvases[ci];
             canvas.UpdateLayout();
             var entries = canvas.CollectEntries();
             for (var i = entries.Count - 1; i >= 0; i--)
@@ -112,10 +112,10 @@ public sealed class EventSystem : IPointerRouter
 
     private void Press(SceneHost host, Vector2 pos)
     {
-        if (_pressed) Release(host, _lastPosition);
-        _pressed = true;
-        _lastPosition = pos;
-        var d = _data;
+        if (mPressed) Release(host, mLastPosition);
+        mPressed = true;
+        mLastPosition = pos;
+        var d = mData;
         d.PointerId = 0;
         d.Button = PointerButton.Left;
         d.Position = pos;
@@ -137,15 +137,15 @@ public sealed class EventSystem : IPointerRouter
 
     private void Move(Vector2 pos)
     {
-        if (!_pressed)
+        if (!mPressed)
         {
-            _lastPosition = pos;
+            mLastPosition = pos;
             return;
         }
-        var d = _data;
-        d.Delta = pos - _lastPosition;
+        var d = mData;
+        d.Delta = pos - mLastPosition;
         d.Position = pos;
-        _lastPosition = pos;
+        mLastPosition = pos;
         var drag = d.PointerDrag;
         if (drag is null || drag.IsDestroyed) return;
 
@@ -170,12 +170,12 @@ public sealed class EventSystem : IPointerRouter
 
     private void Release(SceneHost host, Vector2 pos)
     {
-        if (!_pressed) return;
-        if (pos != _lastPosition) Move(pos);
-        var d = _data;
+        if (!mPressed) return;
+        if (pos != mLastPosition) Move(pos);
+        var d = mData;
         d.Position = pos;
         d.Delta = Vector2.Zero;
-        _pressed = false;
+        mPressed = false;
         LastReleaseFrame = host.Clock.FrameCount;
 
         var hit = Raycast(host, pos);

@@ -12,12 +12,12 @@ namespace Quenlark.Platform.UI;
 /// </summary>
 public abstract class Graphic : Behaviour, IColorTarget
 {
-    private Color _color = Color.White;
+    private Color mColor = Color.White;
 
     public Color Color
     {
-        get => _color;
-        set => _color = value;
+        get => mColor;
+        set => mColor = value;
     }
 
     /// <summary>Whether the graphic takes pointer hits.</summary>
@@ -35,7 +35,7 @@ public abstract class Graphic : Behaviour, IColorTarget
     /// <summary>The colour as drawn, before group alpha.</summary>
     protected Color DrawColor(float groupAlpha)
     {
-        var c = _color * TintColor;
+        var c = mColor * TintColor;
         return c with { A = c.A * groupAlpha };
     }
 

@@ -31,7 +31,7 @@ public enum FillMethod
 /// <summary>Draws a sprite (or a plain colour when it has none) in its rectangle.</summary>
 public sealed class Image : Graphic
 {
-    private float _fillAmount = 1f;
+    private float mFillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
 
@@ -42,8 +42,8 @@ public sealed class Image : Graphic
     /// <summary>0..1, the drawn share of a filled image.</summary>
     public float FillAmount
     {
-        get => _fillAmount;
-        set => _fillAmount = Mathf.Clamp01(value);
+        get => mFillAmount;
+        set => mFillAmount = Mathf.Clamp01(value);
     }
 
     /// <summary>Horizontal: fill from the right; vertical: from the top.</summary>
@@ -131,7 +131,7 @@ public sealed class Image : Graphic
 
     private void DrawFilled(in UIDrawContext ctx, RectTransform rt, Rect r, Texture? tex, Rect uv, Color color)
     {
-        var f = _fillAmount;
+        var f = mFillAmount;
         if (f <= 0f) return;
         switch (FillMethod)
         {

@@ -19,43 +19,43 @@ namespace Quenlark.Platform.UI;
 /// </summary>
 public class RectTransform : Transform
 {
-    private Vector2 _anchorMin = new(0.5f, 0.5f);
-    private Vector2 _anchorMax = new(0.5f, 0.5f);
-    private Vector2 _pivot = new(0.5f, 0.5f);
-    private Vector2 _anchoredPosition;
-    private Vector2 _sizeDelta = new(100f, 100f);
-    private Rect _rect = new(-50f, -50f, 100f, 100f);
-    private bool _applying;
+    private Vector2 mAnchorMin = new(0.5f, 0.5f);
+    private Vector2 mAnchorMax = new(0.5f, 0.5f);
+    private Vector2 mPivot = new(0.5f, 0.5f);
+    private Vector2 mAnchoredPosition;
+    private Vector2 mSizeDelta = new(100f, 100f);
+    private Rect mRect = new(-50f, -50f, 100f, 100f);
+    private bool mApplying;
 
     /// <summary>The anchors' lower-left corner in the parent rectangle, normalised.</summary>
     public Vector2 AnchorMin
     {
-        get => _anchorMin;
-        set { if (_anchorMin != value) { _anchorMin = value; Relayout(); } }
+        get => mAnchorMin;
+        set { if (mAnchorMin != value) { mAnchorMin = value; Relayout(); } }
     }
 
     /// <summary>The anchors' upper-right corner in the parent rectangle, normalised.</summary>
     public Vector2 AnchorMax
     {
-        get => _anchorMax;
-        set { if (_anchorMax != value) { _anchorMax = value; Relayout(); } }
+        get => mAnchorMax;
+        set { if (mAnchorMax != value) { mAnchorMax = value; Relayout(); } }
     }
 
     /// <summary>The point of this rectangle that sits at the anchored position and about which it rotates and scales.</summary>
     public Vector2 Pivot
     {
-        get => _pivot;
-        set { if (_pivot != value) { _pivot = value; Relayout(); } }
+        get => mPivot;
+        set { if (mPivot != value) { mPivot = value; Relayout(); } }
     }
 
     /// <summary>Position of the pivot relative to the anchor reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
     {
-        get => _anchoredPosition;
+        get => mAnchoredPosition;
         set
         {
-            if (_anchoredPosition == value) return;
-            _anchoredPosition = value;
+            if (mAnchoredPosition == value) return;
+            mAnchoredPosition = value;
             ApplyLocalPosition();
         }
     }
@@ -63,25 +63,25 @@ public class RectTransform : Transform
     /// <summary>Size added to the span between the anchors; with anchors together it is the size itself.</summary>
     public Vector2 SizeDelta
     {
-        get => _sizeDelta;
-        set { if (_sizeDelta != value) { _sizeDelta = value; Relayout(); } }
+        get => mSizeDelta;
+        set { if (mSizeDelta != value) { mSizeDelta = value; Relayout(); } }
     }
 
     /// <summary>The rectangle in local coordinates (origin at the pivot).</summary>
-    public Rect Rect => _rect;
+    public Rect Rect => mRect;
 
     /// <summary>The rectangle's size (<see cref="Rect"/> size).</summary>
-    public Vector2 Size => _rect.Size;
+    public Vector2 Size => mRect.Size;
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => _anchoredPosition - _sizeDelta * _pivot;
+        get => mAnchoredPosition - mSizeDelta * mPivot;
         set
         {
             var offset = value - OffsetMin;
-            _sizeDelta -= offset;
-            _anchoredPosition += offset * (Vector2.One - _pivot);
+            mSizeDelta -= offset;
+            mAnchoredPosition += offset * (Vector2.One - mPivot);
             Relayout();
         }
     }
@@ -89,12 +89,12 @@ public class RectTransform : Transform
     /// <summary>Upper-right corner relative to the upper-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        get => mAnchoredPosition + mSizeDelta * (Vector2.One - mPivot);
         set
         {
             var offset = value - OffsetMax;
-            _sizeDelta += offset;
-            _anchoredPosition += offset * _pivot;
+            mSizeDelta += offset;
+            mAnchoredPosition += offset * mPivot;
             Relayout();
         }
     }
@@ -102,23 +102,23 @@ public class RectTransform : Transform
     /// <summary>Anchored position with a z, as the tween factories for 3D positions expect.</summary>
     public Vector3 AnchoredPosition3D
     {
-        get => new(_anchoredPosition, LocalPosition.Z);
+        get => new(mAnchoredPosition, LocalPosition.Z);
         set
         {
-            _anchoredPosition = new Vector2(value.X, value.Y);
-            _applying = true;
-            try { LocalPosition = new Vector3(AnchorReference() + _anchoredPosition, value.Z); }
-            finally { _applying = false; }
+            mAnchoredPosition = new Vector2(value.X, value.Y);
+            mApplying = true;
+            try { LocalPosition = new Vector3(AnchorReference() + mAnchoredPosition, value.Z); }
+            finally { mApplying = false; }
         }
     }
 
     /// <summary>Stretches the rectangle over the whole parent rectangle.</summary>
     public void StretchToParent()
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
-        _sizeDelta = Vector2.Zero;
-        _anchoredPosition = Vector2.Zero;
+        mAnchorMin = Vector2.Zero;
+        mAnchorMax = Vector2.One;
+        mSizeDelta = Vector2.Zero;
+        mAnchoredPosition = Vector2.Zero;
         Relayout();
     }
 
@@ -127,8 +127,8 @@ public class RectTransform : Transform
     {
         var parent = ParentSize();
         var i = (int)axis;
-        var span = (i == 0 ? parent.X * (_anchorMax.X - _anchorMin.X) : parent.Y * (_anchorMax.Y - _anchorMin.Y));
-        var sd = _sizeDelta;
+        var span = (i == 0 ? parent.X * (mAnchorMax.X - mAnchorMin.X) : parent.Y * (mAnchorMax.Y - mAnchorMin.Y));
+        var sd = mSizeDelta;
         if (i == 0) sd.X = size - span; else sd.Y = size - span;
         SizeDelta = sd;
     }
@@ -139,7 +139,7 @@ public class RectTransform : Transform
     public void GetWorldCorners(Span<Vector3> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
-        var r = _rect;
+        var r = mRect;
         var m = LocalToWorld;
         corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
         corners[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
@@ -150,7 +150,7 @@ public class RectTransform : Transform
     /// <summary>The four corners in local space, same order as <see cref="GetWorldCorners"/>.</summary>
     public void GetLocalCorners(Span<Vector3> corners)
     {
-        var r = _rect;
+        var r = mRect;
         corners[0] = new Vector3(r.XMin, r.YMin, 0);
         corners[1] = new Vector3(r.XMin, r.YMax, 0);
         corners[2] = new Vector3(r.XMax, r.YMax, 0);
@@ -158,35 +158,35 @@ public class RectTransform : Transform
     }
 
     /// <summary>The parent's rectangle in the parent's local space; empty when the parent is not a rect transform.</summary>
-    private Rect ParentRect() => Parent is RectTransform p ? p._rect : default;
+    private Rect ParentRect() => Parent is RectTransform p ? p.mRect : default;
 
-    private Vector2 ParentSize() => Parent is RectTransform p ? p._rect.Size : Vector2.Zero;
+    private Vector2 ParentSize() => Parent is RectTransform p ? p.mRect.Size : Vector2.Zero;
 
     private Vector2 AnchorReference()
     {
         var pr = ParentRect();
-        var anchor = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
+        var anchor = mAnchorMin + (mAnchorMax - mAnchorMin) * mPivot;
         return pr.Min + pr.Size * anchor;
     }
 
     private void ApplyLocalPosition()
     {
-        var p = AnchorReference() + _anchoredPosition;
+        var p = AnchorReference() + mAnchoredPosition;
         var lp = LocalPosition;
         if (lp.X == p.X && lp.Y == p.Y) return;
-        _applying = true;
+        mApplying = true;
         try { LocalPosition = new Vector3(p, lp.Z); }
-        finally { _applying = false; }
+        finally { mApplying = false; }
     }
 
     /// <summary>Recomputes the rectangle and the local position; children follow when the rectangle changed.</summary>
     internal void Relayout()
     {
-        var size = ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
-        var rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        var size = ParentSize() * (mAnchorMax - mAnchorMin) + mSizeDelta;
+        var rect = new Rect(-mPivot.X * size.X, -mPivot.Y * size.Y, size.X, size.Y);
         ApplyLocalPosition();
-        if (rect == _rect) return;
-        _rect = rect;
+        if (rect == mRect) return;
+        mRect = rect;
         RectChanged?.Invoke();
         for (var i = 0; i < ChildCount; i++)
             if (GetChild(i) is RectTransform child) child.Relayout();
@@ -198,9 +198,9 @@ public class RectTransform : Transform
     /// <summary>Keeps the anchored position in step when something moves the local position directly.</summary>
     protected override void OnTransformChanged()
     {
-        if (_applying) return;
+        if (mApplying) return;
         var lp = LocalPosition;
-        _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference();
+        mAnchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference();
     }
 
     /// <summary>
@@ -210,7 +210,7 @@ public class RectTransform : Transform
     protected override void OnParentChanged()
     {
         var lp = LocalPosition;
-        _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference();
+        mAnchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference();
         Relayout();
     }
 }

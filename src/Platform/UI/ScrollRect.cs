@@ -28,30 +28,30 @@ public enum MovementType
 /// </summary>
 public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private RectTransform? _content;
-    private RectTransform? _viewport;
-    private Vector2 _pointerStartLocalCursor;
-    private Vector2 _contentStartPosition;
-    private Rect _viewBounds;
-    private Rect _contentBounds;
-    private Rect _prevViewBounds;
-    private Rect _prevContentBounds;
-    private Vector2 _prevPosition;
-    private Vector2 _velocity;
-    private bool _dragging;
-    private bool _hasPrevData;
+    private RectTransform? mContent;
+    private RectTransform? mViewport;
+    private Vector2 mPointerStartLocalCursor;
+    private Vector2 mContentStartPosition;
+    private Rect mViewBounds;
+    private Rect mContentBounds;
+    private Rect mPrevViewBounds;
+    private Rect mPrevContentBounds;
+    private Vector2 mPrevPosition;
+    private Vector2 mVelocity;
+    private bool mDragging;
+    private bool mHasPrevData;
 
     public RectTransform? Content
     {
-        get => _content;
-        set => _content = value;
+        get => mContent;
+        set => mContent = value;
     }
 
     /// <summary>The visible window; the scroll view's own rectangle when not set.</summary>
     public RectTransform? Viewport
     {
-        get => _viewport;
-        set => _viewport = value;
+        get => mViewport;
+        set => mViewport = value;
     }
 
     public bool Horizontal { get; set; } = true;
@@ -74,13 +74,13 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Content speed in units per second (coasting or as measured while dragging).</summary>
     public Vector2 Velocity
     {
-        get => _velocity;
-        set => _velocity = value;
+        get => mVelocity;
+        set => mVelocity = value;
     }
 
-    public bool IsDragging => _dragging;
+    public bool IsDragging => mDragging;
 
-    protected RectTransform ViewRect => _viewport ?? (Transform as RectTransform)
+    protected RectTransform ViewRect => mViewport ?? (Transform as RectTransform)
         ?? throw new InvalidOperationException($"ScrollRect on '{GameObject.Name}' needs a RectTransform or a viewport.");
 
     public Vector2 NormalizedPosition
@@ -106,53 +106,53 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     }
 
     /// <summary>Stops coasting at once.</summary>
-    public void StopMovement() => _velocity = Vector2.Zero;
+    public void StopMovement() => mVelocity = Vector2.Zero;
 
     protected override void OnEnable()
     {
-        _hasPrevData = false;
+        mHasPrevData = false;
     }
 
     protected override void OnDisable()
     {
-        _dragging = false;
-        _velocity = Vector2.Zero;
+        mDragging = false;
+        mVelocity = Vector2.Zero;
     }
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left) return;
-        _velocity = Vector2.Zero;
+        mVelocity = Vector2.Zero;
     }
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
-        if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || _content is null) return;
+        if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || mContent is null) return;
         UpdateBounds();
-        if (!ScreenToLocal(ViewRect, eventData.Position, out _pointerStartLocalCursor)) return;
-        _contentStartPosition = _content.AnchoredPosition;
-        _dragging = true;
+        if (!ScreenToLocal(ViewRect, eventData.Position, out mPointerStartLocalCursor)) return;
+        mContentStartPosition = mContent.AnchoredPosition;
+        mDragging = true;
     }
 
     public virtual void OnEndDrag(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left) return;
-        _dragging = false;
+        mDragging = false;
     }
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (!_dragging || eventData.Button != PointerButton.Left || !IsActiveAndEnabled || _content is null) return;
+        if (!mDragging || eventData.Button != PointerButton.Left || !IsActiveAndEnabled || mContent is null) return;
         if (!ScreenToLocal(ViewRect, eventData.Position, out var localCursor)) return;
         UpdateBounds();
-        var pointerDelta = localCursor - _pointerStartLocalCursor;
-        var position = _contentStartPosition + pointerDelta;
-        var offset = CalculateOffset(position - _content.AnchoredPosition);
+        var pointerDelta = localCursor - mPointerStartLocalCursor;
+        var position = mContentStartPosition + pointerDelta;
+        var offset = CalculateOffset(position - mContent.AnchoredPosition);
         position += offset;
         if (MovementType == MovementType.Elastic)
         {
-            if (offset.X != 0) position.X -= RubberDelta(offset.X, _viewBounds.Width);
-            if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, _viewBounds.Height);
+            if (offset.X != 0) position.X -= RubberDelta(offset.X, mViewBounds.Width);
+            if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, mViewBounds.Height);
         }
         SetContentAnchoredPosition(position);
     }
@@ -160,29 +160,29 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Moves the content; only along the enabled axes.</summary>
     protected virtual void SetContentAnchoredPosition(Vector2 position)
     {
-        if (_content is null) return;
-        if (!Horizontal) position.X = _content.AnchoredPosition.X;
-        if (!Vertical) position.Y = _content.AnchoredPosition.Y;
-        if (position != _content.AnchoredPosition)
+        if (mContent is null) return;
+        if (!Horizontal) position.X = mContent.AnchoredPosition.X;
+        if (!Vertical) position.Y = mContent.AnchoredPosition.Y;
+        if (position != mContent.AnchoredPosition)
         {
-            _content.AnchoredPosition = position;
+            mContent.AnchoredPosition = position;
             UpdateBounds();
         }
     }
 
     protected override void LateUpdate()
     {
-        if (_content is null) return;
+        if (mContent is null) return;
         UpdateBounds();
         var dt = GameObject.Host.Clock.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);
-        if (!_dragging && (offset != Vector2.Zero || _velocity != Vector2.Zero) && dt > 0)
+        if (!mDragging && (offset != Vector2.Zero || mVelocity != Vector2.Zero) && dt > 0)
         {
-            var position = _content.AnchoredPosition;
+            var position = mContent.AnchoredPosition;
             for (var axis = 0; axis < 2; axis++)
             {
                 var off = axis == 0 ? offset.X : offset.Y;
-                var vel = axis == 0 ? _velocity.X : _velocity.Y;
+                var vel = axis == 0 ? mVelocity.X : mVelocity.Y;
                 var pos = axis == 0 ? position.X : position.Y;
                 if (MovementType == MovementType.Elastic && off != 0)
                 {
@@ -207,26 +207,26 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
                 {
                     vel = 0;
                 }
-                if (axis == 0) { position.X = pos; _velocity.X = vel; }
-                else { position.Y = pos; _velocity.Y = vel; }
+                if (axis == 0) { position.X = pos; mVelocity.X = vel; }
+                else { position.Y = pos; mVelocity.Y = vel; }
             }
             if (MovementType == MovementType.Clamped)
             {
-                offset = CalculateOffset(position - _content.AnchoredPosition);
+                offset = CalculateOffset(position - mContent.AnchoredPosition);
                 position += offset;
             }
             SetContentAnchoredPosition(position);
         }
 
-        if (_dragging && Inertia && dt > 0)
+        if (mDragging && Inertia && dt > 0)
         {
-            var newVelocity = (_content.AnchoredPosition - _prevPosition) / dt;
-            _velocity = Vector2.Lerp(_velocity, newVelocity, MathF.Min(1f, dt * 10));
+            var newVelocity = (mContent.AnchoredPosition - mPrevPosition) / dt;
+            mVelocity = Vector2.Lerp(mVelocity, newVelocity, MathF.Min(1f, dt * 10));
         }
 
-        if (!_hasPrevData || _viewBounds != _prevViewBounds || _contentBounds != _prevContentBounds || _content.AnchoredPosition != _prevPosition)
+        if (!mHasPrevData || mViewBounds != mPrevViewBounds || mContentBounds != mPrevContentBounds || mContent.AnchoredPosition != mPrevPosition)
         {
-            var first = !_hasPrevData;
+            var first = !mHasPrevData;
             UpdatePrevData();
             if (!first) OnValueChanged.Invoke(NormalizedPosition);
         }
@@ -234,37 +234,37 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     private void UpdatePrevData()
     {
-        _prevPosition = _content?.AnchoredPosition ?? Vector2.Zero;
-        _prevViewBounds = _viewBounds;
-        _prevContentBounds = _contentBounds;
-        _hasPrevData = true;
+        mPrevPosition = mContent?.AnchoredPosition ?? Vector2.Zero;
+        mPrevViewBounds = mViewBounds;
+        mPrevContentBounds = mContentBounds;
+        mHasPrevData = true;
     }
 
     /// <summary>Reads the view and content rectangles, in the view's local space.</summary>
     protected void UpdateBounds()
     {
         var view = ViewRect;
-        _viewBounds = view.Rect;
-        if (_content is null)
+        mViewBounds = view.Rect;
+        if (mContent is null)
         {
-            _contentBounds = default;
+            mContentBounds = default;
             return;
         }
-        _contentBounds = ContentBoundsInView(view);
+        mContentBounds = ContentBoundsInView(view);
         // Content smaller than the view is treated as the view's size, grown about the content's pivot,
         // so that it rests at the side its pivot names instead of floating.
-        var size = _contentBounds.Size;
-        var min = _contentBounds.Min;
-        var excess = _viewBounds.Size - size;
-        if (excess.X > 0) { min.X -= excess.X * _content.Pivot.X; size.X = _viewBounds.Width; }
-        if (excess.Y > 0) { min.Y -= excess.Y * _content.Pivot.Y; size.Y = _viewBounds.Height; }
-        _contentBounds = new Rect(min.X, min.Y, size.X, size.Y);
+        var size = mContentBounds.Size;
+        var min = mContentBounds.Min;
+        var excess = mViewBounds.Size - size;
+        if (excess.X > 0) { min.X -= excess.X * mContent.Pivot.X; size.X = mViewBounds.Width; }
+        if (excess.Y > 0) { min.Y -= excess.Y * mContent.Pivot.Y; size.Y = mViewBounds.Height; }
+        mContentBounds = new Rect(min.X, min.Y, size.X, size.Y);
     }
 
     private Rect ContentBoundsInView(RectTransform view)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
-        _content!.GetWorldCorners(corners);
+        mContent!.GetWorldCorners(corners);
         var toLocal = view.WorldToLocal;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -282,21 +282,21 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         var offset = Vector2.Zero;
         if (MovementType == MovementType.Unrestricted) return offset;
-        var min = _contentBounds.Min;
-        var max = _contentBounds.Max;
+        var min = mContentBounds.Min;
+        var max = mContentBounds.Max;
         if (Horizontal)
         {
             min.X += delta.X;
             max.X += delta.X;
-            if (min.X > _viewBounds.XMin) offset.X = _viewBounds.XMin - min.X;
-            else if (max.X < _viewBounds.XMax) offset.X = _viewBounds.XMax - max.X;
+            if (min.X > mViewBounds.XMin) offset.X = mViewBounds.XMin - min.X;
+            else if (max.X < mViewBounds.XMax) offset.X = mViewBounds.XMax - max.X;
         }
         if (Vertical)
         {
             min.Y += delta.Y;
             max.Y += delta.Y;
-            if (max.Y < _viewBounds.YMax) offset.Y = _viewBounds.YMax - max.Y;
-            else if (min.Y > _viewBounds.YMin) offset.Y = _viewBounds.YMin - min.Y;
+            if (max.Y < mViewBounds.YMax) offset.Y = mViewBounds.YMax - max.Y;
+            else if (min.Y > mViewBounds.YMin) offset.Y = mViewBounds.YMin - min.Y;
         }
         return offset;
     }
@@ -309,8 +309,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         UpdateBounds();
         return axis == 0
-            ? (_contentBounds.Width, _viewBounds.Width, _viewBounds.XMin, _contentBounds.XMin)
-            : (_contentBounds.Height, _viewBounds.Height, _viewBounds.YMin, _contentBounds.YMin);
+            ? (mContentBounds.Width, mViewBounds.Width, mViewBounds.XMin, mContentBounds.XMin)
+            : (mContentBounds.Height, mViewBounds.Height, mViewBounds.YMin, mContentBounds.YMin);
     }
 
     private float GetNormalizedPosition(int axis)
@@ -324,25 +324,25 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Places the content so that the normalised position along the axis becomes <paramref name="value"/>.</summary>
     protected virtual void SetNormalizedPosition(float value, int axis)
     {
-        if (_content is null) return;
+        if (mContent is null) return;
         var (contentSize, viewSize, viewMin, contentMin) = AxisBounds(axis);
         var hidden = contentSize - viewSize;
         var wantedMin = viewMin - value * hidden;
         var move = wantedMin - contentMin;
         if (MathF.Abs(move) <= 0.01f) return;
         // Content bounds are in the view's space; the content's parent may be scaled relative to the view.
-        var local = _content.AnchoredPosition;
+        var local = mContent.AnchoredPosition;
         var scale = ContentToViewScale(axis);
         if (scale == 0) return;
         if (axis == 0) local.X += move / scale; else local.Y += move / scale;
-        _content.AnchoredPosition = local;
-        if (axis == 0) _velocity.X = 0; else _velocity.Y = 0;
+        mContent.AnchoredPosition = local;
+        if (axis == 0) mVelocity.X = 0; else mVelocity.Y = 0;
         UpdateBounds();
     }
 
     private float ContentToViewScale(int axis)
     {
-        var parent = _content!.Parent;
+        var parent = mContent!.Parent;
         if (parent is null) return 1f;
         var a = ViewRect.InverseTransformPoint(parent.TransformPoint(Vector3.Zero));
         var b = ViewRect.InverseTransformPoint(parent.TransformPoint(axis == 0 ? Vector3.UnitX : Vector3.UnitY));

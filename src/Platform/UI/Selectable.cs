@@ -9,12 +9,12 @@ namespace Quenlark.Platform.UI;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    private bool _interactable = true;
+    private bool mInteractable = true;
 
     public bool Interactable
     {
-        get => _interactable;
-        set { _interactable = value; ApplyTint(); }
+        get => mInteractable;
+        set { mInteractable = value; ApplyTint(); }
     }
 
     /// <summary>The graphic tinted by state; the image on the same object when not set.</summary>
@@ -42,7 +42,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>Own flag, enabled, and every canvas group above allows interaction.</summary>
-    public bool IsInteractable() => _interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
+    public bool IsInteractable() => mInteractable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

@@ -9,9 +9,9 @@ namespace Quenlark.Platform.UI;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
-    private float _min;
-    private float _max = 1f;
-    private float _value;
+    private float mMin;
+    private float mMax = 1f;
+    private float mValue;
 
     /// <summary>Raised with the new value when it changes through <see cref="Value"/> or the pointer.</summary>
     public UIEvent<float> OnValueChanged { get; } = new();
@@ -26,26 +26,26 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     public float MinValue
     {
-        get => _min;
-        set { _min = value; Set(_value, notify: true); }
+        get => mMin;
+        set { mMin = value; Set(mValue, notify: true); }
     }
 
     public float MaxValue
     {
-        get => _max;
-        set { _max = value; Set(_value, notify: true); }
+        get => mMax;
+        set { mMax = value; Set(mValue, notify: true); }
     }
 
     public float Value
     {
-        get => _value;
+        get => mValue;
         set => Set(value, notify: true);
     }
 
     public float NormalizedValue
     {
-        get => Mathf.Approximately(_min, _max) ? 0f : Mathf.InverseLerp(_min, _max, _value);
-        set => Value = Mathf.Lerp(_min, _max, value);
+        get => Mathf.Approximately(mMin, mMax) ? 0f : Mathf.InverseLerp(mMin, mMax, mValue);
+        set => Value = Mathf.Lerp(mMin, mMax, value);
     }
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
@@ -54,12 +54,12 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     private void Set(float value, bool notify)
     {
-        var lo = MathF.Min(_min, _max);
-        var hi = MathF.Max(_min, _max);
+        var lo = MathF.Min(mMin, mMax);
+        var hi = MathF.Max(mMin, mMax);
         var v = Mathf.Clamp(value, lo, hi);
         if (WholeNumbers) v = MathF.Round(v);
-        var changed = v != _value;
-        _value = v;
+        var changed = v != mValue;
+        mValue = v;
         UpdateVisuals();
         if (changed && notify) OnValueChanged.Invoke(v);
     }

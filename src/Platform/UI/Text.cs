@@ -19,13 +19,13 @@ public enum TextAnchor
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _text = string.Empty;
-    private readonly List<string> _lines = new();
-    private string? _linesFor;
-    private float _linesWidth = -1;
-    private float _linesSize = -1;
-    private int _linesFont = -1;
-    private bool _linesWrap;
+    private string mText = string.Empty;
+    private readonly List<string> mLines = new();
+    private string? mLinesFor;
+    private float mLinesWidth = -1;
+    private float mLinesSize = -1;
+    private int mLinesFont = -1;
+    private bool mLinesWrap;
     private string? mFitFor;
     private float mFitWidth = -1;
     private float mFitHeight = -1;
@@ -39,8 +39,8 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => _text;
-        set => _text = value ?? string.Empty;
+        get => mText;
+        set => mText = value ?? string.Empty;
     }
 
     /// <summary>Font size in canvas units.</summary>
@@ -104,14 +104,14 @@ public sealed class Text : Graphic
     {
         if (!BestFit) return FontSize;
         var rect = RectTransform.Rect;
-        if (mFitFor == _text && mFitWidth == rect.Width && mFitHeight == rect.Height && mFitMax == FontSize && mFitMin == MinFontSize
+        if (mFitFor == mText && mFitWidth == rect.Width && mFitHeight == rect.Height && mFitMax == FontSize && mFitMin == MinFontSize
             && mFitFont == FontId && mFitWrap == Wrap)
             return mFitSize;
         var min = MathF.Min(MinFontSize, FontSize);
         var size = FontSize;
         // Steps of about 4 %, so a long translation shrinks only as much as it needs.
         while (size > min && !FitsAt(size)) size = MathF.Max(min, MathF.Floor(size * 0.96f));
-        mFitFor = _text;
+        mFitFor = mText;
         mFitWidth = rect.Width;
         mFitHeight = rect.Height;
         mFitMax = FontSize;
@@ -136,20 +136,20 @@ public sealed class Text : Graphic
     private IReadOnlyList<string> LayoutAt(float size)
     {
         var width = RectTransform.Rect.Width;
-        if (_linesFor == _text && _linesWidth == width && _linesSize == size && _linesFont == FontId && _linesWrap == Wrap)
-            return _lines;
-        _lines.Clear();
-        foreach (var paragraph in _text.Split('\n'))
+        if (mLinesFor == mText && mLinesWidth == width && mLinesSize == size && mLinesFont == FontId && mLinesWrap == Wrap)
+            return mLines;
+        mLines.Clear();
+        foreach (var paragraph in mText.Split('\n'))
         {
-            if (!Wrap) { _lines.Add(paragraph); continue; }
+            if (!Wrap) { mLines.Add(paragraph); continue; }
             WrapParagraph(paragraph, width, size);
         }
-        _linesFor = _text;
-        _linesWidth = width;
-        _linesSize = size;
-        _linesFont = FontId;
-        _linesWrap = Wrap;
-        return _lines;
+        mLinesFor = mText;
+        mLinesWidth = width;
+        mLinesSize = size;
+        mLinesFont = FontId;
+        mLinesWrap = Wrap;
+        return mLines;
     }
 
     private void WrapParagraph(string paragraph, float width, float size)
@@ -161,7 +161,7 @@ public sealed class Text : Graphic
             var candidate = line.Length == 0 ? word : line + " " + word;
             if (line.Length > 0 && TextMetrics.Measure(candidate, size, FontId).X > width)
             {
-                _lines.Add(line.ToString());
+                mLines.Add(line.ToString());
                 line.Clear().Append(word);
             }
             else
@@ -169,12 +169,12 @@ public sealed class Text : Graphic
                 line.Clear().Append(candidate);
             }
         }
-        _lines.Add(line.ToString());
+        mLines.Add(line.ToString());
     }
 
     internal override void Draw(in UIDrawContext ctx, float groupAlpha)
     {
-        if (_text.Length == 0) return;
+        if (mText.Length == 0) return;
         var color = DrawColor(groupAlpha);
         if (color.A <= 0f) return;
         var rt = RectTransform;

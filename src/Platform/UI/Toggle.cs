@@ -3,7 +3,7 @@ namespace Quenlark.Platform.UI;
 /// <summary>An on/off control: a click flips <see cref="IsOn"/>; the check graphic is shown while on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    private bool _isOn;
+    private bool mIsOn;
 
     /// <summary>Raised with the new value whenever <see cref="IsOn"/> changes through the setter or a click.</summary>
     public UIEvent<bool> OnValueChanged { get; } = new();
@@ -13,7 +13,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public bool IsOn
     {
-        get => _isOn;
+        get => mIsOn;
         set => Set(value, notify: true);
     }
 
@@ -23,15 +23,15 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void Set(bool value, bool notify)
     {
-        if (_isOn == value) return;
-        _isOn = value;
+        if (mIsOn == value) return;
+        mIsOn = value;
         ShowState();
         if (notify) OnValueChanged.Invoke(value);
     }
 
     private void ShowState()
     {
-        if (Graphic is { IsDestroyed: false } g && g.GameObject.ActiveSelf != _isOn) g.GameObject.SetActive(_isOn);
+        if (Graphic is { IsDestroyed: false } g && g.GameObject.ActiveSelf != mIsOn) g.GameObject.SetActive(mIsOn);
     }
 
     public void OnPointerClick(PointerEventData eventData)

@@ -7,39 +7,39 @@ namespace Quenlark.Platform.UI;
 /// </summary>
 public sealed class UIEvent
 {
-    private readonly List<Action> _listeners = new();
+    private readonly List<Action> mListeners = new();
 
-    public int ListenerCount => _listeners.Count;
+    public int ListenerCount => mListeners.Count;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener) => mListeners.Add(listener);
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action listener) => mListeners.Remove(listener);
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => mListeners.Clear();
 
     public void Invoke()
     {
-        if (_listeners.Count == 0) return;
-        foreach (var l in _listeners.ToArray()) l();
+        if (mListeners.Count == 0) return;
+        foreach (var l in mListeners.ToArray()) l();
     }
 }
 
 /// <summary>A listener list for widget events with one argument; see <see cref="UIEvent"/>.</summary>
 public sealed class UIEvent<T>
 {
-    private readonly List<Action<T>> _listeners = new();
+    private readonly List<Action<T>> mListeners = new();
 
-    public int ListenerCount => _listeners.Count;
+    public int ListenerCount => mListeners.Count;
 
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    public void AddListener(Action<T> listener) => mListeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action<T> listener) => mListeners.Remove(listener);
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => mListeners.Clear();
 
     public void Invoke(T value)
     {
-        if (_listeners.Count == 0) return;
-        foreach (var l in _listeners.ToArray()) l(value);
+        if (mListeners.Count == 0) return;
+        foreach (var l in mListeners.ToArray()) l(value);
     }
 }

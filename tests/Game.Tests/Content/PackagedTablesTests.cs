@@ -11,10 +11,10 @@ namespace Quenlark.Game.Tests.Content;
 /// <summary>The tables the game ships, read through the game's own loaders.</summary>
 public class PackagedTablesTests : CoreTestEnv
 {
-    private static readonly string RepoRoot = FindRepoRoot();
-    private static readonly string[] Languages = ["en", "ru", "de", "fr", "es"];
+    private static readonly string sRepoRoot = FindRepoRoot();
+    private static readonly string[] sLanguages = ["en", "ru", "de", "fr", "es"];
 
-    public PackagedTablesTests() => Resources.Root = Path.Combine(RepoRoot, "assets", "resources");
+    public PackagedTablesTests() => Resources.Root = Path.Combine(sRepoRoot, "assets", "resources");
 
     private static string FindRepoRoot()
     {
@@ -71,11 +71,11 @@ public class PackagedTablesTests : CoreTestEnv
         Assert.All(Enumerable.Range(0, 7), d => Assert.NotEmpty(reminders.DayList(d)!));
         foreach (var r in week) keys.UnionWith([r.TitleText, r.DescriptionText]);
         var call = new Regex("GetLoca\\(\\s*\"([^\"]+)\"");
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(sRepoRoot, "src", "Game"), "*.cs", SearchOption.AllDirectories))
             foreach (Match m in call.Matches(File.ReadAllText(file))) keys.Add(m.Groups[1].Value);
 
         var missing = new List<string>();
-        foreach (var lang in Languages)
+        foreach (var lang in sLanguages)
         {
             var table = JsonUtil.FromJson<LocaKeys>(PackagedTables.LoadText($"loca/main/{lang}"));
             Assert.NotNull(table);

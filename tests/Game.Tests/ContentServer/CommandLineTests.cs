@@ -5,10 +5,10 @@ namespace Quenlark.Game.Tests.ContentServing;
 
 public sealed class CommandLineTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);
-    private readonly ServerFixture f = new();
+    private static readonly TimeSpan sLimit = TimeSpan.FromSeconds(15);
+    private readonly ServerFixture mF = new();
 
-    public void Dispose() => f.Dispose();
+    public void Dispose() => mF.Dispose();
 
     private static Process Launch(params string[] args)
     {
@@ -27,7 +27,7 @@ public sealed class CommandLineTests : IDisposable
 
     private static async Task<int> ExitCodeAsync(Process process)
     {
-        using var timeout = new CancellationTokenSource(Limit);
+        using var timeout = new CancellationTokenSource(sLimit);
         try
         {
             await process.WaitForExitAsync(timeout.Token);
@@ -43,12 +43,12 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public async Task Prints_its_address_serves_with_faults_and_stops_when_stdin_closes()
     {
-        var faults = Path.Combine(f.RootPath, "..", "faults.json");
+        var faults = Path.Combine(mF.RootPath, "..", "faults.json");
         File.WriteAllText(faults, """{"randomFaults":["NotFound"],"rules":[{"path":"a/b.json","fault":"ServerError"}]}""");
-        using var process = Launch("--root", f.RootPath, "--faults", faults, "--random-fault-rate", "1", "--seed", "4");
+        using var process = Launch("--root", mF.RootPath, "--faults", faults, "--random-fault-rate", "1", "--seed", "4");
         try
         {
-            var line = await process.StandardOutput.ReadLineAsync().WaitAsync(Limit);
+            var line = await process.StandardOutput.ReadLineAsync().WaitAsync(sLimit);
             var address = new Uri(line ?? throw new InvalidOperationException("no address printed"));
             using var client = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) };
 
@@ -58,10 +58,10 @@ public sealed class CommandLineTests : IDisposable
             process.StandardInput.Close();
 
             Assert.Equal("127.0.0.1", address.Host);
-            Assert.NotEqual(f.Server.BaseAddress.Port, address.Port);
+            Assert.NotEqual(mF.Server.BaseAddress.Port, address.Port);
             Assert.Equal(HttpStatusCode.InternalServerError, ruled.StatusCode);
             Assert.Equal(HttpStatusCode.NotFound, random.StatusCode);
-            Assert.Equal(f.Bundle, await moved.Content.ReadAsByteArrayAsync());
+            Assert.Equal(mF.Bundle, await moved.Content.ReadAsByteArrayAsync());
             Assert.Equal(0, await ExitCodeAsync(process));
         }
         finally
@@ -82,13 +82,13 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(1, "faults.json", "--root", "ROOT", "--faults", "ROOT/faults.json")]
     public async Task Bad_arguments_exit_with_a_message(int code, string message, params string[] args)
     {
-        File.WriteAllText(Path.Combine(f.RootPath, "faults.json"), """{"rules":[{"path":"x","fault":"Nope"}]}""");
-        using var process = Launch([.. args.Select(a => a.Replace("ROOT", f.RootPath, StringComparison.Ordinal))]);
+        File.WriteAllText(Path.Combine(mF.RootPath, "faults.json"), """{"rules":[{"path":"x","fault":"Nope"}]}""");
+        using var process = Launch([.. args.Select(a => a.Replace("ROOT", mF.RootPath, StringComparison.Ordinal))]);
         process.StandardInput.Close();
         var stderr = process.StandardError.ReadToEndAsync();
 
         Assert.Equal(code, await ExitCodeAsync(process));
-        Assert.Contains(message, await stderr.WaitAsync(Limit));
-        Assert.Equal("", await process.StandardOutput.ReadToEndAsync().WaitAsync(Limit));
+        Assert.Contains(message, await stderr.WaitAsync(sLimit));
+        Assert.Equal("", await process.StandardOutput.ReadToEndAsync().WaitAsync(sLimit));
     }
 }

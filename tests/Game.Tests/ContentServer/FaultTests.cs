@@ -6,9 +6,9 @@ namespace Quenlark.Game.Tests.ContentServing;
 
 public sealed class FaultTests : IDisposable
 {
-    private readonly ServerFixture f = new();
+    private readonly ServerFixture mF = new();
 
-    public void Dispose() => f.Dispose();
+    public void Dispose() => mF.Dispose();
 
     [Theory]
     [InlineData(FaultKind.NotFound, HttpStatusCode.NotFound)]
@@ -16,24 +16,24 @@ public sealed class FaultTests : IDisposable
     [InlineData(FaultKind.Redirect, HttpStatusCode.Found)]
     public async Task Status_faults_answer_head_and_get_with_their_status(FaultKind kind, HttpStatusCode expected)
     {
-        f.Server.Faults.Add("a/bundle", kind);
+        mF.Server.Faults.Add("a/bundle", kind);
 
-        using var head = await f.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "a/bundle"));
-        using var get = await f.Client.GetAsync("a/bundle");
-        using var other = await f.Client.GetAsync("a/bundle.manifest");
+        using var head = await mF.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "a/bundle"));
+        using var get = await mF.Client.GetAsync("a/bundle");
+        using var other = await mF.Client.GetAsync("a/bundle.manifest");
 
         Assert.Equal(expected, head.StatusCode);
         Assert.Equal(expected, get.StatusCode);
         Assert.Equal(HttpStatusCode.OK, other.StatusCode);
-        Assert.All(f.Server.Requests.Where(r => r.Path == "/a/bundle"), r => Assert.Equal(kind, r.Fault));
+        Assert.All(mF.Server.Requests.Where(r => r.Path == "/a/bundle"), r => Assert.Equal(kind, r.Fault));
     }
 
     [Fact]
     public async Task A_fault_applies_to_an_existing_or_missing_file_alike()
     {
-        f.Server.Faults.Add("a/missing", FaultKind.ServerError);
+        mF.Server.Faults.Add("a/missing", FaultKind.ServerError);
 
-        using var response = await f.Client.GetAsync("a/missing");
+        using var response = await mF.Client.GetAsync("a/missing");
 
         Assert.Equal(HttpStatusCode.InternalServerError, response.StatusCode);
     }
@@ -41,57 +41,57 @@ public sealed class FaultTests : IDisposable
     [Fact]
     public async Task Redirect_points_under_moved_where_the_file_is_served_without_faults()
     {
-        f.Server.Faults.Add("a/", FaultKind.Redirect);
+        mF.Server.Faults.Add("a/", FaultKind.Redirect);
 
-        using var first = await f.Client.GetAsync("a/with%20space.json");
+        using var first = await mF.Client.GetAsync("a/with%20space.json");
         var location = first.Headers.Location;
-        using var followed = await f.Client.GetAsync(location);
-        using var direct = await f.Client.GetAsync("moved/a/bundle");
+        using var followed = await mF.Client.GetAsync(location);
+        using var direct = await mF.Client.GetAsync("moved/a/bundle");
 
         Assert.Equal(HttpStatusCode.Found, first.StatusCode);
-        Assert.Equal(new Uri(f.Server.BaseAddress, "moved/a/with%20space.json"), location);
+        Assert.Equal(new Uri(mF.Server.BaseAddress, "moved/a/with%20space.json"), location);
         Assert.Equal(HttpStatusCode.OK, followed.StatusCode);
         Assert.Equal("[]", await followed.Content.ReadAsStringAsync());
-        Assert.Equal(f.Bundle, await direct.Content.ReadAsByteArrayAsync());
+        Assert.Equal(mF.Bundle, await direct.Content.ReadAsByteArrayAsync());
     }
 
     [Fact]
     public async Task A_following_client_ends_at_a_different_address()
     {
-        f.Server.Faults.Add("a/b.json", FaultKind.Redirect);
-        using var client = new HttpClient { BaseAddress = f.Server.BaseAddress, Timeout = TimeSpan.FromSeconds(5) };
+        mF.Server.Faults.Add("a/b.json", FaultKind.Redirect);
+        using var client = new HttpClient { BaseAddress = mF.Server.BaseAddress, Timeout = TimeSpan.FromSeconds(5) };
 
         using var response = await client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "a/b.json"));
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        Assert.Equal(new Uri(f.Server.BaseAddress, "moved/a/b.json"), response.RequestMessage?.RequestUri);
+        Assert.Equal(new Uri(mF.Server.BaseAddress, "moved/a/b.json"), response.RequestMessage?.RequestUri);
     }
 
     [Fact]
     public async Task Slow_body_trickles_the_whole_file()
     {
-        f.Server.Faults.SlowChunkBytes = 700;
-        f.Server.Faults.SlowDelay = TimeSpan.FromMilliseconds(1);
-        f.Server.Faults.Add("a/bundle", FaultKind.SlowBody);
+        mF.Server.Faults.SlowChunkBytes = 700;
+        mF.Server.Faults.SlowDelay = TimeSpan.FromMilliseconds(1);
+        mF.Server.Faults.Add("a/bundle", FaultKind.SlowBody);
 
-        using var response = await f.Client.GetAsync("a/bundle");
+        using var response = await mF.Client.GetAsync("a/bundle");
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        Assert.Equal(f.Bundle, await response.Content.ReadAsByteArrayAsync());
-        Assert.Equal(FaultKind.SlowBody, Assert.Single(f.Server.Requests).Fault);
+        Assert.Equal(mF.Bundle, await response.Content.ReadAsByteArrayAsync());
+        Assert.Equal(FaultKind.SlowBody, Assert.Single(mF.Server.Requests).Fault);
     }
 
     [Fact]
     public void Dropped_connection_announces_the_full_length_then_closes_after_half()
     {
-        f.Server.Faults.Add("a/bundle", FaultKind.DroppedConnection);
+        mF.Server.Faults.Add("a/bundle", FaultKind.DroppedConnection);
 
         // Keep-alive asked for: the close must come from the fault, not from the request.
-        var (status, head, body) = ServerFixture.Split(f.Raw("GET /a/bundle HTTP/1.1\r\nHost: x\r\n\r\n"));
+        var (status, head, body) = ServerFixture.Split(mF.Raw("GET /a/bundle HTTP/1.1\r\nHost: x\r\n\r\n"));
 
         Assert.Equal(200, status);
         Assert.Contains("Content-Length: 10000", head);
-        Assert.Equal(f.Bundle[..5000], body);
+        Assert.Equal(mF.Bundle[..5000], body);
     }
 
     [Theory]
@@ -100,16 +100,16 @@ public sealed class FaultTests : IDisposable
     public async Task A_hostile_bundle_comes_with_a_manifest_that_matches_it_and_head_is_spared(FaultKind kind)
     {
         var png = Quenlark.Platform.Rendering.PngWriter.Encode(2, 2, new byte[16]);
-        new Quenlark.Platform.Content.BundleWriter("level_1").AddSprite("piece", png).Write(Path.Combine(f.RootPath, "scenes", "level_1"));
-        f.Server.Faults.Add("scenes/level_1*", kind, method: "GET");
+        new Quenlark.Platform.Content.BundleWriter("level_1").AddSprite("piece", png).Write(Path.Combine(mF.RootPath, "scenes", "level_1"));
+        mF.Server.Faults.Add("scenes/level_1*", kind, method: "GET");
 
-        var bundle = await f.Client.GetByteArrayAsync("scenes/level_1");
-        var manifest = System.Text.Json.JsonDocument.Parse(await f.Client.GetStringAsync("scenes/level_1.manifest")).RootElement;
-        using var head = await f.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "scenes/level_1"));
+        var bundle = await mF.Client.GetByteArrayAsync("scenes/level_1");
+        var manifest = System.Text.Json.JsonDocument.Parse(await mF.Client.GetStringAsync("scenes/level_1.manifest")).RootElement;
+        using var head = await mF.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "scenes/level_1"));
 
         Assert.Equal(bundle.LongLength, manifest.GetProperty("size").GetInt64());
         Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bundle)), manifest.GetProperty("sha256").GetString());
-        Assert.Equal(new FileInfo(Path.Combine(f.RootPath, "scenes", "level_1")).Length, head.Content.Headers.ContentLength);
+        Assert.Equal(new FileInfo(Path.Combine(mF.RootPath, "scenes", "level_1")).Length, head.Content.Headers.ContentLength);
         using var zip = new System.IO.Compression.ZipArchive(new MemoryStream(bundle));
         if (kind == FaultKind.ZeroEntryBundle)
         {
@@ -128,11 +128,11 @@ public sealed class FaultTests : IDisposable
     [Fact]
     public async Task Stall_sends_the_head_then_nothing_until_the_client_gives_up()
     {
-        f.Server.Faults.Add("a/bundle", FaultKind.Stall, count: 1);
+        mF.Server.Faults.Add("a/bundle", FaultKind.Stall, count: 1);
 
         using (var tcp = new System.Net.Sockets.TcpClient())
         {
-            await tcp.ConnectAsync(IPAddress.Loopback, f.Server.BaseAddress.Port);
+            await tcp.ConnectAsync(IPAddress.Loopback, mF.Server.BaseAddress.Port);
             var stream = tcp.GetStream();
             await stream.WriteAsync(Encoding.ASCII.GetBytes("GET /a/bundle HTTP/1.1\r\nHost: x\r\n\r\n"));
             var received = new MemoryStream();
@@ -150,34 +150,34 @@ public sealed class FaultTests : IDisposable
         }
 
         // The client closed; the server answers the next request as usual.
-        Assert.Equal(f.Bundle, await f.Client.GetByteArrayAsync("a/bundle"));
-        Assert.Equal(FaultKind.Stall, f.Server.Requests[0].Fault);
+        Assert.Equal(mF.Bundle, await mF.Client.GetByteArrayAsync("a/bundle"));
+        Assert.Equal(FaultKind.Stall, mF.Server.Requests[0].Fault);
     }
 
     [Fact]
     public async Task Dropped_connection_fails_the_client_read()
     {
-        f.Server.Faults.Add("big.bin", FaultKind.DroppedConnection);
+        mF.Server.Faults.Add("big.bin", FaultKind.DroppedConnection);
 
-        var error = await Record.ExceptionAsync(() => f.Client.GetByteArrayAsync("big.bin"));
+        var error = await Record.ExceptionAsync(() => mF.Client.GetByteArrayAsync("big.bin"));
 
         Assert.True(error is HttpRequestException or IOException, error?.ToString() ?? "no failure");
-        Assert.Equal(f.Big, await f.Client.GetByteArrayAsync("moved/big.bin"));
+        Assert.Equal(mF.Big, await mF.Client.GetByteArrayAsync("moved/big.bin"));
     }
 
     [Fact]
     public async Task Corrupt_body_has_the_right_length_and_wrong_bytes()
     {
-        f.Server.Faults.Add("**", FaultKind.CorruptBody);
+        mF.Server.Faults.Add("**", FaultKind.CorruptBody);
 
-        using var response = await f.Client.GetAsync("big.bin");
+        using var response = await mF.Client.GetAsync("big.bin");
         var body = await response.Content.ReadAsByteArrayAsync();
-        var json = await f.Client.GetByteArrayAsync("a/b.json");
+        var json = await mF.Client.GetByteArrayAsync("a/b.json");
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        Assert.Equal(f.Big.Length, body.Length);
-        Assert.NotEqual(f.Big, body);
-        Assert.True(body.Where((b, i) => b != f.Big[i]).Count() >= f.Big.Length / 64, "too few bytes changed");
+        Assert.Equal(mF.Big.Length, body.Length);
+        Assert.NotEqual(mF.Big, body);
+        Assert.True(body.Where((b, i) => b != mF.Big[i]).Count() >= mF.Big.Length / 64, "too few bytes changed");
         Assert.NotEqual("{\"x\":1}", Encoding.Latin1.GetString(json));
     }
 
@@ -187,28 +187,28 @@ public sealed class FaultTests : IDisposable
     [InlineData(FaultKind.CorruptBody)]
     public async Task Body_faults_leave_head_untouched_and_wait_for_the_get(FaultKind kind)
     {
-        f.Server.Faults.Add("a/b.json", kind, count: 1);
+        mF.Server.Faults.Add("a/b.json", kind, count: 1);
 
-        using var head = await f.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "a/b.json"));
-        await Record.ExceptionAsync(() => f.Client.GetByteArrayAsync("a/b.json"));
-        var after = await f.Client.GetStringAsync("a/b.json");
+        using var head = await mF.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "a/b.json"));
+        await Record.ExceptionAsync(() => mF.Client.GetByteArrayAsync("a/b.json"));
+        var after = await mF.Client.GetStringAsync("a/b.json");
 
         Assert.Equal(HttpStatusCode.OK, head.StatusCode);
         Assert.Equal(7, head.Content.Headers.ContentLength);
-        Assert.Equal([null, kind, null], f.Server.Requests.Select(r => r.Fault));
+        Assert.Equal([null, kind, null], mF.Server.Requests.Select(r => r.Fault));
         Assert.Equal("{\"x\":1}", after);
     }
 
     [Fact]
     public async Task A_counted_get_only_rule_fails_the_first_gets_and_then_lets_them_through()
     {
-        f.Server.Faults.Add("a/bundle", FaultKind.ServerError, method: "GET", count: 2);
+        mF.Server.Faults.Add("a/bundle", FaultKind.ServerError, method: "GET", count: 2);
 
         var statuses = new List<HttpStatusCode>();
         for (var i = 0; i < 3; i++)
         {
-            using var head = await f.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "a/bundle"));
-            using var get = await f.Client.GetAsync("a/bundle");
+            using var head = await mF.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "a/bundle"));
+            using var get = await mF.Client.GetAsync("a/bundle");
             statuses.Add(head.StatusCode);
             statuses.Add(get.StatusCode);
         }
@@ -222,14 +222,14 @@ public sealed class FaultTests : IDisposable
     [Fact]
     public async Task Rules_are_checked_in_order_and_can_be_removed()
     {
-        var first = f.Server.Faults.Add("a/b.json", FaultKind.NotFound);
-        f.Server.Faults.Add("a/", FaultKind.ServerError);
+        var first = mF.Server.Faults.Add("a/b.json", FaultKind.NotFound);
+        mF.Server.Faults.Add("a/", FaultKind.ServerError);
 
-        using var a = await f.Client.GetAsync("a/b.json");
-        f.Server.Faults.Remove(first);
-        using var b = await f.Client.GetAsync("a/b.json");
-        f.Server.Faults.Clear();
-        using var c = await f.Client.GetAsync("a/b.json");
+        using var a = await mF.Client.GetAsync("a/b.json");
+        mF.Server.Faults.Remove(first);
+        using var b = await mF.Client.GetAsync("a/b.json");
+        mF.Server.Faults.Clear();
+        using var c = await mF.Client.GetAsync("a/b.json");
 
         Assert.Equal(HttpStatusCode.NotFound, a.StatusCode);
         Assert.Equal(HttpStatusCode.InternalServerError, b.StatusCode);
@@ -321,13 +321,13 @@ public sealed class FaultTests : IDisposable
     [Fact]
     public async Task Random_faults_reach_the_wire_and_rules_take_precedence()
     {
-        f.Server.Faults.RandomKinds = [FaultKind.NotFound];
-        f.Server.Faults.RandomRate = 1;
-        f.Server.Faults.Add("a/b.json", FaultKind.ServerError);
+        mF.Server.Faults.RandomKinds = [FaultKind.NotFound];
+        mF.Server.Faults.RandomRate = 1;
+        mF.Server.Faults.Add("a/b.json", FaultKind.ServerError);
 
-        using var ruled = await f.Client.GetAsync("a/b.json");
-        using var random = await f.Client.GetAsync("a/bundle");
-        using var moved = await f.Client.GetAsync("moved/a/bundle");
+        using var ruled = await mF.Client.GetAsync("a/b.json");
+        using var random = await mF.Client.GetAsync("a/bundle");
+        using var moved = await mF.Client.GetAsync("moved/a/bundle");
 
         Assert.Equal(HttpStatusCode.InternalServerError, ruled.StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, random.StatusCode);

@@ -12,14 +12,14 @@ public sealed class ServerFixture : IDisposable
 {
     public const string Secret = "TOP-SECRET-OUTSIDE-THE-ROOT";
 
-    private readonly string dir;
+    private readonly string mDir;
 
     public ServerFixture()
     {
-        dir = Path.Combine(Path.GetTempPath(), "tarnwick-cs-" + Guid.NewGuid().ToString("N"));
-        RootPath = Path.Combine(dir, "root");
+        mDir = Path.Combine(Path.GetTempPath(), "tarnwick-cs-" + Guid.NewGuid().ToString("N"));
+        RootPath = Path.Combine(mDir, "root");
         Directory.CreateDirectory(Path.Combine(RootPath, "a", "deep"));
-        File.WriteAllText(Path.Combine(dir, "secret.txt"), Secret);
+        File.WriteAllText(Path.Combine(mDir, "secret.txt"), Secret);
         File.WriteAllText(Path.Combine(RootPath, "a", "b.json"), "{\"x\":1}");
         File.WriteAllText(Path.Combine(RootPath, "a", "bundle.manifest"), "{\"size\":10000}");
         File.WriteAllText(Path.Combine(RootPath, "a", "deep", "c.txt"), "deep");
@@ -107,7 +107,7 @@ public sealed class ServerFixture : IDisposable
         Server.Dispose();
         try
         {
-            Directory.Delete(dir, recursive: true);
+            Directory.Delete(mDir, recursive: true);
         }
         catch (IOException)
         {

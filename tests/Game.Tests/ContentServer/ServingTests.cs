@@ -8,9 +8,9 @@ namespace Quenlark.Game.Tests.ContentServing;
 
 public sealed class ServingTests : IDisposable
 {
-    private readonly ServerFixture f = new();
+    private readonly ServerFixture mF = new();
 
-    public void Dispose() => f.Dispose();
+    public void Dispose() => mF.Dispose();
 
     [Theory]
     [InlineData("a/bundle", "application/octet-stream")]
@@ -22,9 +22,9 @@ public sealed class ServingTests : IDisposable
     [InlineData("empty", "application/octet-stream")]
     public async Task Get_answers_the_file_with_its_length_and_type(string path, string type)
     {
-        var expected = File.ReadAllBytes(Path.Combine(f.RootPath, Uri.UnescapeDataString(path)));
+        var expected = File.ReadAllBytes(Path.Combine(mF.RootPath, Uri.UnescapeDataString(path)));
 
-        using var response = await f.Client.GetAsync(path);
+        using var response = await mF.Client.GetAsync(path);
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal(expected.Length, response.Content.Headers.ContentLength);
@@ -37,7 +37,7 @@ public sealed class ServingTests : IDisposable
     {
         // Both requests on one connection: if the HEAD answer carried any body, the GET answer would not
         // start right after the HEAD head.
-        var raw = f.Raw(
+        var raw = mF.Raw(
             "HEAD /a/bundle HTTP/1.1\r\nHost: x\r\n\r\n" +
             "GET /a/b.json HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n");
 
@@ -61,8 +61,8 @@ public sealed class ServingTests : IDisposable
     [InlineData("a/deep/")]
     public async Task Missing_files_and_folders_answer_404(string path)
     {
-        using var get = await f.Client.GetAsync(path);
-        using var head = await f.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, path));
+        using var get = await mF.Client.GetAsync(path);
+        using var head = await mF.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, path));
 
         Assert.Equal(HttpStatusCode.NotFound, get.StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, head.StatusCode);
@@ -81,11 +81,11 @@ public sealed class ServingTests : IDisposable
         {
             Content = new StringContent("payload"),
         };
-        using var response = await f.Client.SendAsync(request);
+        using var response = await mF.Client.SendAsync(request);
 
         Assert.Equal(HttpStatusCode.MethodNotAllowed, response.StatusCode);
         Assert.Contains("GET", response.Content.Headers.Allow);
-        Assert.Equal("{\"x\":1}", File.ReadAllText(Path.Combine(f.RootPath, "a", "b.json")));
+        Assert.Equal("{\"x\":1}", File.ReadAllText(Path.Combine(mF.RootPath, "a", "b.json")));
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public sealed class ServingTests : IDisposable
     [InlineData("*")]
     public void Paths_that_could_leave_the_folder_are_refused(string target)
     {
-        var raw = f.Raw($"GET {target} HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n");
+        var raw = mF.Raw($"GET {target} HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n");
 
         var (status, _, body) = ServerFixture.Split(raw);
         Assert.True(status is 400 or 404, $"status {status}");
@@ -119,12 +119,12 @@ public sealed class ServingTests : IDisposable
     [Fact]
     public void The_full_path_of_a_file_outside_the_folder_is_refused()
     {
-        var secret = Path.GetFullPath(Path.Combine(f.RootPath, "..", "secret.txt"));
+        var secret = Path.GetFullPath(Path.Combine(mF.RootPath, "..", "secret.txt"));
         var encoded = "/" + string.Join("%2f", secret.TrimStart('/').Split('/'));
 
         foreach (var target in new[] { "/" + secret, encoded, "/" + Uri.EscapeDataString(secret) })
         {
-            var (status, _, body) = ServerFixture.Split(f.Raw($"GET {target} HTTP/1.1\r\nConnection: close\r\n\r\n"));
+            var (status, _, body) = ServerFixture.Split(mF.Raw($"GET {target} HTTP/1.1\r\nConnection: close\r\n\r\n"));
             Assert.True(status is 400 or 404, $"{target}: status {status}");
             Assert.DoesNotContain(ServerFixture.Secret, Encoding.Latin1.GetString(body));
         }
@@ -140,7 +140,7 @@ public sealed class ServingTests : IDisposable
     public void Malformed_requests_answer_400_and_close(string request)
     {
         // Raw returns only once the server closes, so a server waiting for more input would fail here by time-out.
-        var (status, head, _) = ServerFixture.Split(f.Raw(request));
+        var (status, head, _) = ServerFixture.Split(mF.Raw(request));
 
         Assert.Equal(400, status);
         Assert.Contains("Connection: close", head);
@@ -151,26 +151,26 @@ public sealed class ServingTests : IDisposable
     {
         var request = "GET /a/b.json HTTP/1.1\r\nX-Filler: " + new string('x', 20_000) + "\r\n\r\n";
 
-        Assert.Equal(400, ServerFixture.Split(f.Raw(request)).Status);
+        Assert.Equal(400, ServerFixture.Split(mF.Raw(request)).Status);
     }
 
     [Fact]
     public async Task Concurrent_gets_each_receive_the_whole_file()
     {
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 16 };
-        using var client = new HttpClient(handler) { BaseAddress = f.Server.BaseAddress, Timeout = TimeSpan.FromSeconds(20) };
+        using var client = new HttpClient(handler) { BaseAddress = mF.Server.BaseAddress, Timeout = TimeSpan.FromSeconds(20) };
 
         var bodies = await Task.WhenAll(Enumerable.Range(0, 48).Select(i =>
             client.GetByteArrayAsync(i % 3 == 0 ? "a/bundle" : "big.bin")));
 
         for (var i = 0; i < bodies.Length; i++)
-            Assert.Equal(i % 3 == 0 ? f.Bundle : f.Big, bodies[i]);
+            Assert.Equal(i % 3 == 0 ? mF.Bundle : mF.Big, bodies[i]);
     }
 
     [Fact]
     public void Base_address_is_loopback_with_the_port_actually_bound()
     {
-        var address = f.Server.BaseAddress;
+        var address = mF.Server.BaseAddress;
 
         Assert.Equal("http://127.0.0.1:" + address.Port + "/", address.AbsoluteUri);
         Assert.NotEqual(0, address.Port);
@@ -194,7 +194,7 @@ public sealed class ServingTests : IDisposable
             var connected = false;
             try
             {
-                await tcp.ConnectAsync(address, f.Server.BaseAddress.Port).WaitAsync(TimeSpan.FromSeconds(2));
+                await tcp.ConnectAsync(address, mF.Server.BaseAddress.Port).WaitAsync(TimeSpan.FromSeconds(2));
                 connected = true;
             }
             catch (Exception e) when (e is SocketException or TimeoutException)
@@ -208,14 +208,14 @@ public sealed class ServingTests : IDisposable
     [Fact]
     public async Task Dispose_ends_a_download_in_flight_and_stops_listening()
     {
-        f.Server.Faults.SlowChunkBytes = 1000;
-        f.Server.Faults.SlowDelay = TimeSpan.FromMilliseconds(20);
-        f.Server.Faults.Add("big.bin", Quenlark.Tools.ContentServer.FaultKind.SlowBody);
-        var port = f.Server.BaseAddress.Port;
-        using var response = await f.Client.GetAsync("big.bin", HttpCompletionOption.ResponseHeadersRead);
+        mF.Server.Faults.SlowChunkBytes = 1000;
+        mF.Server.Faults.SlowDelay = TimeSpan.FromMilliseconds(20);
+        mF.Server.Faults.Add("big.bin", Quenlark.Tools.ContentServer.FaultKind.SlowBody);
+        var port = mF.Server.BaseAddress.Port;
+        using var response = await mF.Client.GetAsync("big.bin", HttpCompletionOption.ResponseHeadersRead);
         var body = response.Content.ReadAsByteArrayAsync();
 
-        f.Server.Dispose();
+        mF.Server.Dispose();
 
         await Assert.ThrowsAnyAsync<Exception>(() => body);
         using var tcp = new TcpClient();
@@ -225,7 +225,7 @@ public sealed class ServingTests : IDisposable
     [Fact]
     public void Start_refuses_a_missing_folder_and_a_taken_port()
     {
-        Assert.Throws<DirectoryNotFoundException>(() => Server.Start(Path.Combine(f.RootPath, "nope")));
-        Assert.ThrowsAny<SocketException>(() => Server.Start(f.RootPath, f.Server.BaseAddress.Port));
+        Assert.Throws<DirectoryNotFoundException>(() => Server.Start(Path.Combine(mF.RootPath, "nope")));
+        Assert.ThrowsAny<SocketException>(() => Server.Start(mF.RootPath, mF.Server.BaseAddress.Port));
     }
 }

@@ -131,14 +131,14 @@ public class CohortTests : CoreTestEnv
 
 public class VariantRuleTests : CoreTestEnv
 {
-    private static readonly string Config =
+    private static readonly string sConfig =
         "{\"RatePopupShowInFirstSession\": 1, \"RatePopupShowInFirstSession_B\": 0, \"RatePopupShowInFirstSession_C\": -1," +
         " \"LevelsConfig\": 0, \"LevelsConfig_B\": 1, \"LevelsConfig_C\": 0, \"LevelsConfig_D\": 1," +
         " \"TutorLevel1LogicType\": 1, \"TutorLevel1LogicType_B\": 2, \"TutorLevel1LogicType_C\": 0}";
 
     private void Assign(ParamGroupTypes group, CohortTypes type)
     {
-        WriteConfig(Config);
+        WriteConfig(sConfig);
         SavedData.SetString(GlobalGameData.SAVEDATA_APP_VER, Device.AppVersion);
         SavedData.SetInt(GlobalGameData.SAVEDATA_CONFIG_VER, 0);
         SavedData.SetInt(GlobalGameData.SAVEDATA_COHORT_TYPE, (int)type);
@@ -183,7 +183,7 @@ public class VariantRuleTests : CoreTestEnv
     [Fact]
     public void Before_the_assignment_every_getter_answers_base_values()
     {
-        WriteConfig(Config);
+        WriteConfig(sConfig);
         SavedData.SetInt(GlobalGameData.SAVEDATA_COHORT_TYPE, 0);
         SavedData.SetInt(GlobalGameData.SAVEDATA_COHORT_SELECTEDGROUP, (int)ParamGroupTypes.RatePopupShowInFirstSession_group);
         Assert.Equal(1, GlobalGameData.RatePopupShowInFirstSession);

@@ -8,12 +8,12 @@ namespace Quenlark.Game.Tests.Core;
 
 public class GlobalGameDataInitTests : CoreTestEnv
 {
-    private static readonly DateTime Now = new(2026, 3, 14, 9, 26, 53, DateTimeKind.Utc);
+    private static readonly DateTime sNow = new(2026, 3, 14, 9, 26, 53, DateTimeKind.Utc);
 
     public GlobalGameDataInitTests()
     {
         WriteAllChunks();
-        GlobalGameData.UtcNowSource = () => Now;
+        GlobalGameData.UtcNowSource = () => sNow;
     }
 
     [Fact]
@@ -28,8 +28,8 @@ public class GlobalGameDataInitTests : CoreTestEnv
         Assert.Equal(2, GlobalGameData.BoosterHintCount);
         Assert.False(GlobalGameData.RestoreGameMode);
         Assert.True(GlobalGameData.IsInstallSession());
-        Assert.Equal(Now.Ticks.ToString(CultureInfo.InvariantCulture), SavedData.GetString(GlobalGameData.SAVEDATA_INSTALL_DATE));
-        Assert.Equal(Now, GlobalGameData.GetInstallDate());
+        Assert.Equal(sNow.Ticks.ToString(CultureInfo.InvariantCulture), SavedData.GetString(GlobalGameData.SAVEDATA_INSTALL_DATE));
+        Assert.Equal(sNow, GlobalGameData.GetInstallDate());
         Assert.Equal("2.3.4", SavedData.GetString(GlobalGameData.SAVEDATA_APP_VER));
         Assert.Equal(1, SavedData.GetInt(GlobalGameData.SAVEDATA_CONFIG_VER));
         Assert.Equal("regular_scene_1", GlobalGameData.LevelDifficulty?.scene);
@@ -37,9 +37,9 @@ public class GlobalGameDataInitTests : CoreTestEnv
 
         // the install date is written once; the next run is not an install session
         Restart();
-        GlobalGameData.UtcNowSource = () => Now.AddDays(3);
+        GlobalGameData.UtcNowSource = () => sNow.AddDays(3);
         GlobalGameData.Init();
-        Assert.Equal(Now, GlobalGameData.GetInstallDate());
+        Assert.Equal(sNow, GlobalGameData.GetInstallDate());
         Assert.False(GlobalGameData.IsInstallSession());
     }
 
@@ -69,7 +69,7 @@ public class GlobalGameDataInitTests : CoreTestEnv
     public void Unreadable_install_date_reads_as_now_with_an_error(string saved)
     {
         SavedData.SetString(GlobalGameData.SAVEDATA_INSTALL_DATE, saved);
-        Assert.Equal(Now, GlobalGameData.GetInstallDate());
+        Assert.Equal(sNow, GlobalGameData.GetInstallDate());
         Assert.Contains(Errors, e => e.StartsWith("[GlobalGameData::GetInstallDate]"));
     }
 

@@ -8,7 +8,7 @@ public class LocalizationTests : CoreTestEnv
     private static LangData Row(string lang, string region, string script, string file, int isDefault = 0) =>
         new() { language_code = lang, region_code = region, script_code = script, localization_file = file, is_default = isDefault };
 
-    private static readonly List<LangData> Rows =
+    private static readonly List<LangData> sRows =
     [
         Row("en", "", "", "en", isDefault: 1),
         Row("fr", "CA", "", "fr_ca"),
@@ -28,7 +28,7 @@ public class LocalizationTests : CoreTestEnv
     public void Language_row_choice(string lang, string region, string script, string file)
     {
         var device = new DeviceLocaleData { LangCode = lang, RegionCode = region, ScriptCode = script };
-        Assert.Equal(file, LocaleIDsManager.ChooseRow(Rows, device)?.localization_file);
+        Assert.Equal(file, LocaleIDsManager.ChooseRow(sRows, device)?.localization_file);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class DailyCalendarTests
     [Theory]
     [InlineData("2026-03-31 23:59:59", "2026-1 2026-2 2026-3", 31, false, 0)]
     [InlineData("2026-04-01 00:00:00", "2026-1 2026-2 2026-3 2026-4", 1, true, 1)]
-    public void MonthEndAgainstNextMonthStart(string now, string offered, int today, bool aprilFirstOpen, int aprilActive)
+    public void Month_end_against_next_month_start(string now, string offered, int today, bool aprilFirstOpen, int aprilActive)
     {
         using var env = At(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture), "2026_1");
 
@@ -29,7 +29,7 @@ public class DailyCalendarTests
     }
 
     [Fact]
-    public void FirstSecondOfTheStartMonthAndTheSecondBefore()
+    public void First_second_of_the_start_month_and_the_second_before()
     {
         using var env = At(new DateTime(2026, 5, 1, 0, 0, 0), "2026_5");
         Assert.Equal("2026-5", Months(DailyCalendar.MonthsOffered()));
@@ -48,14 +48,14 @@ public class DailyCalendarTests
     [InlineData("", "2022-1 2022-2 2022-3")]
     [InlineData("2021_12", "2021-12 2022-1 2022-2 2022-3")]
     [InlineData("garbage", "2022-1 2022-2 2022-3")]
-    public void MonthsOfferedFromTheStartMonth(string start, string offered)
+    public void Months_offered_from_the_start_month(string start, string offered)
     {
         using var env = At(new DateTime(2022, 3, 15, 10, 0, 0), start);
         Assert.Equal(offered, Months(DailyCalendar.MonthsOffered()));
     }
 
     [Fact]
-    public void TomorrowIsNotOpenUntilLocalMidnight()
+    public void Tomorrow_is_not_open_until_local_midnight()
     {
         using var env = At(new DateTime(2026, 3, 10, 23, 59, 59), "2026_1");
         Assert.False(DailyCalendar.IsDayOpen(2026, 3, 11));
@@ -64,7 +64,7 @@ public class DailyCalendarTests
     }
 
     [Fact]
-    public void ClockSetBackAfterADayWasCompleted()
+    public void Clock_set_back_after_a_day_was_completed()
     {
         using var env = At(new DateTime(2026, 3, 14, 12, 0, 0), "2026_1");
         DailyChallengesDataManager.SaveDay(2026, 3, 14, 1f);
@@ -84,7 +84,7 @@ public class DailyCalendarTests
     }
 
     [Fact]
-    public void OneInstantInTwoZonesGivesTwoTodays()
+    public void One_instant_in_two_zones_gives_two_todays()
     {
         using var env = At(new DateTime(2026, 3, 10, 23, 30, 0), "2026_1");
         env.Host.ManualClock.LocalZone = TimeZoneInfo.CreateCustomTimeZone("east", TimeSpan.FromHours(10), "east", "east");
@@ -97,7 +97,7 @@ public class DailyCalendarTests
     }
 
     [Fact]
-    public void ActiveFlagsStayAcrossMidnightUntilTheMonthIsSaved()
+    public void Active_flags_stay_across_midnight_until_the_month_is_saved()
     {
         using var env = At(new DateTime(2026, 3, 10, 23, 59, 0), "2026_1");
         Assert.True(DailyChallengesDataManager.GetDayInfo(2026, 3, 10).Active);
@@ -112,7 +112,7 @@ public class DailyCalendarTests
     }
 
     [Fact]
-    public void StartMonthInDecemberRunsIntoJanuary()
+    public void Start_month_in_december_runs_into_january()
     {
         using var env = At(new DateTime(2027, 1, 2, 8, 0, 0), "2026_12");
         Assert.Equal("2026-12 2027-1", Months(DailyCalendar.MonthsOffered()));

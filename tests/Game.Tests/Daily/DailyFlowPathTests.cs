@@ -42,7 +42,7 @@ public sealed class DailyFlowPathTests : IDisposable
     [InlineData(List.Server, false, true, "", false, Result.RestartByPause, "", true, "start_level_start", "plain")]
     // A finished day is shown finished: no start event, no advertisement, no medal.
     [InlineData(List.Server, false, true, "", true, Result.FinishedPreview, "", false, "", "plain")]
-    public void EachPathShowsItsPopupsSendsItsEventsAsksItsAdsAndReturnsAsItShould(List list, bool offline, bool sceneOnServer,
+    public void Each_path_shows_its_popups_sends_its_events_asks_its_ads_and_returns_as_it_should(List list, bool offline, bool sceneOnServer,
         string answers, bool dayDone, Result result, string popups, bool started, string ads, string returned)
     {
         if (list is List.Server or List.Disk) mEnv.ServerMonth(Year, Month, (Day - 1, "daily_scene_11"), (Day, Scene));

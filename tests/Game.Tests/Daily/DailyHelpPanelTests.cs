@@ -13,7 +13,7 @@ namespace Quenlark.Game.Tests.Daily;
 /// <summary>The help's two pages, the panel on level selection, the layout adapters and the screen's mends.</summary>
 public sealed class DailyHelpPanelTests
 {
-    private static readonly DateTime Now = new(2024, 3, 14, 10, 0, 0);
+    private static readonly DateTime sNow = new(2024, 3, 14, 10, 0, 0);
 
     private static List<(object? Stage, object? Status)> Tutorial(DailyScreenEnv env) =>
         env.Events("daily_challenges_tutorial_show").Select(e => (e["stage"], e["status"])).ToList();
@@ -23,7 +23,7 @@ public sealed class DailyHelpPanelTests
     [Fact]
     public void The_help_opens_on_page_0_turns_to_page_1_closes_once_and_never_shows_again_even_after_a_restart()
     {
-        using var env = new DailyScreenEnv(Now);
+        using var env = new DailyScreenEnv(sNow);
         env.Screen.Show(ShowRequestTypes.BottomMenu, false);
         Assert.Equal(1, SavedData.GetInt(DailyChallenges_HelpScreenController.SAVEDATA_DAILY_CHALLENGES_HELP_SCREEN_SHOWED));
         var view = Help;
@@ -64,7 +64,7 @@ public sealed class DailyHelpPanelTests
     [Fact]
     public void The_back_key_hides_the_help_without_a_close_event_and_it_does_not_load_again_in_that_run()
     {
-        using var env = new DailyScreenEnv(Now);
+        using var env = new DailyScreenEnv(sNow);
         env.Screen.Show(ShowRequestTypes.BottomMenu, false);
         env.Host.StepSeconds(0.6f);
         var view = Help;
@@ -86,7 +86,7 @@ public sealed class DailyHelpPanelTests
     [InlineData(1f, "Completed", true, "screen")]
     public void The_panel_offers_todays_picture_or_the_screen_once_it_is_completed(float progress, string caption, bool completed, string action)
     {
-        using var env = new DailyScreenEnv(Now);
+        using var env = new DailyScreenEnv(sNow);
         env.HelpSeen();
         if (progress > 0f) DailyChallengesDataManager.SaveDay(2024, 3, 14, progress);
         UIManager.ActiveChooseLevelScreen.GameObject.SetActive(true);
@@ -109,7 +109,7 @@ public sealed class DailyHelpPanelTests
     [Fact]
     public void Opened_from_the_panel_the_screen_comes_through_the_fader_and_the_back_key_returns_to_level_selection()
     {
-        using var env = new DailyScreenEnv(Now);
+        using var env = new DailyScreenEnv(sNow);
         env.HelpSeen();
         DailyChallengesDataManager.SaveDay(2024, 3, 14, 1f);
         var levels = UIManager.ActiveChooseLevelScreen.GameObject;
@@ -154,7 +154,7 @@ public sealed class DailyHelpPanelTests
     public void The_size_changer_places_and_sizes_its_rectangle_for_the_mode(bool on, bool disableIfOff, float offHeight, float onHeight,
         bool offsetMinBottom, bool active, string position, float height)
     {
-        using var env = new DailyScreenEnv(Now, active: on);
+        using var env = new DailyScreenEnv(sNow, active: on);
         var parent = StandInUi.MakeRect("Parent", env.Screen.Transform.Parent!, Vector2.Zero, new Vector2(1000, 1000));
         var rt = StandInUi.MakeRect("Box", parent, Vector2.Zero, new Vector2(200, 120));
         using (env.Host.DeferAwake())
@@ -179,7 +179,7 @@ public sealed class DailyHelpPanelTests
     [InlineData(false, 0f)]
     public void The_bottom_offset_changer_keeps_the_list_above_the_bar_with_the_mode_on(bool on, float bottom)
     {
-        using var env = new DailyScreenEnv(Now, active: on);
+        using var env = new DailyScreenEnv(sNow, active: on);
         var rt = StandInUi.MakeFull("List", env.Screen.Transform.Parent!);
         using (env.Host.DeferAwake())
         {
@@ -193,7 +193,7 @@ public sealed class DailyHelpPanelTests
     [Fact]
     public void Play_without_a_date_is_not_offered_and_a_press_plays_nothing()
     {
-        using var env = new DailyScreenEnv(Now);
+        using var env = new DailyScreenEnv(sNow);
         var page = env.Page();
         page.Init(2024, 1);
         var played = 0;
@@ -217,7 +217,7 @@ public sealed class DailyHelpPanelTests
     public void A_medal_for_a_month_without_a_page_does_not_fly_and_the_help_check_runs_at_once()
     {
         // The start month lies in the future: the played month has no page.
-        using var env = new DailyScreenEnv(Now, "2025_1");
+        using var env = new DailyScreenEnv(sNow, "2025_1");
         DailyChallengesDataManager.SelectDay(2024, 3, 9);
 
         env.Screen.Show(ShowRequestTypes.ReturnFromGame, true);

@@ -17,7 +17,7 @@ public sealed class DailyLevelFinishTests : IDisposable
     [InlineData(13, 1, false)]
     [InlineData(-10, 1, true)]
     [InlineData(-10, 2, false)]
-    public void TodayLevelFollowsTheLocalDateOfTheHostClock(int offsetHours, int day, bool todayLevel)
+    public void Today_level_follows_the_local_date_of_the_host_clock(int offsetHours, int day, bool todayLevel)
     {
         mEnv.Play.Host.ManualClock.LocalZone = TimeZoneInfo.CreateCustomTimeZone("zone", TimeSpan.FromHours(offsetHours), "zone", "zone");
         mEnv.Screens ??= Quenlark.Screens.ScreenSet.Build(new Quenlark.Platform.Scene.GameObject("Screens").Transform, mEnv.Controller.canvasUI, mEnv.UI.preStartDissolveSprite, withBootScreen: false);

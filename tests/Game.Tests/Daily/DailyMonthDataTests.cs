@@ -7,12 +7,12 @@ namespace Quenlark.Game.Tests.Daily;
 
 public class DailyMonthDataTests
 {
-    private static readonly DateTime Today6 = new(2026, 3, 6, 12, 0, 0);
+    private static readonly DateTime sToday6 = new(2026, 3, 6, 12, 0, 0);
 
     [Fact]
-    public void FirstLookWritesThirtyOneUnplayedDaysInMemberOrder()
+    public void First_look_writes_thirty_one_unplayed_days_in_member_order()
     {
-        using var env = new DailyEnv(Today6);
+        using var env = new DailyEnv(sToday6);
         var info = DailyChallengesDataManager.GetMonthInfo(2026, 2);
 
         Assert.Equal(31, info.DaysInfoList.Count);
@@ -28,9 +28,9 @@ public class DailyMonthDataTests
     }
 
     [Fact]
-    public void SecondLookReturnsTheSameRecordAndWritesNothing()
+    public void Second_look_returns_the_same_record_and_writes_nothing()
     {
-        using var env = new DailyEnv(Today6);
+        using var env = new DailyEnv(sToday6);
         var first = DailyChallengesDataManager.GetMonthInfo(2026, 3);
         SavedData.SetString(DailyEnv.Key(2026, 3), "marker");
 
@@ -42,9 +42,9 @@ public class DailyMonthDataTests
     [Theory]
     [InlineData(2026, 28)]
     [InlineData(2024, 29)]
-    public void FebruaryCountsOnlyExactlyCompletedDaysAgainstItsLength(int year, int length)
+    public void February_counts_only_exactly_completed_days_against_its_length(int year, int length)
     {
-        using var env = new DailyEnv(Today6);
+        using var env = new DailyEnv(sToday6);
         DailyChallengesDataManager.SaveDay(year, 2, 1, 1f);
         DailyChallengesDataManager.SaveDay(year, 2, 2, 0.999f);
         DailyChallengesDataManager.SaveDay(year, 2, 3, 1f);
@@ -55,9 +55,9 @@ public class DailyMonthDataTests
     }
 
     [Fact]
-    public void SaveDayStoresTheValueUnchangedAndItSurvivesARun()
+    public void Save_day_stores_the_value_unchanged_and_it_survives_a_run()
     {
-        using var env = new DailyEnv(Today6);
+        using var env = new DailyEnv(sToday6);
         DailyChallengesDataManager.SaveDay(2026, 3, 4, 0.6f);
         DailyChallengesDataManager.SaveDay(2026, 3, 4, 0.3f);
         Assert.Equal(0.3f, DailyChallengesDataManager.GetDayInfo(2026, 3, 4).Progress);
@@ -67,9 +67,9 @@ public class DailyMonthDataTests
     }
 
     [Fact]
-    public void TheCoreFinishHookMarksTheDayCompleted()
+    public void The_core_finish_hook_marks_the_day_completed()
     {
-        using var env = new DailyEnv(Today6);
+        using var env = new DailyEnv(sToday6);
         DailyChallengesDataManager.InstallCoreHooks();
         CoreServiceHooks.SaveDailyChallengeDay!(2026, 3, 5, 1f);
 
@@ -90,9 +90,9 @@ public class DailyMonthDataTests
 
     [Theory]
     [MemberData(nameof(SavedTexts))]
-    public void BadSavedTextsGiveThirtyOneDaysKeepingWhatWasThere(string kind, string text)
+    public void Bad_saved_texts_give_thirty_one_days_keeping_what_was_there(string kind, string text)
     {
-        using var env = new DailyEnv(Today6);
+        using var env = new DailyEnv(sToday6);
         SavedData.SetString(DailyEnv.Key(2026, 3), text);
 
         var info = DailyChallengesDataManager.GetMonthInfo(2026, 3);
@@ -120,9 +120,9 @@ public class DailyMonthDataTests
 
     [Theory]
     [MemberData(nameof(ActiveCases))]
-    public void ActiveDayRule(string _, int year, int month, string progress, int active)
+    public void Active_day_rule(string _, int year, int month, string progress, int active)
     {
-        using var env = new DailyEnv(Today6);
+        using var env = new DailyEnv(sToday6);
         foreach (var part in progress.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             var (days, value) = (part.Split(':')[0], float.Parse(part.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
@@ -145,9 +145,9 @@ public class DailyMonthDataTests
     [InlineData(2026, 4, 31)]
     [InlineData(-1, -1, -1)]
     [InlineData(0, 0, 0)]
-    public void DatesThatDoNotExistAreRefusedAndLogged(int year, int month, int day)
+    public void Dates_that_do_not_exist_are_refused_and_logged(int year, int month, int day)
     {
-        using var env = new DailyEnv(Today6);
+        using var env = new DailyEnv(sToday6);
         var before = SavedData.Store.SaveCount;
 
         var info = DailyChallengesDataManager.GetDayInfo(year, month, day);
@@ -160,9 +160,9 @@ public class DailyMonthDataTests
     }
 
     [Fact]
-    public void SelectedDateStartsAtZeroAndIsKept()
+    public void Selected_date_starts_at_zero_and_is_kept()
     {
-        using var env = new DailyEnv(Today6);
+        using var env = new DailyEnv(sToday6);
         Assert.Equal((0, 0, 0), (DailyChallengesDataManager.SelectedYear, DailyChallengesDataManager.SelectedMonth, DailyChallengesDataManager.SelectedDay));
         DailyChallengesDataManager.SelectDay(2026, 3, 5);
         Assert.Equal((2026, 3, 5), (DailyChallengesDataManager.SelectedYear, DailyChallengesDataManager.SelectedMonth, DailyChallengesDataManager.SelectedDay));

@@ -35,7 +35,7 @@ public sealed class DailyPlayFlowTests : IDisposable
     }
 
     [Fact]
-    public void AListWithoutTheDayShowsTheNoConfigPopupAndAsksForNoBundle()
+    public void A_list_without_the_day_shows_the_no_config_popup_and_asks_for_no_bundle()
     {
         KeepMonthList(2024, 1, """{ "Days": [ { "day": 2, "scene": "dc_scene_2" } ] }""");
 
@@ -51,7 +51,7 @@ public sealed class DailyPlayFlowTests : IDisposable
     }
 
     [Fact]
-    public void ASecondPlayWhileOneRunsIsIgnoredAndLogged()
+    public void A_second_play_while_one_runs_is_ignored_and_logged()
     {
         KeepMonthList(2024, 1, """{ "Days": [ { "day": 2, "scene": "dc_scene_2" } ] }""");
 
@@ -66,7 +66,7 @@ public sealed class DailyPlayFlowTests : IDisposable
     [Theory]
     [InlineData(2024, 2, 30)]
     [InlineData(-1, -1, -1)]
-    public void ADateThatDoesNotExistStartsNothing(int year, int month, int day)
+    public void A_date_that_does_not_exist_starts_nothing(int year, int month, int day)
     {
         DailyChallengesGameController.StartPlay(year, month, day);
 

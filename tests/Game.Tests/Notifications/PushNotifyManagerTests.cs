@@ -7,12 +7,12 @@ namespace Quenlark.Game.Tests.Notifications;
 
 public sealed class PushNotifyManagerTests : IDisposable
 {
-    private static readonly DateTime D = NotifyEnv.Start.Date;
+    private static readonly DateTime sD = NotifyEnv.Start.Date;
     private NotifyEnv mEnv = new();
 
     public void Dispose() => mEnv.Dispose();
 
-    private static DateTime At(int day, int hour, int minute = 0) => D.AddDays(day).AddHours(hour).AddMinutes(minute);
+    private static DateTime At(int day, int hour, int minute = 0) => sD.AddDays(day).AddHours(hour).AddMinutes(minute);
 
     private static readonly (string Id, int Day, DateTime At)[] sFirstWeek =
     [

@@ -13,7 +13,7 @@ public class SceneInstantiatorTests
 {
     private static byte[] PngHeader(int width, int height) => PngWriter.Encode(width, height, new byte[width * height * 4]);
 
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan sWait = TimeSpan.FromSeconds(20);
 
     private static Bundle OpenBundle(PlaySceneEnv env, SceneFile scene)
     {
@@ -30,7 +30,7 @@ public class SceneInstantiatorTests
 
     private static T Settle<T>(PlaySceneEnv env, T op) where T : AsyncOperation
     {
-        Assert.True(op.WaitForBackground(Wait), $"{op} did not end");
+        Assert.True(op.WaitForBackground(sWait), $"{op} did not end");
         env.Host.Step();
         Assert.True(op.IsDone);
         return op;

@@ -5,7 +5,7 @@ namespace Quenlark.Platform.Tests.Notifications;
 
 public sealed class DesktopNotificationCenterTests : IDisposable
 {
-    private static readonly DateTime T0 = new(2026, 5, 1, 18, 0, 0, DateTimeKind.Local);
+    private static readonly DateTime sT0 = new(2026, 5, 1, 18, 0, 0, DateTimeKind.Local);
     private readonly string mDir = Directory.CreateTempSubdirectory("tarnwick-notify-").FullName;
     private readonly List<string> mShown = new();
     private readonly List<(string Message, LogLevel Level)> mLogs = new();
@@ -34,18 +34,18 @@ public sealed class DesktopNotificationCenterTests : IDisposable
     {
         var first = Open();
         first.RegisterChannel(new NotificationChannel { Id = "ch" });
-        first.Schedule(At("late", T0.AddHours(2)), "ch");
-        first.Schedule(At("soon", T0.AddHours(1)), "ch");
+        first.Schedule(At("late", sT0.AddHours(2)), "ch");
+        first.Schedule(At("soon", sT0.AddHours(1)), "ch");
 
         var second = Open();
         Assert.Equal(["late", "soon"], second.Pending.Select(n => n.IntentData));
-        Assert.Equal(T0.AddHours(2), second.Pending[0].FireTime);
+        Assert.Equal(sT0.AddHours(2), second.Pending[0].FireTime);
         Assert.Single(second.Channels);
-        Assert.Equal(3, second.Schedule(At("third", T0.AddHours(3)), "ch")); // numbers go on from the file's
+        Assert.Equal(3, second.Schedule(At("third", sT0.AddHours(3)), "ch")); // numbers go on from the file's
 
-        second.Tick(T0.AddMinutes(59), appHasFocus: false);
+        second.Tick(sT0.AddMinutes(59), appHasFocus: false);
         Assert.Empty(mShown);
-        second.Tick(T0.AddHours(1), appHasFocus: false);
+        second.Tick(sT0.AddHours(1), appHasFocus: false);
         Assert.Equal(["title soon"], mShown);
         Assert.Equal(["late", "third"], Open().Pending.Select(n => n.IntentData));
 

@@ -28,7 +28,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(100f, 60f, 500f, 400f)]
     [InlineData(100f, 40f, 500f, 100f)]
     [InlineData(73.333336f, 40f, 100f, 100f)]
-    public void WorldAndScreenPointsMapThroughTheViewportRectangle(float wx, float wy, float sx, float sy)
+    public void World_and_screen_points_map_through_the_viewport_rectangle(float wx, float wy, float sx, float sy)
     {
         var cam = MakeCamera(new Vector3(100, 50, -10), 10, new Rect(0.1f, 0.2f, 0.8f, 0.6f));
 
@@ -41,7 +41,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void ViewportPointsAreRelativeToTheCamerasOwnRectangle()
+    public void Viewport_points_are_relative_to_the_cameras_own_rectangle()
     {
         var cam = MakeCamera(new Vector3(0, 0, -10), 5, new Rect(0.5f, 0f, 0.5f, 1f));
 
@@ -52,7 +52,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void MainIsTheMarkedCameraElseTheFirstDrawn()
+    public void Main_is_the_marked_camera_else_the_first_drawn()
     {
         var late = MakeCamera(Vector3.Zero, 5, new Rect(0, 0, 1, 1));
         late.Depth = 3;
@@ -118,7 +118,7 @@ public sealed class SceneRendererTests : IDisposable
     }
 
     [Fact]
-    public void SpritesSortByLayerThenOrderThenHierarchy()
+    public void Sprites_sort_by_layer_then_order_then_hierarchy()
     {
         PixelCamera();
         var parent = MakeSprite("parent", layer: 0, order: 5);
@@ -136,7 +136,7 @@ public sealed class SceneRendererTests : IDisposable
     }
 
     [Fact]
-    public void CornersFollowPivotScaleAndRotationAndFlipMirrorsTheUv()
+    public void Corners_follow_pivot_scale_and_rotation_and_flip_mirrors_the_uv()
     {
         PixelCamera();
         var sr = MakeSprite("s");
@@ -157,7 +157,7 @@ public sealed class SceneRendererTests : IDisposable
     }
 
     [Fact]
-    public void CamerasDrawInDepthOrderEachWithTheLayersItSees()
+    public void Cameras_draw_in_depth_order_each_with_the_layers_it_sees()
     {
         var ui = PixelCamera(depth: 5, mask: 1 << 5);
         ui.ClearFlags = CameraClearFlags.Depth;
@@ -182,7 +182,7 @@ public sealed class SceneRendererTests : IDisposable
     }
 
     [Fact]
-    public void ContributorsDrawOverTheirCameraAndOverlaysLast()
+    public void Contributors_draw_over_their_camera_and_overlays_last()
     {
         var cam = PixelCamera();
         MakeSprite("s");
@@ -206,7 +206,7 @@ public sealed class SceneRendererTests : IDisposable
     }
 
     [Fact]
-    public void OnlyRenderersWithTheirOwnValuesCarryAMaterialAndCopiesDoNotShareThem()
+    public void Only_renderers_with_their_own_values_carry_a_material_and_copies_do_not_share_them()
     {
         PixelCamera();
         var plain = MakeSprite("plain");

@@ -13,7 +13,7 @@ public class EasingTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEaseIsExactAtBothEnds(Ease ease)
+    public void Every_ease_is_exact_at_both_ends(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
@@ -37,11 +37,11 @@ public class EasingTests
     [InlineData(Ease.InOutQuart, 0.25f, 0.03125f)]
     [InlineData(Ease.InOutSine, 0.5f, 0.5f)]
     [InlineData(Ease.InOutBack, 0.5f, 0.5f)]
-    public void MidpointsFollowTheirCurve(Ease ease, float t, float expected) =>
+    public void Midpoints_follow_their_curve(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
 
     [Fact]
-    public void BackEasesLeaveTheRangeInBetween()
+    public void Back_eases_leave_the_range_in_between()
     {
         Assert.True(Easing.Evaluate(Ease.InBack, 0.2f) < 0f);
         Assert.True(Easing.Evaluate(Ease.OutBack, 0.8f) > 1f);

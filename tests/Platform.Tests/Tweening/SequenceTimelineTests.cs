@@ -17,7 +17,7 @@ public class SequenceTimelineTests : TweenFixture
     [InlineData(0.013f)]
     [InlineData(0.31f)]
     [InlineData(5f)]
-    public void AppendAfterALongJoinStartsAfterTheLongest(float step)
+    public void Append_after_a_long_join_starts_after_the_longest(float step)
     {
         float c = -1;
         var seq = Tweens.Sequence()
@@ -36,7 +36,7 @@ public class SequenceTimelineTests : TweenFixture
     }
 
     [Fact]
-    public void ValuesInsideASequenceFollowTheTimeline()
+    public void Values_inside_a_sequence_follow_the_timeline()
     {
         float a = -1, b = -1;
         Tweens.Sequence()
@@ -55,7 +55,7 @@ public class SequenceTimelineTests : TweenFixture
     [InlineData(0.045f)]
     [InlineData(0.33f)]
     [InlineData(10f)]
-    public void IntervalsAndCallbacksFireOnceAtTheirTimes(float step)
+    public void Intervals_and_callbacks_fire_once_at_their_times(float step)
     {
         var seq = Tweens.Sequence()
             .AppendCallback(Mark("at 0"))
@@ -78,7 +78,7 @@ public class SequenceTimelineTests : TweenFixture
     }
 
     [Fact]
-    public void EachJoinedDelayMovesTheJoinPointOn()
+    public void Each_joined_delay_moves_the_join_point_on()
     {
         // Joined tweens with delays step along: each starts its delay after the previous one.
         var starts = new List<int>();
@@ -92,7 +92,7 @@ public class SequenceTimelineTests : TweenFixture
     }
 
     [Fact]
-    public void NestedTweensReadTheirStartWhenReached()
+    public void Nested_tweens_read_their_start_when_reached()
     {
         var x = 0f;
         Tweens.Sequence()
@@ -109,7 +109,7 @@ public class SequenceTimelineTests : TweenFixture
     [InlineData(0.02f)]
     [InlineData(0.7f)]
     [InlineData(7f)]
-    public void EndlessRestartLoopRunsEveryPassFromTheStart(float step)
+    public void Endless_restart_loop_runs_every_pass_from_the_start(float step)
     {
         // A pass of 2.6 s: fade in, tap pose on, glide, tap pose off; each pass starts again at the start.
         var x = 0f;
@@ -137,7 +137,7 @@ public class SequenceTimelineTests : TweenFixture
     }
 
     [Fact]
-    public void EndlessLoopDoesNotDriftWithFrameLength()
+    public void Endless_loop_does_not_drift_with_frame_length()
     {
         float a = 0, b = 0;
         Tweens.To(() => 0f, v => a = v, 1, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -157,7 +157,7 @@ public class SequenceTimelineTests : TweenFixture
     [InlineData(LoopType.Yoyo, 3f, 10f)]
     [InlineData(LoopType.Incremental, 1.5f, 15f)]
     [InlineData(LoopType.Incremental, 3f, 30f)]
-    public void LoopTypesOfASingleTween(LoopType type, float at, float expected)
+    public void Loop_types_of_a_single_tween(LoopType type, float at, float expected)
     {
         var x = 0f;
         var done = false;
@@ -169,7 +169,7 @@ public class SequenceTimelineTests : TweenFixture
     }
 
     [Fact]
-    public void YoyoSequenceComesBackAndEndsAtTheStart()
+    public void Yoyo_sequence_comes_back_and_ends_at_the_start()
     {
         var x = 0f;
         var seq = Tweens.Sequence()
@@ -191,7 +191,7 @@ public class SequenceTimelineTests : TweenFixture
     [Theory]
     [InlineData(0.07f)]
     [InlineData(10f)]
-    public void NestedSequenceRunsItsCallbacksOncePerOuterRun(float step)
+    public void Nested_sequence_runs_its_callbacks_once_per_outer_run(float step)
     {
         var x = 0f;
         var inner = 0;

@@ -14,7 +14,7 @@ public class TweenLifecycleTests : TweenFixture
             .OnKill(() => mEvents.Add(name + " kill"));
 
     [Fact]
-    public void KillWithoutCompletingKeepsValuesAndRunsOnlyOnKill()
+    public void Kill_without_completing_keeps_values_and_runs_only_on_kill()
     {
         var x = 0f;
         var nested = Record(Tweens.To(() => x, v => x = v, 10, 1).SetEase(Ease.Linear), "inner");
@@ -32,7 +32,7 @@ public class TweenLifecycleTests : TweenFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void KillCompletingOrCompleteJumpToTheEndOnce(bool viaKill)
+    public void Kill_completing_or_complete_jump_to_the_end_once(bool viaKill)
     {
         var x = 0f;
         var seq = Record(Tweens.Sequence()
@@ -51,7 +51,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void CompletingAnUnstartedTweenReadsItsStartFirst()
+    public void Completing_an_unstarted_tween_reads_its_start_first()
     {
         var x = 3f;
         var t = Record(Tweens.To(() => x, v => x = v, 2, 1).SetRelative().SetDelay(5), "t");
@@ -61,7 +61,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void CompletingAnEndlessLoopEndsTheRunInProgress()
+    public void Completing_an_endless_loop_ends_the_run_in_progress()
     {
         var angle = 0f;
         var seq = Tweens.Sequence()
@@ -77,7 +77,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void StartValuesAreReadAfterTheDelay()
+    public void Start_values_are_read_after_the_delay()
     {
         var x = 0f;
         var t = Tweens.To(() => x, v => x = v, 10, 1).SetEase(Ease.Linear).SetDelay(0.5f);
@@ -91,7 +91,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void TweensMadeInACallbackStartInTheNextFrame()
+    public void Tweens_made_in_a_callback_start_in_the_next_frame()
     {
         var x = 0f;
         ValueTween<float>? late = null;
@@ -107,7 +107,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void UnscaledTweensIgnoreTheTimeScale()
+    public void Unscaled_tweens_ignore_the_time_scale()
     {
         float scaled = 0, unscaled = 0;
         Tweens.To(() => scaled, v => scaled = v, 1, 1).SetEase(Ease.Linear);
@@ -120,7 +120,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void CompleteCalledFromItsOwnUpdateFinishesAfterTheStep()
+    public void Complete_called_from_its_own_update_finishes_after_the_step()
     {
         var x = 0f;
         ValueTween<float>? t = null;
@@ -133,7 +133,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void RestartPutsStartValuesBackAndPlaysAgain()
+    public void Restart_puts_start_values_back_and_plays_again()
     {
         var x = 0f;
         var t = Tweens.To(() => x, v => x = v, 10, 1).SetEase(Ease.Linear).SetDelay(0.5f);
@@ -146,7 +146,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void AFailingTweenIsLoggedAndKilledWithoutStoppingTheOthers()
+    public void A_failing_tween_is_logged_and_killed_without_stopping_the_others()
     {
         var x = 0f;
         var bad = Tweens.To(() => 0f, _ => { }, 1, 1).OnUpdate(() => throw new InvalidOperationException("boom"));
@@ -159,7 +159,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void SequencesRefuseEntriesTheyCannotPlace()
+    public void Sequences_refuse_entries_they_cannot_place()
     {
         var running = Tweens.To(() => 0f, _ => { }, 1, 1);
         Step(0.1f);
@@ -176,7 +176,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void ControllingANestedTweenIsIgnoredWithAWarning()
+    public void Controlling_a_nested_tween_is_ignored_with_a_warning()
     {
         var nested = Tweens.To(() => 0f, _ => { }, 1, 1);
         var seq = Tweens.Sequence().Append(nested);
@@ -187,7 +187,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void IntegerTweenSetsWholeNumbersAndEndsOnTheTarget()
+    public void Integer_tween_sets_whole_numbers_and_ends_on_the_target()
     {
         var seen = new List<int>();
         Tweens.To(() => 0, seen.Add, 100, 0.25f).SetEase(Ease.InOutSine);
@@ -197,7 +197,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void PathPassesThroughItsWaypointsAndEndsOnTheLast()
+    public void Path_passes_through_its_waypoints_and_ends_on_the_last()
     {
         var p = Vector3.Zero;
         var middle = new Vector3(3, 4, 0);
@@ -215,7 +215,7 @@ public class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
-    public void TweensBeyondTheCapacityStillRunWithOneWarning()
+    public void Tweens_beyond_the_capacity_still_run_with_one_warning()
     {
         Runner.Reserve(tweens: 2, sequences: 1);
         var values = new float[5];

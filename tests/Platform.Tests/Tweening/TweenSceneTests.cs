@@ -22,7 +22,7 @@ public class TweenSceneTests : IDisposable
     }
 
     [Fact]
-    public void HostRunsTheTweenStageAndATaskWaitsForTheTween()
+    public void Host_runs_the_tween_stage_and_a_task_waits_for_the_tween()
     {
         var go = new GameObject("mover");
         var owner = go.AddComponent<Owner>();
@@ -48,7 +48,7 @@ public class TweenSceneTests : IDisposable
     }
 
     [Fact]
-    public void AWaitOnAKilledTweenEnds()
+    public void A_wait_on_a_killed_tween_ends()
     {
         var owner = new GameObject("owner").AddComponent<Owner>();
         var done = false;
@@ -68,7 +68,7 @@ public class TweenSceneTests : IDisposable
     }
 
     [Fact]
-    public void TimeScaleZeroStopsScaledTweensOnly()
+    public void Time_scale_zero_stops_scaled_tweens_only()
     {
         float scaled = 0, unscaled = 0;
         Tweens.To(() => scaled, v => scaled = v, 1, 1).SetEase(Ease.Linear);
@@ -84,7 +84,7 @@ public class TweenSceneTests : IDisposable
     [InlineData(LinkBehaviour.KillOnDestroy, 0.5f, true)]
     [InlineData(LinkBehaviour.PauseOnDisable, 0.2f, true)]
     [InlineData(LinkBehaviour.KillOnDisable, 0.2f, false)]
-    public void LinkedTweensFollowTheirObject(LinkBehaviour behaviour, float afterDisable, bool aliveWhileDisabled)
+    public void Linked_tweens_follow_their_object(LinkBehaviour behaviour, float afterDisable, bool aliveWhileDisabled)
     {
         var go = new GameObject("linked");
         var x = 0f;
@@ -111,7 +111,7 @@ public class TweenSceneTests : IDisposable
     }
 
     [Fact]
-    public void TransformTweensWorkInTheirOwnSpace()
+    public void Transform_tweens_work_in_their_own_space()
     {
         var parent = new GameObject("parent");
         parent.Transform.LocalPosition = new Vector3(100, 0, 0);
@@ -134,7 +134,7 @@ public class TweenSceneTests : IDisposable
     }
 
     [Fact]
-    public void AlphaFadeKeepsTheColour()
+    public void Alpha_fade_keeps_the_colour()
     {
         var target = new Tinted();
         target.TweenAlpha(0f, 0.2f).SetEase(Ease.Linear);

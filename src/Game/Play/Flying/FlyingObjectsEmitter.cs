@@ -24,11 +24,11 @@ public sealed class FlyingObjectsEmitter : Behaviour
     /// <summary>One template per <see cref="ThrowObjectType"/>, in the order of its values.</summary>
     public Prefab?[] templates = new Prefab?[9];
 
-    private Transform? container;
+    private Transform? mContainer;
 
     protected override void Awake()
     {
-        container = Transform;
+        mContainer = Transform;
         instance = this;
     }
 
@@ -60,7 +60,7 @@ public sealed class FlyingObjectsEmitter : Behaviour
         var copies = new List<GameObject>(n);
         for (var i = 0; i < n; i++)
         {
-            var copy = template!.Instantiate(emitter.container);
+            var copy = template!.Instantiate(emitter.mContainer);
             copy.Transform.LocalScale = new Vector3(SCALE_MULTIPLIER);
             copy.Transform.Position = new Vector3(startPos, 0f);
             copy.SetActive(false);
@@ -134,7 +134,7 @@ public sealed class FlyingObjectsEmitter : Behaviour
             Log.Error("[FlyingObjectsEmitter::ThrowStarLinear] No star template; nothing is thrown.");
             return;
         }
-        var copy = star.Instantiate(emitter.container);
+        var copy = star.Instantiate(emitter.mContainer);
         copy.Transform.LocalScale = new Vector3(SCALE_MULTIPLIER);
         copy.Transform.Position = new Vector3(startPos, 0f);
         copy.Transform.TweenPosition(new Vector3(endPos, 0f), speed).SetEase(Ease.InQuad).OnComplete(() =>

@@ -23,7 +23,7 @@ public class BoosterHintBtn : BoosterBaseBtn, IAdPreloader
     public event Action<IAdPreloader>? OnDestroyedEvent;
 
     private Transform? mTr;
-    private Sequence? seq;
+    private Sequence? mSeq;
 
     protected override void OnAwake() => mTr = Transform;
 
@@ -71,9 +71,9 @@ public class BoosterHintBtn : BoosterBaseBtn, IAdPreloader
     public void IdleAnim()
     {
         if (btn is null || !btn.Interactable || idleTrForStupidAnim is null) return;
-        seq?.Kill();
+        mSeq?.Kill();
         var t = idleTrForStupidAnim;
-        seq = Tweens.Sequence()
+        mSeq = Tweens.Sequence()
             .Append(t.TweenScale(new Vector3(1.1f, 1.1f, 1f), 0.15f).SetEase(Ease.OutSine))
             .Append(t.TweenScale(Vector3.One, 0.15f).SetEase(Ease.InSine))
             .Append(t.TweenScale(new Vector3(1.1f, 1.1f, 1f), 0.15f).SetEase(Ease.OutSine))
@@ -82,8 +82,8 @@ public class BoosterHintBtn : BoosterBaseBtn, IAdPreloader
 
     private void StopIdle()
     {
-        seq?.Kill();
-        seq = null;
+        mSeq?.Kill();
+        mSeq = null;
         if (mTr is not null) mTr.LocalScale = Vector3.One;
         if (idleTrForStupidAnim is not null) idleTrForStupidAnim.LocalScale = Vector3.One;
     }

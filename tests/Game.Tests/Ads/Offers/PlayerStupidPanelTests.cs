@@ -19,13 +19,13 @@ public sealed class PlayerStupidPanelTests : OffersEnv
         GlobalGameData.AchievedLevel = 5;
         GlobalGameData.BoosterHintCount = hints;
         var canvas = StandInUi.MakeCanvas("PlayCanvas", null, 10);
-        var strip = StandInUi.MakeRect("BottomBar", canvas.Transform, Vector2Zero, new System.Numerics.Vector2(1080, 260));
+        var strip = StandInUi.MakeRect("BottomBar", canvas.Transform, sVector2Zero, new System.Numerics.Vector2(1080, 260));
         mPanel = PlayerStupidPanelArt.Create(strip);
         Host.Step();
         PlayerStupidPanel.OnNewLevelStarted(() => mShows++);
     }
 
-    private static readonly System.Numerics.Vector2 Vector2Zero = System.Numerics.Vector2.Zero;
+    private static readonly System.Numerics.Vector2 sVector2Zero = System.Numerics.Vector2.Zero;
 
     private bool Shown => mPanel.ShowState == PlayerStupidPanel.ShowStates.Showed;
 

@@ -11,7 +11,7 @@ public sealed class RemoveAdsPopupTests : OffersEnv
     private const string End = RemoveAdsPopupController.SAVEDATA_WATCH_NEXT_DT;
     private const string Count = RemoveAdsPopupController.SAVEDATA_WATCH_COUNT;
 
-    private static readonly DateTime Noon = new(2026, 7, 1, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime sNoon = new(2026, 7, 1, 12, 0, 0, DateTimeKind.Utc);
 
     private void Make(string config = "", int need = 3, int secs = 1800)
     {
@@ -46,10 +46,10 @@ public sealed class RemoveAdsPopupTests : OffersEnv
     public void A_period_runs_from_its_saved_start_up_to_but_not_including_its_end(string name, string? start, string? end, bool inPeriod, bool logged)
     {
         Make();
-        Clock.SetUtcNow(Noon);
+        Clock.SetUtcNow(sNoon);
         string? Text(string? offset) => offset is null ? null
             : offset == "x" ? "not ticks"
-            : T(Noon.AddSeconds(double.Parse(offset, CultureInfo.InvariantCulture)));
+            : T(sNoon.AddSeconds(double.Parse(offset, CultureInfo.InvariantCulture)));
         if (Text(start) is { } s) SavedData.SetString(Start_, s);
         if (Text(end) is { } e) SavedData.SetString(End, e);
 
@@ -151,9 +151,9 @@ public sealed class RemoveAdsPopupTests : OffersEnv
     public void The_time_left_counts_hours_past_a_day()
     {
         Make(secs: 100_000);
-        Clock.SetUtcNow(Noon);
-        SavedData.SetString(Start_, T(Noon));
-        SavedData.SetString(End, T(Noon.AddSeconds(100_000)));
+        Clock.SetUtcNow(sNoon);
+        SavedData.SetString(Start_, T(sNoon));
+        SavedData.SetString(End, T(sNoon.AddSeconds(100_000)));
         RemoveAdsPopupController.OnNoAdClick();
         Assert.Equal("27:46:40", WatchText);
         Host.StepSeconds(1.05f);
@@ -164,9 +164,9 @@ public sealed class RemoveAdsPopupTests : OffersEnv
     public void The_period_ending_while_the_popup_is_open_gives_the_button_back()
     {
         Make();
-        Clock.SetUtcNow(Noon);
-        SavedData.SetString(Start_, T(Noon.AddSeconds(-100)));
-        SavedData.SetString(End, T(Noon.AddSeconds(2)));
+        Clock.SetUtcNow(sNoon);
+        SavedData.SetString(Start_, T(sNoon.AddSeconds(-100)));
+        SavedData.SetString(End, T(sNoon.AddSeconds(2)));
         RemoveAdsPopupController.OnNoAdClick();
         Assert.False(View.AdsBtn!.Interactable);
         Host.StepSeconds(3.2f);

@@ -9,8 +9,8 @@ namespace Quenlark.Game.Tests.Play.Tutorial;
 
 public sealed class PlayWidgetsTests : UiTestHost
 {
-    private static readonly Color Red = new(1, 0, 0, 1);
-    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1);
+    private static readonly Color sRed = new(1, 0, 0, 1);
+    private static readonly Color sGrey = new(0.5f, 0.5f, 0.5f, 1);
 
     private (OnFailRestartBtn Widget, Button Button, CanvasGroup Group, RectTransform Rect) RestartButton()
     {
@@ -63,12 +63,12 @@ public sealed class PlayWidgetsTests : UiTestHost
             var warning = GameObject.Create<RectTransform>("warning");
             warning.Transform.SetParent(root.Transform, false);
             var img = warning.AddComponent<Image>();
-            img.Color = Grey;
+            img.Color = sGrey;
             var bar = root.AddComponent<AnimatedProgressBar>();
             bar.progressBar = slider;
             bar.warningImg = img;
             bar.decreaseDurationInSecs = 10f;
-            bar.warningColor = Red;
+            bar.warningColor = sRed;
             setUp?.Invoke(bar);
             return root;
         });
@@ -87,7 +87,7 @@ public sealed class PlayWidgetsTests : UiTestHost
         Assert.Equal(0.5f, slider.Value, 0.01f);
         RunTo(t0, 7.9f);
         Assert.False(bar.IsWarning);
-        Assert.Equal(Grey, warning.Color);
+        Assert.Equal(sGrey, warning.Color);
         RunTo(t0, 8.1f);
         Assert.True(bar.IsWarning);
         RunTo(t0, 8.05f + 0.5f);
@@ -95,7 +95,7 @@ public sealed class PlayWidgetsTests : UiTestHost
         RunTo(t0, 15.05f);
         Assert.Equal(0f, slider.Value);
         Assert.True(bar.IsWarning);
-        Assert.Equal(Grey.G, warning.Color.G, 0.06f);
+        Assert.Equal(sGrey.G, warning.Color.G, 0.06f);
         RunTo(t0, 15.55f);
         Assert.True(warning.Color.G < 0.1f);
 
@@ -193,12 +193,12 @@ public sealed class PlayWidgetsTests : UiTestHost
         var anim = rt.GameObject.AddComponent<IncrementAnim>();
         anim.counterText = text;
         anim.plusColor = new Color(0, 1, 0, 1);
-        anim.minusColor = Red;
+        anim.minusColor = sRed;
         anim.startAnimPos = new Vector2(0, 0);
         anim.endAnimPos = new Vector2(0, 240);
 
         anim.DecreaseAnim(-3);
-        Assert.Equal(Red, text.Color);
+        Assert.Equal(sRed, text.Color);
         Run(0.6f);
         Assert.InRange(rt.AnchoredPosition.Y, 150f, 240f);
         Assert.True(text.Color.A < 1f);
@@ -222,16 +222,16 @@ public sealed class PlayWidgetsTests : UiTestHost
     {
         var rt = Rect("check");
         var img = rt.GameObject.AddComponent<Image>();
-        img.Color = Red;
+        img.Color = sRed;
         var mark = rt.GameObject.AddComponent<FinalCheckMark>();
         mark.imgSpr = img;
         rt.GameObject.SetActive(false);
         var done = 0;
         mark.ShowAnim(() => done++);
         Assert.True(rt.GameObject.ActiveSelf);
-        Assert.Equal((new Vector3(1.5f), Red with { A = 0f }), (rt.LocalScale, img.Color));
+        Assert.Equal((new Vector3(1.5f), sRed with { A = 0f }), (rt.LocalScale, img.Color));
         Run(0.35f);
-        Assert.Equal(Red, img.Color);
+        Assert.Equal(sRed, img.Color);
         Assert.Equal(0, done);
         Run(0.2f);
         Assert.Equal((new Vector3(1f), 1), (rt.LocalScale, done));

@@ -7,8 +7,8 @@ namespace Quenlark.Game.Tests.Play.Tutorial;
 
 public sealed class TutorArrowTests : UiTestHost
 {
-    private static readonly Vector3 Start = new(200, 300, 40);
-    private static readonly Vector3 Finish = new(800, 1500, -25);
+    private static readonly Vector3 sStart = new(200, 300, 40);
+    private static readonly Vector3 sFinish = new(800, 1500, -25);
 
     private readonly TutorArrow mArrow;
     private readonly CanvasGroup mGroup;
@@ -28,7 +28,7 @@ public sealed class TutorArrowTests : UiTestHost
     public void One_pass_fades_in_taps_glides_lifts_and_fades_out_then_completes()
     {
         var completed = 0;
-        mArrow.StartAnimMoveOnce(Start, Finish, () => completed++);
+        mArrow.StartAnimMoveOnce(sStart, sFinish, () => completed++);
         var t0 = Now;
         Assert.True(mArrow.GameObject.ActiveSelf);
         Assert.Equal(0f, mGroup.Alpha);
@@ -45,7 +45,7 @@ public sealed class TutorArrowTests : UiTestHost
             RunTo(t0, s.T);
             Assert.Equal(s.Alpha, mGroup.Alpha, 0.06f);
             Assert.Equal(s.Tap, Tapping);
-            var expected = Vector2.Lerp(new Vector2(Start.X, Start.Y), new Vector2(Finish.X, Finish.Y), s.Glide);
+            var expected = Vector2.Lerp(new Vector2(sStart.X, sStart.Y), new Vector2(sFinish.X, sFinish.Y), s.Glide);
             Assert.True(Vector2.Distance(expected, Pos) < 25f, $"at {s.T} s the hand is at {Pos}, expected {expected}");
             Assert.Equal(0f, mArrow.Transform.LocalPosition.Z);
             Assert.Equal(0, completed);
@@ -59,12 +59,12 @@ public sealed class TutorArrowTests : UiTestHost
     [Fact]
     public void The_loop_starts_again_at_the_start_transparent_and_never_completes()
     {
-        mArrow.StartAnimMoveLoop(Start, Finish);
+        mArrow.StartAnimMoveLoop(sStart, sFinish);
         var t0 = Now;
         RunTo(t0, 2.6f + 0.15f);
         Assert.Equal(0.5f, mGroup.Alpha, 0.06f);
         Assert.False(Tapping);
-        Assert.True(Vector2.Distance(new Vector2(Start.X, Start.Y), Pos) < 1f);
+        Assert.True(Vector2.Distance(new Vector2(sStart.X, sStart.Y), Pos) < 1f);
         RunTo(t0, 2.6f * 3 + 1.2f);
         Assert.True(Tapping);
         Assert.NotNull(mArrow.RunningSequence);
@@ -74,7 +74,7 @@ public sealed class TutorArrowTests : UiTestHost
     public void Hide_during_a_pass_never_calls_complete()
     {
         var completed = 0;
-        mArrow.StartAnimMoveOnce(Start, Finish, () => completed++);
+        mArrow.StartAnimMoveOnce(sStart, sFinish, () => completed++);
         Run(1f);
         mArrow.Hide();
         Assert.False(mArrow.GameObject.ActiveSelf);
@@ -87,11 +87,11 @@ public sealed class TutorArrowTests : UiTestHost
     public void A_new_pass_replaces_the_running_one_from_its_own_start()
     {
         var first = 0;
-        mArrow.StartAnimMoveOnce(Start, Finish, () => first++);
+        mArrow.StartAnimMoveOnce(sStart, sFinish, () => first++);
         Run(1.2f);
         var otherStart = new Vector3(50, 60, 0);
         var second = 0;
-        mArrow.StartAnimMoveOnce(otherStart, Finish, () => second++);
+        mArrow.StartAnimMoveOnce(otherStart, sFinish, () => second++);
         Assert.Equal(0f, mGroup.Alpha);
         Assert.Equal(new Vector2(50, 60), Pos);
         Assert.False(Tapping);
