@@ -70,16 +70,20 @@ public sealed class LevelRun : IDisposable
         return this;
     }
 
-    public TarnwickProcess.Result Run(IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Plays the script; a run that does not exit cleanly fails the test unless <paramref name="requireSuccess"/> is false.</summary>
+    public TarnwickProcess.Result Run(IReadOnlyDictionary<string, string>? environment = null, bool requireSuccess = true)
     {
         var script = Path.Combine(Dir, "script.txt");
         File.WriteAllText(script, mScript.ToString());
         mScript.Clear();
         mT = Ready;
         var r = TarnwickProcess.Run(["--data-dir", DataDir, "--offline", "--play-level", Level, "--script", script], TimeSpan.FromSeconds(90), environment);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        if (requireSuccess) AssertSucceeded(r);
         return r;
     }
+
+    public static void AssertSucceeded(TarnwickProcess.Result r) =>
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
 
     /// <summary>The harness's lines ("[LevelHarness::...] ...") of a run, without their prefix up to the class.</summary>
     public static List<string> HarnessLines(TarnwickProcess.Result r) =>

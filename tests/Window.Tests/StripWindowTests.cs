@@ -20,7 +20,8 @@ public sealed class StripWindowTests : IDisposable
     {
         if (!TarnwickProcess.HasDisplay()) return;
         // The strip deals its six pieces in a random order and the band shows five of them; the scenario needs
-        // the barn among those five, so a deal that leaves it in the sixth slot is played again on a fresh folder.
+        // the barn among those five, so a deal that leaves it in the sixth slot (where the script's point lies
+        // outside the window and the run stops) is played again on a fresh folder.
         var run = mRun;
         TarnwickProcess.Result r;
         for (var attempt = 1; ; attempt++)
@@ -31,13 +32,14 @@ public sealed class StripWindowTests : IDisposable
                 .Drag("windmill_blades", onto: "tractor")
                 .Drag("silo", hold: 0.6) // held on its own place: its layer has not started
                 .Wait(0.3).Line("quit");
-            r = run.Run();
+            r = run.Run(requireSuccess: false);
             var dealt = Strip(LevelRun.After(r, "[LevelHarness::Start] level regular:3 started; strip: "));
             if (dealt.IndexOf("barn") < 5 || attempt == 5) break;
             if (run != mRun) run.Dispose();
             run = new LevelRun("regular:3");
         }
         using var extra = run != mRun ? run : null;
+        LevelRun.AssertSucceeded(r);
 
         var lines = LevelRun.HarnessLines(r);
         var start = Strip(LevelRun.After(r, "[LevelHarness::Start] level regular:3 started; strip: "));
