@@ -177,6 +177,32 @@ public sealed class HintOfferPopupTests : OffersEnv
     }
 
     [Fact]
+    public void The_two_messages_open_and_close_apart_each_answering_its_own_caller()
+    {
+        StartOffers("\"HintForInAppOrAdsLogic\": 2");
+        var answers = new List<string>();
+        AfterHint3ForAdPopupController.Show(() => answers.Add("info"));
+        AfterHint2ForAdPopupController.Show(() => answers.Add("info2"));
+        Assert.Empty(answers);
+        var three = AfterHint3ForAdPopupController.Current!;
+        var two = AfterHint2ForAdPopupController.Current!;
+        Settle();
+
+        Click(two.View!.NextBtn);
+        Host.RunUntil(() => two.IsDestroyed, 60 * 5);
+        Assert.Equal(["info2"], answers);
+        Assert.Null(AfterHint2ForAdPopupController.Current);
+        Assert.Same(three, AfterHint3ForAdPopupController.Current);
+        Assert.False(three.IsDestroyed);
+
+        Settle();
+        Click(three.View!.CloseBtn);
+        Host.RunUntil(() => three.IsDestroyed, 60 * 5);
+        Assert.Equal(["info2", "info"], answers);
+        Assert.Empty(Events("popup_show"));
+    }
+
+    [Fact]
     public void The_back_key_during_the_wait_reports_false_shows_nothing_and_sends_no_close_event()
     {
         Settings.Rewarded.LoadSeconds = 100f;
