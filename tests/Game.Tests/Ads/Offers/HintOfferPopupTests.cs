@@ -124,6 +124,29 @@ public sealed class HintOfferPopupTests : OffersEnv
     }
 
     [Theory]
+    [InlineData("+1", 0.5f, 4)]
+    [InlineData("+2", 1f, -1)]
+    public void Only_the_one_hint_offer_dims_its_locked_watch_button_and_uses_up_the_quota(string popup, float lockedAlpha, int countAfter)
+    {
+        StartOffers("\"HintForInAppOrAdsLogic\": 6, \"LimitedBoostersForAdsDaily_BoosterHint\": 5");
+        GlobalGameData.BoosterHintCount = 0;
+        if (popup == "+1") HintForAdPopupController.Show(null);
+        else Hint3ForAdPopupController.Show(null);
+        var controller = OpenController!;
+        var group = WatchButton!.GetComponent<Quenlark.Platform.UI.CanvasGroup>()!;
+        Settle();
+        Click(WatchButton);
+
+        Assert.False(WatchButton!.Interactable);
+        Assert.Equal(lockedAlpha, group.Alpha);
+        Host.RunUntil(() => Network.Card is { RewardEarned: true }, 60 * 5);
+        CloseCardWhenOffered();
+        Host.RunUntil(() => controller.IsDestroyed, 60 * 5);
+        Assert.Equal(countAfter, SavedData.HasKey(Count) ? SavedData.GetInt(Count, -2) : -1);
+        Assert.Equal(popup == "+1", SavedData.HasKey(Last));
+    }
+
+    [Theory]
     [InlineData("+1", "cancel")]
     [InlineData("+1", "click")]
     [InlineData("+1", "notready")]
