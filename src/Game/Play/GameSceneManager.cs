@@ -277,7 +277,11 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
             cam.Rect = new Rect(x0, y0, x1 - x0, y1 - y0);
             var aspect = cam.Aspect;
             cam.OrthographicSize = FitOrthographicSize(SceneWidth, SceneHeight, aspect);
-            cam.GetComponent<CameraSizeAnimator>()?.SetZoomFloor(PlacesOrthographicSize(aspect));
+            if (cam.GetComponent<CameraSizeAnimator>() is { } zoom)
+            {
+                zoom.SetZoomFloor(PlacesOrthographicSize(aspect));
+                zoom.Refit(cam.OrthographicSize);
+            }
         }
         mWidthScaleKoeff = x1 - x0;
     }

@@ -324,8 +324,12 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
         mFittedFrame = frame;
         mFittedScreen = screen;
         mGameManager.SetNewViewportSizes(frame.BottomLeft, frame.TopRight);
-        // A running zoom of the finished picture starts again from the new fit.
-        if (screenChanged && ui.camAnimator is { IsAnimating: true } zoom) zoom.StartAnim();
+        // A running zoom of the finished picture starts again from the new fit, towards the new shape's floor.
+        if (screenChanged && ui.camAnimator is { IsAnimating: true } zoom)
+        {
+            zoom.StopAndResetAnim();
+            zoom.StartAnim();
+        }
         ui.ItemsListPanelUI_Instance?.UpdateSizeRatio(StripWidthRatio());
         // Not while the picture shrinks with its frame on the way out: that refits every frame.
         if (MathF.Abs((ui.gameFrameFinish?.CurrentScale ?? 1f) - 1f) < 1e-4f) LogFit(screen.Item1, screen.Item2);
