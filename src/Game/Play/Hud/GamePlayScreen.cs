@@ -134,7 +134,7 @@ public static class GamePlayScreen
             ItemsListPanelUIElement.CreateTemplate(slotSize, UiSprites.Slot),
             UiSprites.Gradient("ui-strip", new Color(1f, 0.86f, 0.68f, 1f), new Color(0.97f, 0.7f, 0.5f, 1f)));
         // The stuck-player offer stands on the strip's top edge and moves with it.
-        PlayerStupidPanelArt.Create(bottom);
+        var stuck = PlayerStupidPanelArt.Create(bottom);
 
         // The tutorial hand is drawn over everything else on the play screen, so its layer comes last.
         var tutorLayer = Panel(root, "TutorLayer", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
@@ -188,6 +188,10 @@ public static class GamePlayScreen
         controller.levelCamera = levelCamera;
         controller.canvasUI = canvas;
         controller.gamePlayUI = ui;
+        var placement = stuck.GameObject.AddComponent<StuckPanelPlacement>();
+        placement.panel = stuck;
+        placement.play = controller;
+        placement.stripBar = bottom;
         return controller;
     }
 
