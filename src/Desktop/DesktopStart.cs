@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quenlark.Platform.Device;
+using Quenlark.Platform.Json;
 using Quenlark.Platform.Net;
 using Quenlark.Platform.Raylib;
 using Quenlark.Platform.Storage;
@@ -9,7 +10,8 @@ namespace Quenlark.Desktop;
 /// <summary>
 /// The first steps of a run: the data folder and the language are set, then the saved data is opened and the
 /// content server started on a worker thread while the window opens on this one (neither needs the other;
-/// the scene built afterwards needs both). Each step's duration can be reported for the start-up benchmark.
+/// the scene built afterwards needs both), and the reading of the start's JSON records is prepared on another.
+/// Each step's duration can be reported for the start-up benchmark.
 /// </summary>
 public static class DesktopStart
 {
@@ -22,6 +24,15 @@ public static class DesktopStart
         WebRequest.Offline = options.IsOffline;
         // Before the window: its font atlases start with the language's script.
         if (options.Locale is { } locale) DeviceInfo.OverrideLocale(locale);
+
+        // The reading of the records the start parses is made ready beside everything else, so the first parse
+        // of each inside a frame (the scene's configuration, the level's scene) does not first build its mapping.
+        _ = Task.Run(() =>
+        {
+            var watch = Stopwatch.StartNew();
+            JsonUtil.Prepare(JsonRecords.StartUp);
+            step?.Invoke("json records", watch.Elapsed.TotalMilliseconds);
+        });
 
         var services = Task.Run(() =>
         {

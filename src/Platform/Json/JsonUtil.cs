@@ -59,6 +59,42 @@ public static class JsonUtil
     public static string ToJson<T>(T value, bool pretty = false) =>
         JsonSerializer.Serialize(value, pretty ? sPretty : Options);
 
+    /// <summary>
+    /// Builds the mapping of each record type, and of the record types its members hold, and reads and writes an
+    /// empty record of each once, so the first real parse of a type (on the main thread, inside a frame) finds its
+    /// mapping made and its code compiled. Meant for a worker thread at start-up; the mapping cache is shared and
+    /// safe across threads. A type that cannot be prepared is left to its first use.
+    /// </summary>
+    public static void Prepare(IEnumerable<Type> recordTypes)
+    {
+        var seen = new HashSet<Type>();
+        var pending = new Stack<Type>(recordTypes);
+        while (pending.Count > 0)
+        {
+            var type = pending.Pop();
+            if (!seen.Add(type) || !IsRecord(type)) continue;
+            try
+            {
+                var info = Options.GetTypeInfo(type);
+                foreach (var property in info.Properties) pending.Push(property.PropertyType);
+                if (info.CreateObject?.Invoke() is { } empty)
+                    JsonSerializer.Deserialize(JsonSerializer.Serialize(empty, info), info);
+            }
+            catch (Exception)
+            {
+                // Whatever keeps a type from being prepared here (a member it cannot map, a getter that needs a
+                // filled record) is left to its first use, which reports it as it always has.
+            }
+            if (type.IsArray) pending.Push(type.GetElementType()!);
+            else if (type.IsGenericType)
+                foreach (var argument in type.GetGenericArguments()) pending.Push(argument);
+        }
+    }
+
+    /// <summary>The game's own records and the collections of them; framework types are prepared already.</summary>
+    private static bool IsRecord(Type type) =>
+        type.IsArray || type.IsGenericType || (type.Namespace?.StartsWith("Quenlark", StringComparison.Ordinal) ?? false) && !type.IsEnum && !type.IsPrimitive;
+
     private sealed class ByteArrayAsNumbersConverter : JsonConverter<byte[]>
     {
         public override byte[]? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)

@@ -62,4 +62,21 @@ public sealed class JsonUtilTests
     {
         Assert.Null(JsonUtil.FromJson<Row>(text));
     }
+
+    private sealed class Unmappable
+    {
+        public Row? row;
+        public Dictionary<string, Nested[]> table = new();
+        public int Broken => throw new InvalidOperationException("needs a filled record");
+    }
+
+    [Fact]
+    public async Task Preparing_records_on_a_worker_skips_what_it_cannot_map_and_leaves_parsing_as_it_was()
+    {
+        await Task.Run(() => JsonUtil.Prepare([typeof(Unmappable), typeof(Row), typeof(Action), typeof(List<Nested>)]));
+
+        var parsed = JsonUtil.FromJson<Unmappable>("{\"row\": {\"id\": 5}, \"table\": {\"a\": [{\"value\": 1}]}}");
+        Assert.Equal(5, parsed!.row!.id);
+        Assert.Equal(1, parsed.table["a"][0].value);
+    }
 }
