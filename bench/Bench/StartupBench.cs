@@ -131,6 +131,7 @@ internal static class StartupBench
         ("options", "options and settings file"),
         ("saved_data", "saved data opened (worker)"),
         ("content_server", "content server started (worker)"),
+        ("json_records", "JSON records prepared (worker)"),
         ("window", "window opened"),
         ("services_and_window", "all three done"),
         ("scene_build", "boot screen built"),
@@ -146,7 +147,7 @@ internal static class StartupBench
         ("services", "start-up gaps (300 ms + 200 ms a step)"),
         ("consent", "consent state and popup"),
         ("boot_fade", "boot screen fading out"),
-        ("list", "level list shown, its pause and fader"),
+        ("list", "level list: its build pause, pause and fader"),
         ("choice", "the list waiting for the press"),
         ("fader", "fader lifting off the level"),
         ("cover", "cover dissolving and the strip coming in"),
@@ -367,9 +368,10 @@ internal static class StartupBench
                 ["services"] = 300 + 200 * Game.Services.m_ServicesByOrderList.Count,
                 ["consent"] = 0,
                 ["boot_fade"] = 500,
-                ["list"] = (MainController.LevelSelectionPauseSecs + 1f) * 1000,
+                // The list's own pause while it builds its rows, the flow's pause, then the fader lifting.
+                ["list"] = (ChooseLevelScreenV2.SectionRebuildPauseSecs + MainController.LevelSelectionPauseSecs + GlobalBackground.HideSecs) * 1000,
                 ["choice"] = 0,
-                ["fader"] = 1000,
+                ["fader"] = GlobalBackground.HideSecs * 1000,
                 ["cover"] = (GamePlayUI.PreStartDissolveDuration + ItemsListPanelUI.ShowFollowDelay + ItemsListPanelUI.ShowMoveDuration) * 1000,
             };
             var parts = new List<string>
