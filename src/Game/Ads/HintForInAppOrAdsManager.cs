@@ -105,23 +105,19 @@ public static class HintForInAppOrAdsManager
 
     // ---- Steps: each starts its popup or view and then waits, a frame at a time, for its callback ----
 
-    private static IEnumerator OneHintOffer(Steps steps)
+    /// <summary>A rewarded step: a popup or a view that answers whether it was rewarded.</summary>
+    private static IEnumerator RewardedStep(Action<Action<bool>> start, Steps steps)
     {
         steps.Reset();
-        var offer = new WaitForCallback<bool>(HintForAdPopupController.Show);
-        yield return offer;
-        steps.adsSuccess = offer.Result;
+        var step = new WaitForCallback<bool>(start);
+        yield return step;
+        steps.adsSuccess = step.Result;
         steps.adsdone = true;
     }
 
-    private static IEnumerator TwoHintOffer(Steps steps)
-    {
-        steps.Reset();
-        var offer = new WaitForCallback<bool>(Hint3ForAdPopupController.Show);
-        yield return offer;
-        steps.adsSuccess = offer.Result;
-        steps.adsdone = true;
-    }
+    private static IEnumerator OneHintOffer(Steps steps) => RewardedStep(HintForAdPopupController.Show, steps);
+
+    private static IEnumerator TwoHintOffer(Steps steps) => RewardedStep(Hint3ForAdPopupController.Show, steps);
 
     private static IEnumerator InfoPopup(Steps steps)
     {
@@ -130,86 +126,54 @@ public static class HintForInAppOrAdsManager
         steps.done = true;
     }
 
+    /// <summary>The direct view; unlike the popups, which grant their own hints, it grants its one hint here.</summary>
     private static IEnumerator DirectView(IAdPreloader? adPreloader, Steps steps)
     {
-        steps.Reset();
-        var view = new WaitForCallback<bool>(answer => TryWatchRewardAd.TryWatch(false, adPreloader, PlacementId.Hint, answer));
-        yield return view;
-        steps.adsSuccess = view.Result;
-        steps.adsdone = true;
+        yield return RewardedStep(answer => TryWatchRewardAd.TryWatch(false, adPreloader, PlacementId.Hint, answer), steps);
+        if (steps.adsSuccess) OfferRewards.GrantHints(1);
     }
 
     // ---- The flows ----
 
-    /// <summary>Flow 2: the one-hint offer, then the two-hint offer, then the message.</summary>
-    private static IEnumerator ShowHintForInApp_Ads_AdsX3(Action end)
+    /// <summary>
+    /// The course of every flow: <paramref name="first"/>, a step for one hint; when it is rewarded the level is
+    /// marked and, with <paramref name="thenTwoHints"/>, the two-hint offer follows and, when that is rewarded
+    /// too, the message. A step without reward ends the flow.
+    /// </summary>
+    private static IEnumerator RunFlow(Func<Steps, IEnumerator> first, bool thenTwoHints, Action end)
     {
         var steps = new Steps();
-        yield return OneHintOffer(steps);
+        yield return first(steps);
         if (steps.adsSuccess)
         {
             sHintForRewardedAdded = true;
-            yield return TwoHintOffer(steps);
-            if (steps.adsSuccess) yield return InfoPopup(steps);
+            if (thenTwoHints)
+            {
+                yield return TwoHintOffer(steps);
+                if (steps.adsSuccess) yield return InfoPopup(steps);
+            }
         }
         end();
     }
+
+    /// <summary>Flow 2: the one-hint offer, then the two-hint offer, then the message.</summary>
+    private static IEnumerator ShowHintForInApp_Ads_AdsX3(Action end) => RunFlow(OneHintOffer, thenTwoHints: true, end);
 
     /// <summary>Flow 3: the one-hint offer under the daily quota.</summary>
-    private static IEnumerator ShowHintForInApp_AdsLimited(Action end)
-    {
-        var steps = new Steps();
-        yield return OneHintOffer(steps);
-        if (steps.adsSuccess) sHintForRewardedAdded = true;
-        end();
-    }
+    private static IEnumerator ShowHintForInApp_AdsLimited(Action end) => RunFlow(OneHintOffer, thenTwoHints: false, end);
 
     /// <summary>Flow 4: a direct rewarded view for one hint, then the two-hint offer, then the message.</summary>
-    private static IEnumerator ShowStandard_AdsX3(IAdPreloader? adPreloader, Action end)
-    {
-        var steps = new Steps();
-        yield return DirectView(adPreloader, steps);
-        if (steps.adsSuccess)
-        {
-            OfferRewards.GrantHints(1);
-            sHintForRewardedAdded = true;
-            yield return TwoHintOffer(steps);
-            if (steps.adsSuccess) yield return InfoPopup(steps);
-        }
-        end();
-    }
+    private static IEnumerator ShowStandard_AdsX3(IAdPreloader? adPreloader, Action end) =>
+        RunFlow(steps => DirectView(adPreloader, steps), thenTwoHints: true, end);
 
     /// <summary>Flow 5: the one-hint offer under the daily quota.</summary>
-    private static IEnumerator ShowAdsLimited_HintForInApp(Action end)
-    {
-        var steps = new Steps();
-        yield return OneHintOffer(steps);
-        if (steps.adsSuccess) sHintForRewardedAdded = true;
-        end();
-    }
+    private static IEnumerator ShowAdsLimited_HintForInApp(Action end) => RunFlow(OneHintOffer, thenTwoHints: false, end);
 
     /// <summary>Flow 6: the one-hint offer under the daily quota, then the two-hint offer, then the message.</summary>
-    private static IEnumerator ShowAdsLimited_AdsX3(Action end)
-    {
-        var steps = new Steps();
-        yield return OneHintOffer(steps);
-        if (steps.adsSuccess)
-        {
-            sHintForRewardedAdded = true;
-            yield return TwoHintOffer(steps);
-            if (steps.adsSuccess) yield return InfoPopup(steps);
-        }
-        end();
-    }
+    private static IEnumerator ShowAdsLimited_AdsX3(Action end) => RunFlow(OneHintOffer, thenTwoHints: true, end);
 
     /// <summary>Flow 7: the one-hint offer without quota.</summary>
-    private static IEnumerator ShowHintForInApp_Ads(Action end)
-    {
-        var steps = new Steps();
-        yield return OneHintOffer(steps);
-        if (steps.adsSuccess) sHintForRewardedAdded = true;
-        end();
-    }
+    private static IEnumerator ShowHintForInApp_Ads(Action end) => RunFlow(OneHintOffer, thenTwoHints: false, end);
 
     internal static void ResetForTests()
     {

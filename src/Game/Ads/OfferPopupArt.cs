@@ -73,12 +73,10 @@ public static class OfferPopupArt
     }
 
     public static AfterHint3ForAdPopupView BuildAfterHint3(Transform? parent) =>
-        BuildAfterHint<AfterHint3ForAdPopupView>(parent, AfterHint3ForAdPopupController.TEMPLATE_NAME, LocaKeyNames.AfterHint3ForAdsDescr, 3,
-            (v, close, next) => { v.m_CloseBtn = close; v.m_NextBtn = next; });
+        BuildAfterHint<AfterHint3ForAdPopupView>(parent, AfterHint3ForAdPopupController.TEMPLATE_NAME, LocaKeyNames.AfterHint3ForAdsDescr, 3);
 
     public static AfterHint2ForAdPopupView BuildAfterHint2(Transform? parent) =>
-        BuildAfterHint<AfterHint2ForAdPopupView>(parent, AfterHint2ForAdPopupController.TEMPLATE_NAME, LocaKeyNames.AfterHint2ForAdsDescr, 2,
-            (v, close, next) => { v.m_CloseBtn = close; v.m_NextBtn = next; });
+        BuildAfterHint<AfterHint2ForAdPopupView>(parent, AfterHint2ForAdPopupController.TEMPLATE_NAME, LocaKeyNames.AfterHint2ForAdsDescr, 2);
 
     public static RemoveAdsPopupView BuildRemoveAds(Transform? parent)
     {
@@ -105,7 +103,7 @@ public static class OfferPopupArt
         return view;
     }
 
-    private static T BuildAfterHint<T>(Transform? parent, string name, string messageKey, int hints, Action<T, Button, Button> wire) where T : BaseScreen, new()
+    private static T BuildAfterHint<T>(Transform? parent, string name, string messageKey, int hints) where T : AfterHintForAdPopupView, new()
     {
         const float height = 700f;
         var (rt, dim, window) = Frame(parent, name, height);
@@ -118,7 +116,8 @@ public static class OfferPopupArt
         var close = CloseButton(window, height);
         var view = rt.GameObject.AddComponent<T>();
         Wire(view, dim, window);
-        wire(view, close, next);
+        view.m_CloseBtn = close;
+        view.m_NextBtn = next;
         return view;
     }
 

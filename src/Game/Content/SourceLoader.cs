@@ -109,7 +109,19 @@ public sealed class SourceLoader
         Invoke(complete, result);
     }
 
-    private static IEnumerator LoadDataRoutine(string url, bool tryRepeat, Action<float>? update, Action<byte[]?>? complete)
+    private static IEnumerator LoadDataRoutine(string url, bool tryRepeat, Action<float>? update, Action<byte[]?>? complete) =>
+        DownloadRoutine(url, tryRepeat, () => WebRequest.Get(url), get => get.Data, update, complete);
+
+    private static IEnumerator LoadDataToFileRoutine(string url, string file, bool tryRepeat, Action<float>? update, Action<DownloadedFile?>? complete) =>
+        DownloadRoutine(url, tryRepeat, () => WebRequest.GetToFile(url, file),
+            get => get.BodySha256 is { } sha ? new DownloadedFile(file, get.BodyLength, sha) : null, update, complete);
+
+    /// <summary>
+    /// The HEAD, then the GETs that <paramref name="start"/> makes, each with progress, until one succeeds with
+    /// an answer that <paramref name="take"/> reads from it (null: none), a pause after each failed one.
+    /// </summary>
+    private static IEnumerator DownloadRoutine<T>(string url, bool tryRepeat, Func<WebRequest> start, Func<WebRequest, T?> take,
+        Action<float>? update, Action<T?>? complete) where T : class
     {
         Log.Info("[LoadSources::LoadDataEnumerator] " + url);
         var head = WebRequest.Head(url);
@@ -129,57 +141,15 @@ public sealed class SourceLoader
         var tries = tryRepeat ? LoadDataTries : 1;
         while (tries > 0)
         {
-            var get = WebRequest.Get(url);
+            var get = start();
             while (!get.IsDone)
             {
                 // A body still arriving (or an error page) is not a finished download: 1 means success only.
                 Invoke(update, Math.Min(get.DownloadProgress, 0.99f));
                 yield return null;
             }
-            if (get.IsSuccess && get.Data is { } body)
+            if (get.IsSuccess && take(get) is { } got)
             {
-                Invoke(update, 1f);
-                get.Dispose();
-                Invoke(complete, body);
-                yield break;
-            }
-            Log.Info("sourceURL = " + url + "; error = " + (get.Error ?? "empty answer"));
-            get.Dispose();
-            yield return new WaitForSecondsRealtime(LoadDataRetryDelay);
-            tries--;
-        }
-        Invoke(complete, null);
-    }
-
-    private static IEnumerator LoadDataToFileRoutine(string url, string file, bool tryRepeat, Action<float>? update, Action<DownloadedFile?>? complete)
-    {
-        Log.Info("[LoadSources::LoadDataEnumerator] " + url);
-        var head = WebRequest.Head(url);
-        yield return head;
-        var headOk = head.IsSuccess;
-        var redirected = headOk && head.FinalUrl != url;
-        if (!headOk || redirected)
-        {
-            if (redirected) Log.Info("sourceURL = " + url + "; error = redirected to " + head.FinalUrl);
-            else Log.Info("sourceURL = " + url + "; error = " + head.Error);
-            head.Dispose();
-            Invoke(complete, null);
-            yield break;
-        }
-        head.Dispose();
-
-        var tries = tryRepeat ? LoadDataTries : 1;
-        while (tries > 0)
-        {
-            var get = WebRequest.GetToFile(url, file);
-            while (!get.IsDone)
-            {
-                Invoke(update, Math.Min(get.DownloadProgress, 0.99f));
-                yield return null;
-            }
-            if (get.IsSuccess && get.BodySha256 is { } sha)
-            {
-                var got = new DownloadedFile(file, get.BodyLength, sha);
                 get.Dispose();
                 Invoke(update, 1f);
                 Invoke(complete, got);

@@ -103,5 +103,11 @@ public static class UnusedAssetTracker
     }
 
     /// <summary>Puts the static state back as a fresh process has it.</summary>
-    public static void ResetForTests() => Interlocked.Exchange(ref sCollections, 0);
+    public static void ResetForTests()
+    {
+        Interlocked.Exchange(ref sCollections, 0);
+        // Orphans of an earlier run would make the next sweep collect for textures that run no longer sees.
+        lock (sOrphans) sOrphans.Clear();
+        sUnreferenced.Clear();
+    }
 }

@@ -40,8 +40,14 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, MaterialProperty> Properties => mProperties;
 
-    /// <summary>The properties as their table, whose enumerator is a struct: backends walk it every frame without garbage.</summary>
-    internal Dictionary<string, MaterialProperty> PropertyTable => mProperties;
+    /// <summary>The properties for a <c>foreach</c> whose enumerator is a struct: backends walk them every frame without garbage.</summary>
+    public PropertyWalk PropertyTable => new(mProperties);
+
+    /// <summary>A view of a material's properties that <c>foreach</c> walks with the table's own struct enumerator.</summary>
+    public readonly struct PropertyWalk(Dictionary<string, MaterialProperty> table)
+    {
+        public Dictionary<string, MaterialProperty>.Enumerator GetEnumerator() => table.GetEnumerator();
+    }
 
     public bool HasProperty(string name) => mProperties.ContainsKey(name);
 

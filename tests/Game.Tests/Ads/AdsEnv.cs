@@ -27,7 +27,6 @@ public class AdsEnv : MainFlowEnv
 
     public AdsEnv()
     {
-        LevelLoopEnv.ResetLoopStatics();
         Analytics = RecordingAnalyticsSink.Install();
         Settings.Interstitial.LoadSeconds = Settings.Rewarded.LoadSeconds = 0.5f;
     }

@@ -37,7 +37,6 @@ public sealed class AudioEnv : CoreTestEnv
 
     public AudioEnv(params string[] missing)
     {
-        AdsManager.ResetForTests();
         AudioSystem.SetBackend(Backend);
         Host.Tweens = new TweenRunner();
         foreach (var name in ClipNames.Values.Append("music_loop").Append("ambient_noise").Except(missing))
@@ -92,7 +91,6 @@ public sealed class AudioEnv : CoreTestEnv
     {
         Host.Dispose();
         AudioSystem.SetBackend(null);
-        AdsManager.ResetForTests();
         base.Dispose();
     }
 }

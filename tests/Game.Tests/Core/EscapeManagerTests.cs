@@ -13,7 +13,6 @@ public class EscapeManagerTests : CoreTestEnv
 
     public EscapeManagerTests()
     {
-        EscapeManager.ResetForTests();
         new GameObject("escape").AddComponent<EscapeManager>();
     }
 
@@ -109,7 +108,6 @@ public class EscapeManagerTests : CoreTestEnv
 
     public override void Dispose()
     {
-        EscapeManager.ResetForTests();
         mHost.Dispose();
         base.Dispose();
     }

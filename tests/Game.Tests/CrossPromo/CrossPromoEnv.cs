@@ -25,9 +25,7 @@ public sealed class CrossPromoEnv : DeliveryEnv
         : base(WithPromo(rewardMode, nextLevelActive, nextLevelStart, crossPromoActive))
     {
         AppConfig.CrossPromoServerHost = FileUtils.ContentServerHost;
-        CrossPromoManager.ResetForTests();
         CrossPromoManager.SeedRandomForTests(1);
-        CrossPromoPopupController.ResetForTests();
         // The desktop's installed-app test: the list in the data folder.
         OrmTools.Device = new PlatformDeviceEnvironment();
         DeviceInfo.UrlOpener = url =>
@@ -121,11 +119,4 @@ public sealed class CrossPromoEnv : DeliveryEnv
     private bool Animating() => (List_?.IsAnimating ?? false) || (Confirm?.IsAnimating ?? false) || Info.IsAnimating
         || BaseScreen.ActivePopups.Any(p => !p.IsDestroyed && p.IsAnimating);
 
-    public override void Dispose()
-    {
-        CrossPromoManager.ResetForTests();
-        CrossPromoPopupController.ResetForTests();
-        DeviceInfo.Reset();
-        base.Dispose();
-    }
 }

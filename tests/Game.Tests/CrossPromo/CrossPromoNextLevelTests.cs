@@ -23,21 +23,12 @@ public sealed class CrossPromoNextLevelTests : LevelLoopEnv
         File.WriteAllText(list, CrossPromoEnv.Names("a", "b"));
         // Nothing answers there: the list comes from the packaged copy.
         AppConfig.CrossPromoServerHost = "http://127.0.0.1:9";
-        CrossPromoManager.ResetForTests();
         CrossPromoManager.SeedRandomForTests(1);
         WriteConfig("""
             { "ConfigVersion": 1, "MaxLoopLevel": 60, "ParamsOnStart": { "hintCount": 2 }, "ItemsMatchMinDist": 50.5,
               "DLC_ScenesBeginLoadAtLevel": 4, "CrossPromo_Active": 1, "CrossPromo_RewardMode_Active": 1,
               "CrossPromo_NextLevelLogic_Active": 1, "CrossPromo_NextLevelLogic_StartOnLevel": 5 }
             """);
-    }
-
-    public override void Dispose()
-    {
-        CrossPromoManager.ResetForTests();
-        AppPaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
-        AppConfig.CrossPromoServerHost = "http://127.0.0.1";
-        base.Dispose();
     }
 
     [Fact]

@@ -13,7 +13,6 @@ public sealed class DailyEnv : CoreTestEnv
     public DailyEnv(DateTime localStart)
     {
         Host = new HeadlessHost(utcStart: localStart);
-        DailyChallengesDataManager.ResetForTests();
     }
 
     public static string Key(int year, int month) => DailyChallengesDataManager.SaveKeyFor(year, month);
@@ -33,7 +32,6 @@ public sealed class DailyEnv : CoreTestEnv
 
     public override void Dispose()
     {
-        DailyChallengesDataManager.ResetForTests();
         Host.Dispose();
         base.Dispose();
     }

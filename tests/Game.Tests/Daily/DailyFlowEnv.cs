@@ -55,10 +55,6 @@ public sealed class DailyFlowEnv : LevelLoopEnv
             }
         }
         File.WriteAllText(Path.Combine(ServerRoot, "ping"), "ok");
-        LevelSettingsDC.ResetForTests();
-        DailyChallengesGameController.ResetForTests();
-        DailyChallengesDataManager.ResetForTests();
-        DailyChallenges_HelpScreenController.ResetForTests();
         Server = Server.Start(ServerRoot);
         FileUtils.ContentServerHost = Server.BaseAddress.AbsoluteUri.TrimEnd('/');
         InternetChecker.echoServer = Server.BaseAddress.AbsoluteUri + "ping";
@@ -146,13 +142,6 @@ public sealed class DailyFlowEnv : LevelLoopEnv
 
     public override void Dispose()
     {
-        SourceLoader.TemplateFactory = Quenlark.Play.SceneInstantiator.LoadTemplate;
-        WebRequest.Offline = false;
-        InternetChecker.echoServer = string.Empty;
-        DailyChallengesGameController.ResetForTests();
-        DailyChallengesDataManager.ResetForTests();
-        DailyChallenges_HelpScreenController.ResetForTests();
-        LevelSettingsDC.ResetForTests();
         base.Dispose();
         Server.Dispose();
     }

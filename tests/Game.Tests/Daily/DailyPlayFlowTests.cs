@@ -14,17 +14,10 @@ public sealed class DailyPlayFlowTests : IDisposable
 
     public DailyPlayFlowTests()
     {
-        DailyChallengesGameController.ResetForTests();
-        DailyChallengesDataManager.ResetForTests();
         DailyChallengesGameController.Init(new GameObject("GamePlay").AddComponent<GamePlayController>());
     }
 
-    public void Dispose()
-    {
-        DailyChallengesGameController.ResetForTests();
-        DailyChallengesDataManager.ResetForTests();
-        mEnv.Dispose();
-    }
+    public void Dispose() => mEnv.Dispose();
 
     /// <summary>Keeps a month list in the downloaded-content folder, as after an earlier download.</summary>
     private void KeepMonthList(int year, int month, string json)

@@ -27,7 +27,7 @@ public sealed class DailyScreenEnv : CoreTestEnv
         WriteConfig($$"""{ "DailyChallenges_StartDate": "{{startMonth}}", "DailyChallenges_Active": {{(active ? 1 : 0)}} }""");
         Host = new HeadlessHost(1080, 1920, utcStart: localNow);
         Host.MakeCurrent();
-        Reset();
+        DailyChallenges_HelpScreenController.Template = DailyScreenBuilder.HelpTemplate;
         EventSystem.Install(Host);
         Screens = ScreenSet.Build(new GameObject("Screens").Transform, null, null, withBootScreen: false);
         Analytics = RecordingAnalyticsSink.InstallInited(Host);
@@ -50,16 +50,6 @@ public sealed class DailyScreenEnv : CoreTestEnv
         }
     }
 
-    private static void Reset()
-    {
-        UIManager.ResetForTests();
-        EscapeManager.ResetForTests();
-        DailyChallengesDataManager.ResetForTests();
-        DailyChallengesGameController.ResetForTests();
-        DailyChallenges_HelpScreenController.ResetForTests();
-        DailyChallenges_HelpScreenController.Template = DailyScreenBuilder.HelpTemplate;
-    }
-
     /// <summary>Marks the help as seen, so a show of the screen does not open it.</summary>
     public void HelpSeen() => SavedData.SetInt(DailyChallenges_HelpScreenController.SAVEDATA_DAILY_CHALLENGES_HELP_SCREEN_SHOWED, 1);
 
@@ -77,7 +67,6 @@ public sealed class DailyScreenEnv : CoreTestEnv
     public override void Dispose()
     {
         foreach (var root in Host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
-        Reset();
         Host.Dispose();
         base.Dispose();
     }

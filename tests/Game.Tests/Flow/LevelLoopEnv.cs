@@ -46,23 +46,9 @@ public class LevelLoopEnv : MainFlowEnv
     public LevelLoopEnv()
     {
         WriteAllChunks();
-        ResetLoopStatics();
         SavedData.SetInt(GDPRManager.SAVEDATA_GDPR_ACCEPTED, 1);
         // Nor does the rate popup stop the loop after a win: its own rules keep it hidden.
         SavedData.SetInt(RateGameScreen.SAVE_DATA_DONT_SHOW_AGAIN, 1);
-    }
-
-    public static void ResetLoopStatics()
-    {
-        UIManager.ResetForTests();
-        AdsManager.ResetForTests();
-        AdsTargetingAnalyticsManager.ResetForTests();
-        TryWatchRewardAd.ResetForTests();
-        RemoveAdsPopupController.ResetForTests();
-        CrossPromoPopupController.ResetForTests();
-        CrossPromoManager.ResetForTests();
-        GameEventsAnalyticsManager.ResetForTests();
-        TutorialManager.ResetForTests();
     }
 
     /// <summary>The main loop's asks for the cross-promotion in place of a next-level advertisement, as logged.</summary>
@@ -205,12 +191,6 @@ public class LevelLoopEnv : MainFlowEnv
         s = new Sprite(name, mAtlas, new Rect(i % 8 * 32, i / 8 % 4 * 32, 32, 32), new Vector2(0.5f, 0.5f), 1f);
         mSprites[name] = s;
         return s;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        ResetLoopStatics();
     }
 
     /// <summary>

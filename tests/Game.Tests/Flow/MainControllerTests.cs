@@ -14,16 +14,7 @@ public class MainControllerTests : MainFlowEnv
     public MainControllerTests()
     {
         WriteAllChunks();
-        GameEventsAnalyticsManager.ResetForTests();
-        UIManager.ResetForTests();
         RecordingStep.Started.Clear();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        GameEventsAnalyticsManager.ResetForTests();
-        UIManager.ResetForTests();
     }
 
     private MainController MakeFlow(params string[] steps)

@@ -19,7 +19,6 @@ public class MainFlowEnv : CoreTestEnv
 
     public MainFlowEnv()
     {
-        ResetMainFlowStatics();
         GameRoot.InstallServiceHooks();
         Host = new HeadlessHost(1080, 1920);
         // Start-up steps called from the test body resume on the host's main thread, as they do from a frame.
@@ -28,17 +27,6 @@ public class MainFlowEnv : CoreTestEnv
     }
 
     public ManualClock Clock => Host.ManualClock;
-
-    public static void ResetMainFlowStatics()
-    {
-        GDPRManager.ResetForTests();
-        ApplovinMaxAdsProvider.ResetForTests();
-        AdSdkSettings.ResetForTests();
-        Platform.Sdk.AdSdk.Use(null);
-        InternetChecker.ResetForTests();
-        FirebaseInitializer.ResetForTests();
-        WebRequest.Offline = false;
-    }
 
     /// <summary>
     /// Runs one frame once the platform's worker threads are idle. Requests, bundle opening and asset loading run
@@ -67,7 +55,6 @@ public class MainFlowEnv : CoreTestEnv
         foreach (var root in Host.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
         Host.Dispose();
         SynchronizationContext.SetSynchronizationContext(mPreviousContext);
-        ResetMainFlowStatics();
         base.Dispose();
     }
 }

@@ -124,6 +124,29 @@ public sealed class HintOfferPopupTests : OffersEnv
     }
 
     [Theory]
+    [InlineData("+1", 0.5f, 4)]
+    [InlineData("+2", 1f, -1)]
+    public void Only_the_one_hint_offer_dims_its_locked_watch_button_and_uses_up_the_quota(string popup, float lockedAlpha, int countAfter)
+    {
+        StartOffers("\"HintForInAppOrAdsLogic\": 6, \"LimitedBoostersForAdsDaily_BoosterHint\": 5");
+        GlobalGameData.BoosterHintCount = 0;
+        if (popup == "+1") HintForAdPopupController.Show(null);
+        else Hint3ForAdPopupController.Show(null);
+        var controller = OpenController!;
+        var group = WatchButton!.GetComponent<Quenlark.Platform.UI.CanvasGroup>()!;
+        Settle();
+        Click(WatchButton);
+
+        Assert.False(WatchButton!.Interactable);
+        Assert.Equal(lockedAlpha, group.Alpha);
+        Host.RunUntil(() => Network.Card is { RewardEarned: true }, 60 * 5);
+        CloseCardWhenOffered();
+        Host.RunUntil(() => controller.IsDestroyed, 60 * 5);
+        Assert.Equal(countAfter, SavedData.HasKey(Count) ? SavedData.GetInt(Count, -2) : -1);
+        Assert.Equal(popup == "+1", SavedData.HasKey(Last));
+    }
+
+    [Theory]
     [InlineData("+1", "cancel")]
     [InlineData("+1", "click")]
     [InlineData("+1", "notready")]
@@ -174,6 +197,32 @@ public sealed class HintOfferPopupTests : OffersEnv
         Assert.Equal(["+1 again False", "+2 again False", "info again"], answers);
         Assert.Same(first, HintForAdPopupController.Current);
         Assert.Single(Screens.DynamicPopups.GetComponentsInChildren<HintForAdPopupView>(includeInactive: true));
+    }
+
+    [Fact]
+    public void The_two_messages_open_and_close_apart_each_answering_its_own_caller()
+    {
+        StartOffers("\"HintForInAppOrAdsLogic\": 2");
+        var answers = new List<string>();
+        AfterHint3ForAdPopupController.Show(() => answers.Add("info"));
+        AfterHint2ForAdPopupController.Show(() => answers.Add("info2"));
+        Assert.Empty(answers);
+        var three = AfterHint3ForAdPopupController.Current!;
+        var two = AfterHint2ForAdPopupController.Current!;
+        Settle();
+
+        Click(two.View!.NextBtn);
+        Host.RunUntil(() => two.IsDestroyed, 60 * 5);
+        Assert.Equal(["info2"], answers);
+        Assert.Null(AfterHint2ForAdPopupController.Current);
+        Assert.Same(three, AfterHint3ForAdPopupController.Current);
+        Assert.False(three.IsDestroyed);
+
+        Settle();
+        Click(three.View!.CloseBtn);
+        Host.RunUntil(() => three.IsDestroyed, 60 * 5);
+        Assert.Equal(["info2", "info"], answers);
+        Assert.Empty(Events("popup_show"));
     }
 
     [Fact]

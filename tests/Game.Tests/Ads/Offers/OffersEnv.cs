@@ -17,10 +17,6 @@ public class OffersEnv : AdsEnv
 
     public OffersEnv()
     {
-        BaseScreen.ResetForTests();
-        EscapeManager.ResetForTests();
-        HintForInAppOrAdsManager.ResetForTests();
-        PlayerStupidPanel.ResetForTests();
         Settings.Rewarded.RewardSeconds = 1f;
         Settings.Rewarded.LoadSeconds = 0.2f;
         // The game's own text tables, so the popups' texts are those a player reads.
@@ -130,10 +126,6 @@ public class OffersEnv : AdsEnv
 
     public override void Dispose()
     {
-        HintForInAppOrAdsManager.ResetForTests();
-        PlayerStupidPanel.ResetForTests();
-        BaseScreen.ResetForTests();
-        EscapeManager.ResetForTests();
         base.Dispose();
     }
 }

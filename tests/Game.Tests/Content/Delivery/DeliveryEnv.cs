@@ -39,9 +39,8 @@ public class DeliveryEnv : CoreTestEnv
         WriteConfig(config ?? Config());
         WriteAllChunks();
         CoroutinerInstance.ClearAll();
-        ResetDelivery();
+        SetUpDelivery();
         SourceLoader.TemplateFactory = TestTemplate;
-        WebRequest.Offline = false;
         Server = Server.Start(ServerRoot);
         Server.Faults.SlowDelay = TimeSpan.FromMilliseconds(5);
         Server.Faults.SlowChunkBytes = 256;
@@ -155,15 +154,8 @@ public class DeliveryEnv : CoreTestEnv
         done(op.Asset is { } scene ? new Prefab(scene.name, _ => new GameObject(scene.name)) : null);
     }
 
-    private static void ResetDelivery()
+    private static void SetUpDelivery()
     {
-        DLCLoadSceneWorker.ResetForTests();
-        DLCLoadPreviewBothWorker.ResetForTests();
-        TextureLoadHelper.ResetForTests();
-        LevelSettingsDC.ResetForTests();
-        Quenlark.Screens.UIManager.ResetForTests();
-        InternetChecker.ResetForTests();
-        DLCLoader.InternetAvailable = DLCLoader.NetworkReported;
         // Frames are stepped faster than real answers arrive, so on a busy machine game time could reach the
         // check's download bound before a healthy download ends; the test of that bound sets it back.
         DLCLoader.MaxDownloadSeconds = 1e6f;
@@ -183,14 +175,9 @@ public class DeliveryEnv : CoreTestEnv
     public override void Dispose()
     {
         CoroutinerInstance.ClearAll();
-        ResetDelivery();
-        DLCLoader.MaxDownloadSeconds = DLCLoader.DefaultMaxDownloadSeconds;
-        SourceLoader.TemplateFactory = Quenlark.Play.SceneInstantiator.LoadTemplate;
-        WebRequest.Offline = false;
         Bundle.UnloadAllBundles(false);
         Host.Dispose();
         Server.Dispose();
-        AppPaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         base.Dispose();
     }
 }

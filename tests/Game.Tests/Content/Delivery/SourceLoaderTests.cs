@@ -110,6 +110,48 @@ public sealed class SourceLoaderTests : IDisposable
         Assert.Equal(0, mEnv.Gets("regular_scene_5"));
     }
 
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(FaultKind.ServerError, 3)]
+    [InlineData(FaultKind.DroppedConnection, 3)]
+    public void LoadDataToFile_answers_the_file_with_its_length_and_hash_or_none_with_no_file_left_after_its_tries(FaultKind? fault, int gets)
+    {
+        var source = mEnv.AddServerScene(Quenlark.Core.LevelTypes.Regular, 5);
+        if (fault is { } kind) mEnv.Server.Faults.Add(new FaultRule("**/regular_scene_5", kind, method: "GET"));
+        var target = Path.Combine(mEnv.Root, "part_regular_scene_5");
+        var start = mEnv.Now;
+        var progress = new List<float>();
+        var calls = 0;
+        DownloadedFile? got = null;
+        var at = 0.0;
+        new SourceLoader().LoadDataToFile(SceneAddress(5), target, tryRepeat: true, progress.Add, f =>
+        {
+            calls++;
+            got = f;
+            at = mEnv.Now;
+        });
+        mEnv.Pump(() => calls > 0);
+        mEnv.Host.Step(5);
+
+        Assert.Equal(1, calls);
+        Assert.Equal(gets, mEnv.Gets("regular_scene_5"));
+        Assert.Equal(1, mEnv.Heads("regular_scene_5"));
+        if (fault is null)
+        {
+            var bytes = File.ReadAllBytes(source);
+            Assert.Equal(new DownloadedFile(target, bytes.Length, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes))), got);
+            Assert.Equal(bytes, File.ReadAllBytes(target));
+            Assert.Equal(1f, progress[^1]);
+        }
+        else
+        {
+            Assert.Null(got);
+            Assert.False(File.Exists(target));
+            Assert.DoesNotContain(1f, progress);
+            Assert.True(at - start >= 3.0 * gets, $"answered after {at - start:0.00} s");
+        }
+    }
+
     [Fact]
     public void LoadData_answers_offline_and_unreachable_addresses_with_none()
     {

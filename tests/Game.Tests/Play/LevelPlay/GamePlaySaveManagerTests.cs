@@ -1,4 +1,5 @@
 using Quenlark.Content;
+using Quenlark.Game.Tests.Fixtures;
 using Quenlark.Core;
 using Quenlark.Platform.Storage;
 using Quenlark.Play;
@@ -7,7 +8,7 @@ namespace Quenlark.Game.Tests.Play.LevelPlay;
 
 public sealed class GamePlaySaveManagerTests : IDisposable
 {
-    private readonly LevelPlayEnv mEnv = new();
+    private readonly CoreTestEnv mEnv = new();
 
     public void Dispose() => mEnv.Dispose();
 

@@ -33,8 +33,6 @@ public sealed class LevelEnv : IDisposable
     {
         Play = new PlaySceneEnv(achievedLevel: achievedLevel);
         Play.WriteConfig(config);
-        LevelPlayEnv.ResetStandIns();
-        TutorialManager.ResetForTests();
         GlobalGameData.AchievedLevel = achievedLevel;
         GlobalGameData.BoosterHintCount = 2;
         var file = Play.File(PlaySceneEnv.Piece("a", 0, 100, 100), PlaySceneEnv.Piece("b", 0, 300, 100), PlaySceneEnv.Piece("c", 1, 200, 300));

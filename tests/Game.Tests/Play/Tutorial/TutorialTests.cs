@@ -38,7 +38,6 @@ public sealed class TutorialTests : UiTestHost
     public override void Dispose()
     {
         base.Dispose();
-        TutorialManager.ResetForTests();
         mCore.Dispose();
     }
 

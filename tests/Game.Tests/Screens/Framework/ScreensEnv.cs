@@ -24,8 +24,6 @@ public class ScreensEnv : MainFlowEnv
     public ScreensEnv()
     {
         WriteAllChunks();
-        UIManager.ResetForTests();
-        EscapeManager.ResetForTests();
         EventSystem.Install(Host);
     }
 
@@ -77,7 +75,5 @@ public class ScreensEnv : MainFlowEnv
     {
         base.Dispose();
         mServer?.Dispose();
-        UIManager.ResetForTests();
-        EscapeManager.ResetForTests();
     }
 }

@@ -17,7 +17,6 @@ public sealed class OptionsScreenTests : ScreensEnv
 
     public OptionsScreenTests()
     {
-        GameEventsAnalyticsManager.ResetForTests();
         GlobalGameData.Init();
         Build();
         mAnalytics = RecordingAnalyticsSink.InstallInited(Host);

@@ -20,7 +20,6 @@ public class PopupsEnv : ScreensEnv
 
     public PopupsEnv()
     {
-        GameEventsAnalyticsManager.ResetForTests();
         GlobalGameData.Init();
         DeviceInfo.UrlOpener = url =>
         {
