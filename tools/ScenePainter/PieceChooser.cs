@@ -58,9 +58,6 @@ public sealed class PieceChooser : IDisposable
         mRender = render;
     }
 
-    /// <summary>Pieces that needed a mend, and which.</summary>
-    public IReadOnlyDictionary<Node, PieceMend> Mends => mMends.Where(kv => kv.Value != PieceMend.None).ToDictionary();
-
     public HashSet<Node> Choose()
     {
         var chosen = new HashSet<Node>();
