@@ -55,6 +55,7 @@ public sealed class Gallery : Behaviour
     ];
 
     private Canvas mCanvas = null!;
+    private CanvasScaler mScaler = null!;
     private RectTransform mOuterView = null!;
     private RectTransform mListView = null!;
     private RectTransform mPageView = null!;
@@ -94,9 +95,10 @@ public sealed class Gallery : Behaviour
             var canvas = canvasGo.AddComponent<Canvas>();
             var scaler = canvasGo.AddComponent<CanvasScaler>();
             scaler.ReferenceResolution = new Vector2(PageWidth, PageHeight);
-            scaler.MatchWidthOrHeight = 0.5f;
             gallery = canvasGo.AddComponent<Gallery>();
             gallery.mCanvas = canvas;
+            gallery.mScaler = scaler;
+            gallery.FitPage();
             gallery.Lay();
         }
         gallery.mCanvas.UpdateLayout();
@@ -106,6 +108,18 @@ public sealed class Gallery : Behaviour
     }
 
     protected override void Start() => StartTask(RunBar());
+
+    protected override void Update() => FitPage();
+
+    /// <summary>
+    /// Scales the reference page to lie whole in the window, whatever its shape: by the width in a window
+    /// narrower than the page, by the height in a wider one (a landscape window shows it as a column).
+    /// </summary>
+    private void FitPage()
+    {
+        var host = GameObject.Host;
+        mScaler.MatchWidthOrHeight = host.ScreenWidth * PageHeight <= host.ScreenHeight * PageWidth ? 0f : 1f;
+    }
 
     /// <summary>Walks the bar through a cycle that shows both fill modes and the run up to full before a drop to 0.</summary>
     private IEnumerator RunBar()

@@ -233,8 +233,8 @@ public static class GameStart
         if (!rt.GameObject.ActiveInHierarchy || rt.GetComponentInParent<Canvas>() is not { } canvas || !canvas.IsActiveAndEnabled) return null;
         var bounds = canvas.ScreenBounds(rt);
         var center = bounds.Center;
-        // A row scrolled out of the list's view is not on screen either.
-        if (center.Y < 0 || center.Y > host.ScreenHeight) return null;
+        // A row scrolled out of the list's view, or a card or page moved beyond the window's side, is not on screen either.
+        if (center.X < 0 || center.X > host.ScreenWidth || center.Y < 0 || center.Y > host.ScreenHeight) return null;
         return ToWindow(host, center);
     }
 

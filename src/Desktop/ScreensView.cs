@@ -79,23 +79,51 @@ public sealed class ScreensView : Behaviour
     /// <summary>The state last opened, once it has settled; null before or while it gets there.</summary>
     public string? SettledState => mSettled ? mState : null;
 
+    private RectTransform mMenuBand = null!;
+    private bool? mMenuLandscape;
+
     private void BuildMenu()
     {
         mMenuCanvas = ScreenArt.ScreenCanvas("ScreensMenuCanvas", Transform, MenuOrder);
+        mMenuBand = StandInUi.MakeRect("Menu", mMenuCanvas.Transform, Vector2.Zero, Vector2.Zero);
+        mMenuGroup = mMenuBand.GameObject.AddComponent<CanvasGroup>();
+        var back = mMenuBand.GameObject.AddComponent<Image>();
+        back.Sprite = UiSprites.Panel;
+        back.Type = ImageType.Sliced;
+        back.Color = new Color(1f, 1f, 1f, 0.82f);
+        back.RaycastTarget = false;
+        foreach (var state in States)
+        {
+            var rt = StandInUi.MakeRect("show:" + state, mMenuBand, Vector2.Zero, Vector2.One);
+            var face = rt.GameObject.AddComponent<Image>();
+            face.Sprite = UiSprites.Button;
+            face.Type = ImageType.Sliced;
+            face.Color = UiPalette.Sky;
+            face.RaycastTarget = false;
+            var label = StandInUi.MakeText("Label", rt, new Vector2(0, 3), Vector2.One, state, 30f, Color.White);
+            label.BestFit = true;
+            label.MinFontSize = 16f;
+            label.FontId = ScreenArt.BoldFont;
+            mChips[state] = rt;
+        }
+        LayoutMenu();
+    }
+
+    /// <summary>
+    /// Lays the menu out for the window's orientation, again whenever it turns: it keeps to the band the popups
+    /// leave free, the top in portrait and the left side in landscape.
+    /// </summary>
+    private void LayoutMenu()
+    {
         var landscape = mHost.ScreenWidth > mHost.ScreenHeight;
-        // The menu keeps to the band the popups leave free: the top in portrait, the left side in landscape.
-        var band = StandInUi.MakeRect("Menu", mMenuCanvas.Transform, Vector2.Zero, Vector2.Zero);
+        if (mMenuLandscape == landscape) return;
+        mMenuLandscape = landscape;
+        var band = mMenuBand;
         band.AnchorMin = landscape ? new Vector2(0, 0) : new Vector2(0, 1);
         band.AnchorMax = landscape ? new Vector2(0, 1) : new Vector2(1, 1);
         band.Pivot = landscape ? new Vector2(0, 0.5f) : new Vector2(0.5f, 1);
         band.SizeDelta = landscape ? new Vector2(440, 0) : new Vector2(0, 330);
         band.AnchoredPosition = Vector2.Zero;
-        mMenuGroup = band.GameObject.AddComponent<CanvasGroup>();
-        var back = band.GameObject.AddComponent<Image>();
-        back.Sprite = UiSprites.Panel;
-        back.Type = ImageType.Sliced;
-        back.Color = new Color(1f, 1f, 1f, 0.82f);
-        back.RaycastTarget = false;
         var columns = landscape ? 2 : 5;
         var chip = landscape ? new Vector2(200, 76) : new Vector2(200, 66);
         var gap = 10f;
@@ -105,22 +133,11 @@ public sealed class ScreensView : Behaviour
             var row = i / columns;
             var x = (col - (columns - 1) / 2f) * (chip.X + gap);
             var y = landscape ? (((States.Length + columns - 1) / columns - 1) / 2f - row) * (chip.Y + gap) : -24f - chip.Y / 2f - row * (chip.Y + gap);
-            var rt = StandInUi.MakeRect("show:" + States[i], band, new Vector2(x, y), chip);
-            if (!landscape)
-            {
-                rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-                rt.AnchoredPosition = new Vector2(x, y);
-            }
-            var face = rt.GameObject.AddComponent<Image>();
-            face.Sprite = UiSprites.Button;
-            face.Type = ImageType.Sliced;
-            face.Color = UiPalette.Sky;
-            face.RaycastTarget = false;
-            var label = StandInUi.MakeText("Label", rt, new Vector2(0, 3), chip - new Vector2(24, 16), States[i], 30f, Color.White);
-            label.BestFit = true;
-            label.MinFontSize = 16f;
-            label.FontId = ScreenArt.BoldFont;
-            mChips[States[i]] = rt;
+            var rt = mChips[States[i]];
+            rt.AnchorMin = rt.AnchorMax = landscape ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 1f);
+            rt.SizeDelta = chip;
+            rt.AnchoredPosition = new Vector2(x, y);
+            if (rt.Transform.Children.FirstOrDefault() is RectTransform label) label.SizeDelta = chip - new Vector2(24, 16);
         }
     }
 
@@ -132,6 +149,7 @@ public sealed class ScreensView : Behaviour
 
     protected override void Update()
     {
+        LayoutMenu();
         // The chips are found by position, beneath whatever screen covers them.
         foreach (var ev in mHost.Input.PointerEvents)
         {

@@ -55,6 +55,18 @@ public sealed class PlayerStupidPanel : Behaviour
     public Vector2 HidePos => m_HidePos;
     public Vector2 ShowPos => m_ShowPos;
 
+    /// <summary>
+    /// Where the panel stands when in view, and its scale: the play screen moves it to the side of the picture
+    /// where the window leaves room. A panel in view and at rest goes there at once; a slide keeps its course.
+    /// </summary>
+    public void Place(Vector2 showPos, float scale)
+    {
+        m_ShowPos = showPos;
+        if (m_MovePanel is not { } move) return;
+        move.LocalScale = new Vector3(scale, scale, 1f);
+        if (mShowState == ShowStates.Showed && mMoveSeq is null) move.AnchoredPosition = showPos;
+    }
+
     /// <summary>Whether the stuck timer runs now.</summary>
     public bool IsCheckingForStupid => mCheckForStupidTask is { IsDone: false };
 

@@ -17,6 +17,9 @@ public static class PlayerStupidPanelArt
 {
     public static readonly Vector2 PanelSize = new(600f, 180f);
 
+    /// <summary>Where the panel stands in view: at the right, on the strip's top edge.</summary>
+    public static readonly Vector2 ShowPos = new(-24f, 20f);
+
     public static PlayerStupidPanel Create(RectTransform stripBar)
     {
         // The panel wakes once its fields are set.
@@ -66,7 +69,7 @@ public static class PlayerStupidPanelArt
         panel.m_AddHint2Btn = button;
         panel.m_ProgressImg = bar;
         panel.m_MovePanel = move;
-        panel.m_ShowPos = new Vector2(-24f, 20f);
+        panel.m_ShowPos = ShowPos;
         panel.m_HidePos = new Vector2(PanelSize.X + 40f, 20f);
         return panel;
     }

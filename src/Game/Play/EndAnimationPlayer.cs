@@ -29,6 +29,40 @@ public sealed class EndAnimationPlayer : Behaviour
 
     public int TrackCount => mTracks.Count;
 
+    /// <summary>Pose samples taken across one cycle of a target's tracks by <see cref="SweptBounds"/>.</summary>
+    public const int SweepSteps = 48;
+
+    /// <summary>
+    /// The world-space box that <paramref name="renderer"/>'s sprite covers in every pose its tracks give it over
+    /// a cycle (for a turn that keeps adding up, over a whole turn): what a camera must show for the animated
+    /// object never to be cut. Its own box when no track moves it. The object is left in the pose it had.
+    /// </summary>
+    public Rect SweptBounds(SpriteRenderer renderer)
+    {
+        var target = renderer.GameObject;
+        var tracks = mTracks.Where(t => ReferenceEquals(t.Target, target)).ToList();
+        var bounds = renderer.Bounds;
+        if (tracks.Count == 0) return bounds;
+
+        var tr = target.Transform;
+        var (position, scale, rotation) = (tr.LocalPosition, tr.LocalScale, tr.LocalEulerZ);
+        var (sprite, colour) = (renderer.Sprite, renderer.Color);
+        var span = tracks.Max(t => t.SweepSpan);
+        var min = new Vector2(bounds.XMin, bounds.YMin);
+        var max = new Vector2(bounds.XMax, bounds.YMax);
+        for (var i = 0; i <= SweepSteps; i++)
+        {
+            var time = span * i / SweepSteps;
+            foreach (var track in tracks) track.Apply(time);
+            var b = renderer.Bounds;
+            min = Vector2.Min(min, new Vector2(b.XMin, b.YMin));
+            max = Vector2.Max(max, new Vector2(b.XMax, b.YMax));
+        }
+        (tr.LocalPosition, tr.LocalScale, tr.LocalEulerZ) = (position, scale, rotation);
+        (renderer.Sprite, renderer.Color) = (sprite, colour);
+        return Rect.FromMinMax(min, max);
+    }
+
     protected override void OnEnable()
     {
         mTime = 0f;
@@ -52,6 +86,23 @@ public sealed class EndAnimationPlayer : Behaviour
         private readonly SpriteRenderer? mRenderer = target.GetComponent<SpriteRenderer>();
 
         private float Length => mKeys[^1].time;
+
+        public GameObject Target => target;
+
+        /// <summary>
+        /// The stretch of time that holds every pose of this track: one cycle, or for a turn that adds up cycle by
+        /// cycle as many cycles as make a whole turn (at most eight).
+        /// </summary>
+        public float SweepSpan
+        {
+            get
+            {
+                var length = Length;
+                if (data.loop != SceneFileTrack.LoopIncremental || data.property != SceneFileTrack.PropertyRotation) return length;
+                var turn = MathF.Abs(mKeys[^1].value - mKeys[0].value);
+                return turn <= 0f ? length : length * Math.Min(8f, MathF.Ceiling(360f / turn));
+            }
+        }
 
         public void Apply(float time)
         {

@@ -277,7 +277,11 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
             cam.Rect = new Rect(x0, y0, x1 - x0, y1 - y0);
             var aspect = cam.Aspect;
             cam.OrthographicSize = FitOrthographicSize(SceneWidth, SceneHeight, aspect);
-            cam.GetComponent<CameraSizeAnimator>()?.SetZoomFloor(PlacesOrthographicSize(aspect));
+            if (cam.GetComponent<CameraSizeAnimator>() is { } zoom)
+            {
+                zoom.SetZoomFloor(PlacesOrthographicSize(aspect));
+                zoom.Refit(cam.OrthographicSize);
+            }
         }
         mWidthScaleKoeff = x1 - x0;
     }
@@ -304,17 +308,46 @@ public sealed class GameSceneManager : Behaviour, IGameSceneManager, ICorrectMov
     public float PlacesOrthographicSize(float aspect)
     {
         float cx = SceneWidth * 0.5f, cy = SceneHeight * 0.5f, halfW = 0f, halfH = 0f;
+        // Bounds are in world space; the scene's root sits where the picture's origin is.
+        var origin = Transform.Position;
+        void Cover(Rect b)
+        {
+            halfW = MathF.Max(halfW, MathF.Max(MathF.Abs(b.XMin - origin.X - cx), MathF.Abs(b.XMax - origin.X - cx)));
+            halfH = MathF.Max(halfH, MathF.Max(MathF.Abs(b.YMin - origin.Y - cy), MathF.Abs(b.YMax - origin.Y - cy)));
+        }
         foreach (var item in itemsList)
         {
             if (item is null || item.IsDestroyed || item.itemType is not (ItemTypes.Game or ItemTypes.Sketch)) continue;
             if (item.GetComponent<SpriteRenderer>() is not { Sprite: not null } sr) continue;
-            var b = sr.Bounds;
-            // Bounds are in world space; the scene's root sits where the picture's origin is.
-            var origin = Transform.Position;
-            halfW = MathF.Max(halfW, MathF.Max(MathF.Abs(b.XMin - origin.X - cx), MathF.Abs(b.XMax - origin.X - cx)));
-            halfH = MathF.Max(halfH, MathF.Max(MathF.Abs(b.YMin - origin.Y - cy), MathF.Abs(b.YMax - origin.Y - cy)));
+            Cover(sr.Bounds);
         }
+        foreach (var b in EndPiecesBounds()) Cover(new Rect(b.X + origin.X, b.Y + origin.Y, b.Width, b.Height));
         return aspect > 0f ? MathF.Max(halfH, halfW / aspect) : halfH;
+    }
+
+    private List<Rect>? mEndPiecesBounds;
+
+    /// <summary>
+    /// The boxes, relative to the scene's origin, that the end group's copies of the pieces sweep while the end
+    /// animation moves, turns and swells them: the finished picture's zoom must keep them whole as well. Taken
+    /// once, as the animation is the scene's own and does not change.
+    /// </summary>
+    private List<Rect> EndPiecesBounds()
+    {
+        if (mEndPiecesBounds is not null) return mEndPiecesBounds;
+        var list = new List<Rect>();
+        if (AnimationLayerGO is { IsDestroyed: false } end)
+        {
+            var pieces = itemsList.Where(i => i is { IsDestroyed: false } && i.itemType == ItemTypes.Game).Select(i => i.itemName).ToHashSet(StringComparer.Ordinal);
+            var origin = Transform.Position;
+            foreach (var child in end.Transform.Children)
+            {
+                if (!pieces.Contains(child.GameObject.Name) || child.GameObject.GetComponent<SpriteRenderer>() is not { Sprite: not null } sr) continue;
+                var b = mAnimator?.SweptBounds(sr) ?? sr.Bounds;
+                list.Add(new Rect(b.X - origin.X, b.Y - origin.Y, b.Width, b.Height));
+            }
+        }
+        return mEndPiecesBounds = list;
     }
 
     public IGameItemUI[] GetAllActiveGameItems() =>

@@ -168,9 +168,22 @@ public class LevelLoopEnv : MainFlowEnv
     /// <summary>How often level selection was shown since <see cref="Boot"/>.</summary>
     public int ShowChooseLevelCount => EnableCounter.On(UIManager.ActiveChooseLevelScreen.GameObject).Count;
 
+    /// <summary>Gives the scene an end group: the two pieces again, a sliding back and forth for ever (set before <see cref="Boot"/>).</summary>
+    public bool WithEndAnimation;
+
     private Prefab Template()
     {
         var scene = new SceneFile { name = "test_1", SceneWidth = 512, SceneHeight = 512 };
+        if (WithEndAnimation)
+        {
+            foreach (var (name, x) in new[] { ("a", 100f), ("b", 300f) })
+                scene.AnimationLayerGO.items.Add(new SceneFileItem { itemType = SceneItemTypes.Animation, itemName = name, x = x, y = 100, sprite = name, sortingOrder = 10 });
+            scene.endAnimation.tracks.Add(new SceneFileTrack
+            {
+                target = "a", property = SceneFileTrack.PropertyPosition, loop = SceneFileTrack.LoopYoyo,
+                keys = [new SceneFileKey { time = 0f, x = 100f, y = 100f }, new SceneFileKey { time = 2f, x = 140f, y = 100f, ease = "InOutSine" }],
+            });
+        }
         scene.GameLayerGO.items.Add(new SceneFileItem { itemType = SceneItemTypes.BG, itemName = "bg", x = 256, y = 256, sprite = "bg" });
         foreach (var (name, x) in new[] { ("a", 100f), ("b", 300f) })
         {

@@ -3,6 +3,7 @@ using Quenlark.Platform;
 using Quenlark.Platform.Rendering;
 using Quenlark.Platform.Scene;
 using Quenlark.Play;
+using Quenlark.SceneFormat;
 
 namespace Quenlark.Game.Tests.Play;
 
@@ -89,6 +90,33 @@ public class CameraFitTests
         Assert.Equal(zoom.ZoomFloor, env.Camera.OrthographicSize, 0.5f);
         env.Host.StepSeconds(CameraSizeAnimator.ZoomDuration);
         Assert.Equal(fitted, env.Camera.OrthographicSize, 0.5f);
+    }
+
+    // A piece whose 32-unit sprite stands 16 units from the centre at rest, and its copy in the end group that the
+    // end animation carries 100 units up, turns by 45 degrees or doubles in size: in a square frame the zoom must
+    // stop where the copy, in every pose, still shows whole (its farthest reach from the centre, in units).
+    [Theory]
+    [InlineData(SceneFileTrack.PropertyPosition, SceneFileTrack.LoopYoyo, 0f, 100f, 116f)]
+    [InlineData(SceneFileTrack.PropertyRotation, SceneFileTrack.LoopRestart, 45f, 0f, 22.63f)]
+    [InlineData(SceneFileTrack.PropertyRotation, SceneFileTrack.LoopIncremental, 15f, 0f, 22.63f)]
+    [InlineData(SceneFileTrack.PropertyScale, SceneFileTrack.LoopYoyo, 0f, 2f, 32f)]
+    public void The_zoom_stops_where_the_end_animation_would_carry_a_piece_out_of_view(string property, string loop, float value, float y, float reach)
+    {
+        using var env = new PlaySceneEnv();
+        var file = env.File(PlaySceneEnv.Piece("a", 0, x: 256, y: 256));
+        file.AnimationLayerGO.items.Add(new SceneFileItem { itemType = SceneItemTypes.Animation, itemName = "a", x = 256, y = 256, sprite = "a" });
+        var first = property == SceneFileTrack.PropertyPosition ? new SceneFileKey { x = 256, y = 256 }
+            : property == SceneFileTrack.PropertyScale ? new SceneFileKey { x = 1, y = 1 } : new SceneFileKey();
+        var last = property == SceneFileTrack.PropertyPosition ? new SceneFileKey { time = 2, x = 256, y = 256 + y }
+            : property == SceneFileTrack.PropertyScale ? new SceneFileKey { time = 2, x = y, y = y } : new SceneFileKey { time = 2, value = value };
+        file.endAnimation.tracks.Add(new SceneFileTrack { target = "a", property = property, loop = loop, keys = [first, last] });
+        var scene = env.Build(file);
+        var piece = scene.AnimationLayerGO!.Transform.Children.Single(c => c.GameObject.Name == "a");
+        var rest = (piece.LocalPosition, piece.LocalScale, piece.LocalEulerZ);
+
+        Assert.Equal(reach, scene.PlacesOrthographicSize(1f), 1);
+        // Measuring it leaves the copy as it stood.
+        Assert.Equal(rest, (piece.LocalPosition, piece.LocalScale, piece.LocalEulerZ));
     }
 
     private static CameraSizeAnimator Zoom(float size)

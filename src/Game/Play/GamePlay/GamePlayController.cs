@@ -3,6 +3,7 @@ using System.Numerics;
 using Quenlark.Ads;
 using Quenlark.Content;
 using Quenlark.Core;
+using Quenlark.Platform;
 using Quenlark.Platform.Content;
 using Quenlark.Platform.Logging;
 using Quenlark.Platform.Rendering;
@@ -324,8 +325,12 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
         mFittedFrame = frame;
         mFittedScreen = screen;
         mGameManager.SetNewViewportSizes(frame.BottomLeft, frame.TopRight);
-        // A running zoom of the finished picture starts again from the new fit.
-        if (screenChanged && ui.camAnimator is { IsAnimating: true } zoom) zoom.StartAnim();
+        // A running zoom of the finished picture starts again from the new fit, towards the new shape's floor.
+        if (screenChanged && ui.camAnimator is { IsAnimating: true } zoom)
+        {
+            zoom.StopAndResetAnim();
+            zoom.StartAnim();
+        }
         ui.ItemsListPanelUI_Instance?.UpdateSizeRatio(StripWidthRatio());
         // Not while the picture shrinks with its frame on the way out: that refits every frame.
         if (MathF.Abs((ui.gameFrameFinish?.CurrentScale ?? 1f) - 1f) < 1e-4f) LogFit(screen.Item1, screen.Item2);
@@ -334,12 +339,19 @@ public sealed partial class GamePlayController : Behaviour, ITutorItemsInGame, I
     /// <summary>Where the picture lies in the window now, in pixels from the top-left corner (for maintainers and window tests).</summary>
     private void LogFit(int width, int height)
     {
-        if (mGameManager is not GameSceneManager scene || levelCamera is not { } cam) return;
+        if (PictureScreenRect() is not { } r) return;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[GamePlayController::FitPicture] picture {r.XMin:0},{height - r.YMax:0} to {r.XMax:0},{height - r.YMin:0} in the {width}x{height} window"));
+    }
+
+    /// <summary>Where the level's picture lies on the screen now, in pixels from the bottom-left corner; null between levels.</summary>
+    public Rect? PictureScreenRect()
+    {
+        if (mGameManager is not GameSceneManager { IsDestroyed: false } scene || levelCamera is not { IsDestroyed: false } cam) return null;
         var origin = scene.Transform.Position;
         var a = cam.WorldToScreenPoint(origin);
         var b = cam.WorldToScreenPoint(origin + new Vector3(scene.SceneWidth, scene.SceneHeight, 0f));
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"[GamePlayController::FitPicture] picture {a.X:0},{height - b.Y:0} to {b.X:0},{height - a.Y:0} in the {width}x{height} window"));
+        return Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 
     private static bool Near(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-8f;

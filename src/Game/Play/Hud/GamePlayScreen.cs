@@ -134,7 +134,7 @@ public static class GamePlayScreen
             ItemsListPanelUIElement.CreateTemplate(slotSize, UiSprites.Slot),
             UiSprites.Gradient("ui-strip", new Color(1f, 0.86f, 0.68f, 1f), new Color(0.97f, 0.7f, 0.5f, 1f)));
         // The stuck-player offer stands on the strip's top edge and moves with it.
-        PlayerStupidPanelArt.Create(bottom);
+        var stuck = PlayerStupidPanelArt.Create(bottom);
 
         // The tutorial hand is drawn over everything else on the play screen, so its layer comes last.
         var tutorLayer = Panel(root, "TutorLayer", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
@@ -188,6 +188,10 @@ public static class GamePlayScreen
         controller.levelCamera = levelCamera;
         controller.canvasUI = canvas;
         controller.gamePlayUI = ui;
+        var placement = stuck.GameObject.AddComponent<StuckPanelPlacement>();
+        placement.panel = stuck;
+        placement.play = controller;
+        placement.stripBar = bottom;
         return controller;
     }
 
@@ -255,22 +259,5 @@ public static class GamePlayScreen
         frame.bottomLeftRT = Panel(rt, "BottomLeft", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         frame.topRightRT = Panel(rt, "TopRight", Vector2.One, Vector2.One, Vector2.One, Vector2.Zero);
         return frame;
-    }
-}
-
-/// <summary>Keeps the pre-start cover over the whole view of its camera.</summary>
-public sealed class CoverFitter : Behaviour
-{
-    public Camera? cam;
-
-    protected override void LateUpdate()
-    {
-        if (cam is null || GetComponent<SpriteRenderer>()?.Sprite is not { } sprite) return;
-        var height = cam.OrthographicSize * 2f;
-        var width = height * cam.Aspect;
-        var size = sprite.TextureRect.Size / sprite.PixelsPerUnit;
-        if (size.X <= 0 || size.Y <= 0) return;
-        Transform.LocalPosition = new Vector3(0f, 0f, 1f);
-        Transform.LocalScale = new Vector3(width / size.X, height / size.Y, 1f);
     }
 }
