@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Quenlark.Platform.Raylib;
 
 /// <summary>
-/// Uploads textures the first time they are drawn (decoding their PNG bytes) and frees the GPU copies
-/// when a texture is released or the window closes. Runs on the window thread only.
+/// Uploads textures the first time they are drawn (decoding their PNG bytes, or painting a picture drawn in
+/// code and taking its pixels as they are) and frees the GPU copies when a texture is released or the window
+/// closes. Runs on the window thread only.
 /// </summary>
 internal sealed class RaylibTextures : IDisposable
 {
@@ -40,7 +41,7 @@ internal sealed class RaylibTextures : IDisposable
         mUploadTime.Start();
         try
         {
-            return Upload(texture, out gpu);
+            return texture.IsDrawnInCode ? UploadPixels(texture, out gpu) : Upload(texture, Decode(texture), out gpu);
         }
         finally
         {
@@ -48,10 +49,12 @@ internal sealed class RaylibTextures : IDisposable
         }
     }
 
-    private bool Upload(Texture texture, out Texture2D gpu)
+    /// <summary>Decodes the PNG into CPU pixels.</summary>
+    private static Image Decode(Texture texture) => Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.EncodedPng);
+
+    private bool Upload(Texture texture, Image image, out Texture2D gpu)
     {
         gpu = default;
-        var image = Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.EncodedPng);
         if (image.Width <= 0 || image.Height <= 0)
         {
             Log.Error($"[RaylibTextures::TryGet] Texture '{texture.Name}' is not a readable PNG; it is not drawn.");
@@ -61,8 +64,50 @@ internal sealed class RaylibTextures : IDisposable
         gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
         // The decoded pixels are on the GPU now; the CPU copy goes at once.
         Raylib_cs.Raylib.UnloadImage(image);
+        return Uploaded(texture, gpu, image.Width, image.Height);
+    }
+
+    /// <summary>A picture drawn in code: its pixels go to the GPU as they are, with no PNG round trip, and then go.</summary>
+    private unsafe bool UploadPixels(Texture texture, out Texture2D gpu)
+    {
+        gpu = default;
+        byte[] pixels;
+        try
+        {
+            pixels = texture.GetPixels();
+        }
+        catch (Exception e)
+        {
+            return PaintFailed(texture, e);
+        }
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        texture.DropPixels();
+        return Uploaded(texture, gpu, texture.Width, texture.Height);
+    }
+
+    /// <summary>A picture drawn in code whose painter failed: logged once, and the texture is not drawn.</summary>
+    private static bool PaintFailed(Texture texture, Exception e)
+    {
+        Log.Exception(e, $"[RaylibTextures::TryGet] Texture '{texture.Name}' could not be painted; it is not drawn.");
+        texture.BackendHandle = new Handle(default, false);
+        return false;
+    }
+
+    private bool Uploaded(Texture texture, Texture2D gpu, int width, int height)
+    {
         mUploadCount++;
-        mUploadBytes += 4L * image.Width * image.Height;
+        mUploadBytes += 4L * width * height;
         var ok = gpu.Id != 0;
         if (ok)
         {

@@ -171,7 +171,7 @@ public static class LevelSelectSprites
     {
         var d = float.MaxValue;
         var inside = false;
-        var pts = new Vector2[10];
+        Span<Vector2> pts = stackalloc Vector2[10];
         for (var i = 0; i < 10; i++)
         {
             var a = -MathF.PI / 2f + MathF.PI * i / 5f;

@@ -7,8 +7,8 @@ using static Quenlark.Screens.UiSprites;
 namespace Quenlark.Play.Tutorial;
 
 /// <summary>
-/// The two poses of the tutorial hand (idle and tapping), drawn in code from simple shapes into PNG textures
-/// the first time they are asked for. The hand points up with its index finger; <see cref="FingertipPivot"/>
+/// The two poses of the tutorial hand (idle and tapping), drawn in code from simple shapes into textures
+/// painted the first time they are drawn. The hand points up with its index finger; <see cref="FingertipPivot"/>
 /// puts the tip of that finger on the pointer's position.
 /// </summary>
 public static class TutorHandSprites
@@ -40,8 +40,7 @@ public static class TutorHandSprites
 
     private static Sprite Make(string name, bool tapping)
     {
-        var png = PngWriter.Encode(Width, Height, Draw(tapping));
-        var texture = new Texture(name, Width, Height, png);
+        var texture = Texture.FromPixels(name, Width, Height, () => Draw(tapping));
         return new Sprite(name, texture, new Rect(0, 0, Width, Height), FingertipPivot, 1f);
     }
 
