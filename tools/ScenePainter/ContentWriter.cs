@@ -40,8 +40,14 @@ public static class ContentWriter
     private const string PoolFolder = "daily_pool";
     private const int PreviewW = 360, PreviewH = 480;
 
-    public static string PainterVersion =>
-        "2." + typeof(ContentWriter).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+    /// <summary>
+    /// What the painted content was made by: the hash of the painter's inputs built into it (its sources and
+    /// those of the code it uses), or, without one, the assembly's own identity.
+    /// </summary>
+    public static string PainterVersion { get; } = "3." + (
+        typeof(ContentWriter).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .OfType<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "PainterInputs")?.Value?.ToLowerInvariant()
+        ?? typeof(ContentWriter).Assembly.ManifestModule.ModuleVersionId.ToString("N"))[..16];
 
     public static (int Year, int Month) DefaultUntil()
     {
