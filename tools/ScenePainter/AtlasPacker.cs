@@ -43,15 +43,27 @@ public static class AtlasPacker
             var w = Align(p.Max(s => s.X + s.Bitmap.Width));
             var h = Align(p.Max(s => s.Y + s.Bitmap.Height));
             var img = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-            img.Erase(SKColors.Transparent);
-            using (var canvas = new SKCanvas(img))
-                foreach (var s in p) canvas.DrawBitmap(s.Bitmap, s.X, s.Y);
+            var dst = img.GetPixelSpan();
+            dst.Clear();
+            // Sprites never overlap on a page, so each is copied row by row: the same pixels drawing them onto
+            // the transparent page gives, without blending.
+            foreach (var s in p) Copy(s.Bitmap, dst, w, s.X, s.Y);
             var info = new AtlasInfo { pixelsPerUnit = 1f };
             foreach (var s in p.OrderBy(s => s.Name, StringComparer.Ordinal))
                 info.sprites.Add(new AtlasSpriteInfo { name = s.Name, x = s.X, y = s.Y, w = s.Bitmap.Width, h = s.Bitmap.Height, pivotX = 0.5f, pivotY = 0.5f });
             result.Add(new Packed(img, info));
         }
         return result;
+    }
+
+    private static void Copy(SKBitmap sprite, Span<byte> page, int pageWidth, int x, int y)
+    {
+        if (sprite.ColorType != SKColorType.Rgba8888 || sprite.AlphaType != SKAlphaType.Premul)
+            throw new InvalidOperationException("sprites are premultiplied RGBA");
+        var src = sprite.GetPixelSpan();
+        var row = sprite.Width * 4;
+        for (var r = 0; r < sprite.Height; r++)
+            src.Slice(r * sprite.RowBytes, row).CopyTo(page.Slice(((y + r) * pageWidth + x) * 4, row));
     }
 
     private static int Align(int v) => (v + 3) / 4 * 4;

@@ -46,10 +46,17 @@ public static class ContentCheck
         foreach (var e in SceneValidator.Validate(scene, sprites.Keys.ToHashSet(StringComparer.Ordinal))) yield return e;
         if (scene is null) yield break;
         foreach (var p in SceneValidator.ValidateArt(scene, sprites)) yield return p.Message;
+        if (PieceShares.BelowFloor(scene.name, Pieces(scene)) is { } few) yield return few;
     }
 
+    /// <summary>The pieces a player places in the scene.</summary>
+    public static int Pieces(SceneFile scene) => (scene.GameLayerGO?.items ?? []).Count(i => i?.itemType == SceneItemTypes.Game);
+
     /// <summary>Checks every scene bundle under <paramref name="root"/>; the lines name the bundle at fault.</summary>
-    public static List<string> CheckAll(string root, out int checkedCount)
+    public static List<string> CheckAll(string root, out int checkedCount) => CheckAll(root, out checkedCount, out _);
+
+    /// <summary>As <see cref="CheckAll(string, out int)"/>, with the pieces of every scene read.</summary>
+    public static List<string> CheckAll(string root, out int checkedCount, out List<(string Scene, int Pieces)> pieces)
     {
         var bundles = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) == "scenes" && Path.GetExtension(f).Length == 0)
@@ -57,6 +64,7 @@ public static class ContentCheck
         // Dedicated threads rather than the shared pool: a check over all content takes every core for a while,
         // and work sharing the process (a test's local server) must still get a thread when it needs one.
         var found = new ConcurrentBag<string>();
+        var counted = new ConcurrentBag<(string, int)>();
         var queue = new ConcurrentQueue<string>(bundles);
         var workers = Enumerable.Range(0, Math.Max(1, Environment.ProcessorCount - 2)).Select(_ => new Thread(() =>
         {
@@ -64,7 +72,9 @@ public static class ContentCheck
             {
                 try
                 {
-                    foreach (var p in Problems(File.ReadAllBytes(path), path)) found.Add($"{Path.GetFileName(path)}: {p}");
+                    var bytes = File.ReadAllBytes(path);
+                    foreach (var p in Problems(bytes, path)) found.Add($"{Path.GetFileName(path)}: {p}");
+                    if (ReadScene(bytes) is { } scene) counted.Add((Path.GetFileName(path), Pieces(scene)));
                 }
                 catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
                 {
@@ -75,7 +85,21 @@ public static class ContentCheck
         foreach (var w in workers) w.Start();
         foreach (var w in workers) w.Join();
         checkedCount = bundles.Count;
+        pieces = counted.OrderBy(c => c.Item1, StringComparer.Ordinal).ToList();
         return found.Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static SceneFile? ReadScene(byte[] bundle)
+    {
+        using var zip = new ZipArchive(new MemoryStream(bundle));
+        string Text(string name)
+        {
+            using var s = (zip.GetEntry(name) ?? throw new InvalidDataException($"no entry '{name}'")).Open();
+            return new StreamReader(s).ReadToEnd();
+        }
+        var index = JsonUtil.FromJson<BundleIndex>(Text(BundleFormat.IndexEntry));
+        var entry = index?.assets.FirstOrDefault(a => a.kind == BundleFormat.KindScene);
+        return entry is null ? null : JsonUtil.FromJson<SceneFile>(Text(entry.file));
     }
 
     public static SKBitmap Decode(byte[] png)

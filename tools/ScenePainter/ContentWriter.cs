@@ -22,6 +22,9 @@ public sealed class RunOptions
     public (int Year, int Month)? Until;
     public int Jobs = Environment.ProcessorCount;
     public TextWriter Log = Console.Out;
+
+    /// <summary>Print the time spent in each stage of painting, summed over the worker threads.</summary>
+    public bool Timings;
 }
 
 /// <summary>
@@ -37,8 +40,14 @@ public static class ContentWriter
     private const string PoolFolder = "daily_pool";
     private const int PreviewW = 360, PreviewH = 480;
 
-    public static string PainterVersion =>
-        "2." + typeof(ContentWriter).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+    /// <summary>
+    /// What the painted content was made by: the hash of the painter's inputs built into it (its sources and
+    /// those of the code it uses), or, without one, the assembly's own identity.
+    /// </summary>
+    public static string PainterVersion { get; } = "3." + (
+        typeof(ContentWriter).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .OfType<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "PainterInputs")?.Value?.ToLowerInvariant()
+        ?? typeof(ContentWriter).Assembly.ManifestModule.ModuleVersionId.ToString("N"))[..16];
 
     public static (int Year, int Month) DefaultUntil()
     {
@@ -69,6 +78,7 @@ public static class ContentWriter
     public static void Run(RunOptions o)
     {
         var clock = Stopwatch.StartNew();
+        StageClock.Reset();
         var plan = ContentPlan.Load(o.ResourcesDir);
         var until = o.Until ?? DefaultUntil();
         var outDir = Path.GetFullPath(o.OutDir);
@@ -108,7 +118,8 @@ public static class ContentWriter
             using var painted = ScenePainting.Paint(req);
             foreach (var p in painted.Problems) problems.Add($"{req.SceneName}: {p.Message}");
             pieces[req.SceneName] = painted.Scene.GameLayerGO.items.Count(i => i.itemType == SceneItemTypes.Game);
-            var bundle = painted.BundleBytes();
+            byte[] bundle;
+            using (StageClock.Time("bundle")) bundle = painted.BundleBytes();
             if (job.Type == "daily")
             {
                 PutBundle("scene", $"{PoolFolder}/{req.SceneName}", req.SceneName, bundle);
@@ -121,8 +132,10 @@ public static class ContentWriter
 
             var number = SceneValidator.PictureNumber(req.SceneName);
             var typePart = job.Type == "regular" ? "" : "_" + job.Type;
+            var tPrev = StageClock.Time("preview");
             using var small = Png.Scaled(painted.Finished, PreviewW, PreviewH);
             using var grey = Png.Greyed(small);
+            tPrev.Dispose();
             foreach (var (suffix, bmp) in new[] { ("_active", small), ("_hidden", grey) })
             {
                 var name = $"{number}{typePart}{suffix}";
@@ -147,6 +160,8 @@ public static class ContentWriter
             File.WriteAllLines(Path.Combine(outDir, "art-problems.txt"), list);
             o.Log.WriteLine($"[ScenePainter] warning: {list.Count} art problems remain, first: {list[0]} (all in {Path.Combine(outDir, "art-problems.txt")})");
         }
+        o.Log.WriteLine($"[ScenePainter] pieces: {PieceShares.Summary(pieces.Select(kv => (kv.Key, kv.Value)))}");
+        if (o.Timings) o.Log.WriteLine($"[ScenePainter] time per stage over all threads: {StageClock.Report()}");
         o.Log.WriteLine($"[ScenePainter] done in {clock.Elapsed.TotalSeconds:0.0} s on {o.Jobs} threads");
     }
 

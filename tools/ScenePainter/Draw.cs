@@ -128,11 +128,25 @@ public static class Draw
 
     private static readonly ThreadLocal<SKPaint> sPaint = new(() => new SKPaint { IsAntialias = true });
 
+    [ThreadStatic] private static DrawPart sPart;
+    [ThreadStatic] private static int sHalos;
+
+    /// <summary>
+    /// Which part of the drawing this thread draws: all of it, the bodies without their halos of light, or
+    /// the halos alone (a piece whose halo would leave its card empty keeps the halo in the background).
+    /// </summary>
+    public static DrawPart Part { get => sPart; set => sPart = value; }
+
+    /// <summary>Halos of light this thread has drawn so far.</summary>
+    public static int HalosDrawn => sHalos;
+
     private static SKPaint P()
     {
         var p = sPaint.Value!;
         p.Reset();
         p.IsAntialias = true;
+        // Drawing only the halos: every other fill leaves the canvas as it is.
+        if (sPart == DrawPart.Halo) p.BlendMode = SKBlendMode.Dst;
         return p;
     }
 
@@ -232,7 +246,10 @@ public static class Draw
     /// <summary>A soft radial glow (sun halo, lamp light, moonlight).</summary>
     public static void Glow(SKCanvas c, float cx, float cy, float r, SKColor col)
     {
+        if (sPart == DrawPart.Body) return;
+        sHalos++;
         var p = P();
+        p.BlendMode = SKBlendMode.SrcOver;
         p.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, [col, col.WithAlpha(0)], null, SKShaderTileMode.Clamp);
         c.DrawCircle(cx, cy, r, p);
     }

@@ -31,6 +31,12 @@ public sealed class Node
     /// <summary>Gives its own light (moon, stars, lamps): kept bright when a night scene is shaded.</summary>
     public bool Lit;
 
+    /// <summary>
+    /// Its halo of light is drawn into the background under it rather than into its sprite: set for a piece
+    /// whose halo would leave too little of its card drawn.
+    /// </summary>
+    public bool HaloInBackground;
+
     public SKRect Bounds => Shape.Bounds;
     public float Area => Bounds.Width * Bounds.Height;
 
@@ -52,6 +58,9 @@ public sealed class Node
     /// <summary>This object's own change of look, applied before those of the objects it sits on.</summary>
     private SKMatrix mLookMatrix = SKMatrix.Identity;
     private SKColorFilter? mLookFilter;
+
+    /// <summary>The object's own change of look now in force (see <see cref="Look"/>).</summary>
+    public (SKMatrix Matrix, SKColorFilter? Filter) CurrentLook => (mLookMatrix, mLookFilter);
 
     /// <summary>The object's outline as composed (and fitted), before any change of look.</summary>
     public SKRect BaseBounds => (mBaseShape ?? Shape).Bounds;

@@ -5,7 +5,7 @@ namespace Quenlark.Tools.ScenePainter;
 /// <summary>
 /// Paints every level scene, preview and content table of the game.
 ///   ScenePainter [--out DIR] [--seed N] [--resources DIR] [--if-stale] [--until YYYY_M] [--jobs N]
-///                [--regular N] [--side N] [--daily N]
+///                [--regular N] [--side N] [--daily N] [--timings]
 ///   ScenePainter --sheet OUT.png --type regular --from 1 --to 24 [--seed N]
 ///   ScenePainter --sheets OUTDIR [--seed N]   (one sheet per section)
 ///   ScenePainter --layers OUTDIR --type regular --level 7 [--seed N]
@@ -33,13 +33,13 @@ public static class Program
         for (var i = 0; i < args.Length; i++)
         {
             if (!args[i].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"unexpected argument '{args[i]}'");
-            if (args[i] is "--if-stale" or "--help") flags.Add(args[i]);
+            if (args[i] is "--if-stale" or "--timings" or "--help") flags.Add(args[i]);
             else if (i + 1 < args.Length) opts[args[i]] = args[++i];
             else throw new ArgumentException($"{args[i]} needs a value");
         }
         if (flags.Contains("--help"))
         {
-            Console.WriteLine("ScenePainter [--out DIR] [--seed N] [--resources DIR] [--if-stale] [--until YYYY_M] [--jobs N] [--regular N] [--side N] [--daily N]");
+            Console.WriteLine("ScenePainter [--out DIR] [--seed N] [--resources DIR] [--if-stale] [--until YYYY_M] [--jobs N] [--regular N] [--side N] [--daily N] [--timings]");
             Console.WriteLine("ScenePainter --sheet OUT.png --type regular|rare|vip|fantasy|mistery|daily --from N --to N");
             Console.WriteLine("ScenePainter --sheets OUTDIR   (contact sheets of every section: main track 1-24 and its last 24, each side section, the daily pool)");
             Console.WriteLine("ScenePainter --layers OUTDIR --type TYPE --level N");
@@ -68,8 +68,11 @@ public static class Program
         }
         if (opts.TryGetValue("--check", out var checkDir))
         {
-            var problems = ContentCheck.CheckAll(checkDir, out var count);
+            var problems = ContentCheck.CheckAll(checkDir, out var count, out var pieces);
             foreach (var p in problems) Console.WriteLine(p);
+            Console.WriteLine($"[ScenePainter] pieces per composition (every level needs at least {PieceShares.Floor:P0} of its curve):");
+            foreach (var line in PieceShares.Table(pieces)) Console.WriteLine("  " + line);
+            Console.WriteLine($"[ScenePainter] {PieceShares.Summary(pieces)}");
             Console.WriteLine($"[ScenePainter] checked {count} scenes in {checkDir}: {problems.Count} problems");
             return problems.Count == 0 ? 0 : 1;
         }
@@ -89,6 +92,7 @@ public static class Program
             SideLevels = OptInt("--side"),
             DailyPool = OptInt("--daily"),
             Jobs = Int("--jobs", Environment.ProcessorCount),
+            Timings = flags.Contains("--timings"),
         };
         if (opts.TryGetValue("--until", out var until))
         {

@@ -59,46 +59,63 @@ public static class ScenePainting
     /// <summary>Room the safe-frame fit keeps for such drawing.</summary>
     private const float StrayReach = 14f;
 
+    /// <summary>How many times a scene short of pieces is composed again with more objects to choose from.</summary>
+    private const int MaxRecompose = 3;
+
+    /// <summary>The night look of daylight themes: everything but lit objects shaded blue and dark.</summary>
+    private static readonly SKColorFilter sNightShade = SKColorFilter.CreateColorMatrix(
+    [
+        0.68f, 0.04f, 0.04f, 0, 0.02f,
+        0.03f, 0.74f, 0.05f, 0, 0.03f,
+        0.03f, 0.06f, 0.9f, 0, 0.07f,
+        0, 0, 0, 1, 0,
+    ]);
+
+    /// <summary>One composition of a scene with its objects, the candidates for pieces and the pieces chosen.</summary>
+    private sealed class Attempt : IDisposable
+    {
+        public required Composer Comp;
+        public required List<Node> All;
+        public required List<Node> Candidates;
+        public PieceChooser? Chooser;
+        public HashSet<Node> Chosen = new();
+
+        public void Dispose() => Chooser?.Dispose();
+    }
+
     public static PaintedScene Paint(SceneRequest req)
     {
-        var comp = new Composer(req.Seed, req.Variant, req.Level, req.PieceCount);
-        req.Theme.Compose(comp);
-        var all = comp.All().ToList();
-        for (var i = 0; i < all.Count; i++) all[i].Order = i + 1;
-
-        // Everything that can become a sprite of its own is brought inside the safe frame first.
         var safe = SafeRect();
         var picture = SKRect.Create(0, 0, Composer.Width, Composer.Height);
-        foreach (var r in comp.Roots) FitInto(r, safe, picture);
-        foreach (var n in all) n.Tier = EffectiveTier(n);
 
-        var candidates = all
-            .Where(n => Math.Min(n.Bounds.Width, n.Bounds.Height) >= MinPieceSize && safe.Contains(Center(n.Bounds)))
-            .OrderBy(n => n.Tier).ThenByDescending(n => n.Area).ThenBy(n => n.Order).ToList();
-        var count = Math.Clamp(req.PieceCount, Math.Min(2, candidates.Count), candidates.Count);
-        if (count == 0) throw new InvalidOperationException($"theme {req.Theme.Name} composed no object big enough to be a piece");
-        using var shade = comp.NightShade ? new SKPaint
+        // A composition that does not yield the pieces its level asks for (too few objects, or too many that
+        // no mend makes readable) is composed again with more of the theme's scattered objects; the one with
+        // the most pieces is painted.
+        Attempt? best = null;
+        var target = req.PieceCount;
+        for (var attempt = 0; attempt <= MaxRecompose; attempt++)
         {
-            ColorFilter = SKColorFilter.CreateColorMatrix(
-            [
-                0.68f, 0.04f, 0.04f, 0, 0.02f,
-                0.03f, 0.74f, 0.05f, 0, 0.03f,
-                0.03f, 0.06f, 0.9f, 0, 0.07f,
-                0, 0, 0, 1, 0,
-            ]),
-        } : null;
-        void Shaded(SKCanvas c, bool lit, Action draw)
-        {
-            if (shade is null || lit) { draw(); return; }
-            c.SaveLayer(shade);
-            draw();
-            c.Restore();
+            Attempt a;
+            using (StageClock.Time("compose")) a = Compose(req, target, safe, picture);
+            if (a.Candidates.Count == 0) throw new InvalidOperationException($"theme {req.Theme.Name} composed no object big enough to be a piece");
+            if (a.Candidates.Count < req.PieceCount && attempt < MaxRecompose)
+            {
+                target += MoreObjects(req.PieceCount - a.Candidates.Count);
+                continue;
+            }
+            var count = Math.Clamp(req.PieceCount, Math.Min(2, a.Candidates.Count), a.Candidates.Count);
+            a.Chooser = new PieceChooser(a.All, a.Candidates, count, safe, (Node o, List<Node> owned, out SKRect rect) => Sprite(a.Comp, o, owned, picture, out rect));
+            using (StageClock.Time("choose")) a.Chosen = a.Chooser.Choose();
+            if (best is null || a.Chosen.Count > best.Chosen.Count) { best?.Dispose(); best = a; }
+            else a.Dispose();
+            if (best.Chosen.Count >= req.PieceCount) break;
+            target += MoreObjects(req.PieceCount - best.Chosen.Count);
         }
-        SKBitmap Sprite(Node o, List<Node> owned, out SKRect rect) =>
-            RenderMeasured(owned, picture, c => Shaded(c, o.Lit, () => { foreach (var n in owned) n.Paint(c); }), out rect);
-
-
-        var chosen = ChoosePieces(all, candidates, count, safe, Sprite);
+        using var chosenAttempt = best ?? throw new InvalidOperationException($"scene {req.SceneName} was never composed");
+        var comp = chosenAttempt.Comp;
+        var all = chosenAttempt.All;
+        var chosen = chosenAttempt.Chosen;
+        var tSprites = StageClock.Time("sprites");
         var layers = AssignLayers(chosen);
         var owner = Owners(all, chosen);
         var owners = all.Where(n => owner[n] == n).ToList();
@@ -108,15 +125,21 @@ public static class ScenePainting
         using (var c = new SKCanvas(bg))
         {
             c.Clear(SKColors.White);
-            Shaded(c, false, () => comp.Backdrop(c));
-            foreach (var n in all.Where(n => owner[n] is null)) Shaded(c, n.Lit, () => n.Paint(c));
+            Shaded(comp, c, false, () => comp.Backdrop(c));
+            foreach (var n in all)
+            {
+                if (owner[n] is null) Shaded(comp, c, n.Lit, () => n.Paint(c));
+                else if (owner[n]!.HaloInBackground) PaintPart(DrawPart.Halo, () => Shaded(comp, c, n.Lit, () => n.Paint(c)));
+            }
         }
         sprites["bg"] = (bg, picture);
 
         foreach (var o in owners)
         {
             var owned = all.Where(n => owner[n] == o).ToList();
-            sprites[o.Name] = (Sprite(o, owned, out var rect), rect);
+            if (!chosen.Contains(o) || !chosenAttempt.Chooser!.TakeSprite(o, owned, out var bmp, out var rect))
+                bmp = Sprite(comp, o, owned, picture, out rect);
+            sprites[o.Name] = (bmp, rect);
             if (chosen.Contains(o))
             {
                 using var silhouette = Draw.Union(owned.Select(n => n.Shape));
@@ -142,10 +165,12 @@ public static class ScenePainting
             if (o.Motion != Motion.None) scene.endAnimation.tracks.Add(Track(o, rect, req.Seed));
         }
         SceneValidator.EnsureValid(scene, sprites.Keys.ToHashSet(StringComparer.Ordinal));
+        tSprites.Dispose();
+        var tArt = StageClock.Time("art check");
 
         // An outline that does not stand out from what lies under it is drawn again with a bolder line.
-        IReadOnlyList<ArtProblem> Check() => SceneValidator.ValidateArt(scene, sprites.ToDictionary(kv => kv.Key, kv => ContentCheck.Pixels(kv.Value.Bitmap), StringComparer.Ordinal));
-        var art = Check();
+        var pixels = sprites.ToDictionary(kv => kv.Key, kv => ContentCheck.Pixels(kv.Value.Bitmap), StringComparer.Ordinal);
+        var art = SceneValidator.ValidateArt(scene, pixels);
         for (var weight = 1; weight <= MaxSketchWeight; weight++)
         {
             var weakOutlines = art.Where(p => p.Kind == ArtProblemKind.LowContrast).Select(p => p.Item).Distinct().ToList();
@@ -159,10 +184,13 @@ public static class ScenePainting
                 sprites[key].Bitmap.Dispose();
                 var w = weight;
                 sprites[key] = (Render(rect, c => DrawSketch(c, silhouette, w)), rect);
+                pixels[key] = ContentCheck.Pixels(sprites[key].Bitmap);
             }
-            art = Check();
+            art = SceneValidator.ValidateArt(scene, pixels);
         }
 
+        tArt.Dispose();
+        var tPack = StageClock.Time("pack");
         var packed = AtlasPacker.Pack(sprites.Select(kv => (kv.Key, kv.Value.Bitmap)).ToList());
         for (var i = 0; i < packed.Count; i++) scene.atlases.Add($"{req.SceneName}_atlas{i}");
 
@@ -173,7 +201,57 @@ public static class ScenePainting
             foreach (var o in owners) c.DrawBitmap(sprites[o.Name].Item1, sprites[o.Name].Item2.Left, sprites[o.Name].Item2.Top);
         }
 
+        tPack.Dispose();
         return new PaintedScene { Scene = scene, Atlases = packed, Finished = finished, Sprites = sprites, Problems = art };
+    }
+
+    /// <summary>How much to raise a composition's wanted pieces to get about <paramref name="missing"/> more objects.</summary>
+    private static int MoreObjects(int missing) => missing * 3 + 3;
+
+    /// <summary>Composes the scene for <paramref name="target"/> pieces and lists the objects that may become pieces.</summary>
+    private static Attempt Compose(SceneRequest req, int target, SKRect safe, SKRect picture)
+    {
+        var comp = new Composer(req.Seed, req.Variant, req.Level, target);
+        req.Theme.Compose(comp);
+        var all = comp.All().ToList();
+        for (var i = 0; i < all.Count; i++) all[i].Order = i + 1;
+
+        // Everything that can become a sprite of its own is brought inside the safe frame first.
+        foreach (var r in comp.Roots) FitInto(r, safe, picture);
+        foreach (var n in all) n.Tier = EffectiveTier(n);
+        var candidates = all
+            .Where(n => Math.Min(n.Bounds.Width, n.Bounds.Height) >= MinPieceSize && safe.Contains(Center(n.Bounds)))
+            .OrderBy(n => n.Tier).ThenByDescending(n => n.Area).ThenBy(n => n.Order).ToList();
+        return new Attempt { Comp = comp, All = all, Candidates = candidates };
+    }
+
+    /// <summary>Draws with the night shade over it when the scene wants one (lit objects stay bright).</summary>
+    private static void Shaded(Composer comp, SKCanvas c, bool lit, Action draw)
+    {
+        if (!comp.NightShade || lit) { draw(); return; }
+        using var shade = new SKPaint { ColorFilter = sNightShade };
+        c.SaveLayer(shade);
+        draw();
+        c.Restore();
+    }
+
+    private static void PaintPart(DrawPart part, Action draw)
+    {
+        var was = Draw.Part;
+        Draw.Part = part;
+        try { draw(); }
+        finally { Draw.Part = was; }
+    }
+
+    /// <summary>The sprite of a piece or a moving object with the objects it owns; a halo left to the background is not drawn.</summary>
+    private static SKBitmap Sprite(Composer comp, Node o, List<Node> owned, SKRect picture, out SKRect rect)
+    {
+        SKRect r = default;
+        SKBitmap? bmp = null;
+        PaintPart(o.HaloInBackground ? DrawPart.Body : DrawPart.All, () =>
+            bmp = RenderMeasured(owned, picture, !o.HaloInBackground, c => Shaded(comp, c, o.Lit, () => { foreach (var n in owned) n.Paint(c); }), out r));
+        rect = r;
+        return bmp!;
     }
 
     /// <summary>The safe frame in picture pixels, y down.</summary>
@@ -211,7 +289,7 @@ public static class ScenePainting
     /// The room an object and its details take, with their glow and room for drawing that strays a little
     /// past the outline (legs, wheels, rims).
     /// </summary>
-    private static SKRect BoxOf(Node n)
+    internal static SKRect BoxOf(Node n)
     {
         var box = SKRect.Empty;
         foreach (var d in n.SelfAndDescendants())
@@ -226,11 +304,12 @@ public static class ScenePainting
     /// Draws objects into a sprite that holds all they paint: drawn with room to spare, then cut to the drawn
     /// pixels and the outline, plus the pad.
     /// </summary>
-    private static SKBitmap RenderMeasured(List<Node> owned, SKRect picture, Action<SKCanvas> draw, out SKRect rect)
+    private static SKBitmap RenderMeasured(List<Node> owned, SKRect picture, bool bleed, Action<SKCanvas> draw, out SKRect rect)
     {
-        var shapes = SpriteRect(owned.Select(n => Inflated(n.Bounds, n.Bleed)), picture, 0);
+        var shapes = SpriteRect(owned.Select(n => Inflated(n.Bounds, bleed ? n.Bleed : 0)), picture, 0);
         var probe = SpriteRect([shapes], picture, ProbeReach);
         using var big = Render(probe, draw);
+        var tScan = StageClock.Time("render.scan");
         var px = big.GetPixelSpan();
         int w = big.Width, h = big.Height, x0 = w, y0 = h, x1 = -1, y1 = -1;
         for (var y = 0; y < h; y++)
@@ -242,6 +321,7 @@ public static class ScenePainting
                 if (y < y0) y0 = y;
                 y1 = y;
             }
+        tScan.Dispose();
         var drawn = x1 < 0 ? shapes : SKRect.Union(shapes, new SKRect(probe.Left + x0, probe.Top + y0, probe.Left + x1 + 1, probe.Top + y1 + 1));
         rect = SpriteRect([drawn], picture, SpritePad);
         var bmp = new SKBitmap(new SKImageInfo((int)rect.Width, (int)rect.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -254,7 +334,7 @@ public static class ScenePainting
     /// Each object's sprite: that of its nearest chosen ancestor (or itself). Moving objects that are not pieces
     /// keep a sprite of their own so the end animation can move them; the rest (null) is background.
     /// </summary>
-    private static Dictionary<Node, Node?> Owners(List<Node> all, HashSet<Node> chosen)
+    internal static Dictionary<Node, Node?> Owners(List<Node> all, HashSet<Node> chosen)
     {
         var owner = new Dictionary<Node, Node?>();
         foreach (var n in all)
@@ -268,98 +348,6 @@ public static class ScenePainting
             owner[n] = o;
         }
         return owner;
-    }
-
-    /// <summary>The looks a piece may take when it looks like another: mirrored, darker, lighter, squashed.</summary>
-    private static readonly (bool Mirror, bool Squash, float Light)[] sLooks =
-    [
-        (true, false, 0), (false, false, -0.38f), (false, false, 0.4f), (true, false, -0.38f),
-        (false, true, 0), (true, false, 0.4f), (false, true, -0.38f), (true, true, 0.4f),
-    ];
-
-    private static SKColorFilter? LightFilter(float light) => light switch
-    {
-        < 0 => SKColorFilter.CreateColorMatrix([1 + light, 0, 0, 0, 0, 0, 1 + light, 0, 0, 0, 0, 0, 1 + light, 0, 0, 0, 0, 0, 1, 0]),
-        > 0 => SKColorFilter.CreateColorMatrix([1 - light, 0, 0, 0, light, 0, 1 - light, 0, 0, light, 0, 0, 1 - light, 0, light, 0, 0, 0, 1, 0]),
-        _ => null,
-    };
-
-    /// <summary>
-    /// Chooses the pieces in the candidates' order and keeps only those a player can read: a piece that fills
-    /// too little of its card stays background, and one that looks like a piece chosen before takes another
-    /// look (or, when none helps, stays background); the next candidates fill the places left.
-    /// </summary>
-    private delegate SKBitmap SpriteMaker(Node owner, List<Node> owned, out SKRect rect);
-
-    private static HashSet<Node> ChoosePieces(List<Node> all, List<Node> candidates, int count, SKRect safe, SpriteMaker sprite)
-    {
-        var chosen = new HashSet<Node>();
-        var rejected = new HashSet<Node>();
-        var accepted = new List<(Node Node, ulong Hash)>();
-        var seen = new Dictionary<Node, (int Owned, ulong Hash)>();
-        for (var round = 0; round < 8; round++)
-        {
-            foreach (var n in candidates)
-            {
-                if (chosen.Count >= count) break;
-                if (!rejected.Contains(n)) chosen.Add(n);
-            }
-            var owner = Owners(all, chosen);
-            var changed = false;
-            accepted.Clear();
-            foreach (var n in candidates.Where(chosen.Contains))
-            {
-                var owned = all.Where(x => owner[x] == n).ToList();
-                SpritePixels Pixels()
-                {
-                    using var bmp = sprite(n, owned, out _);
-                    return ContentCheck.Pixels(bmp);
-                }
-                var ownedKey = owned.Aggregate(17, (h, x) => h * 31 + x.Order);
-                ulong hash;
-                if (seen.TryGetValue(n, out var known) && known.Owned == ownedKey) hash = known.Hash;
-                else
-                {
-                    var px = Pixels();
-                    if (SceneValidator.CardFill(px) < SceneValidator.MinCardFill)
-                    {
-                        chosen.Remove(n); rejected.Add(n); changed = true;
-                        continue;
-                    }
-                    hash = SceneValidator.PerceptualHash(px);
-                }
-                bool Alike(ulong h) => accepted.Any(a => System.Numerics.BitOperations.PopCount(a.Hash ^ h) <= SceneValidator.LookAlikeBits + 2);
-                if (Alike(hash))
-                {
-                    var found = false;
-                    var b = n.BaseBounds;
-                    changed = true;
-                    foreach (var d in n.SelfAndDescendants()) seen.Remove(d);
-                    foreach (var (mirror, squash, light) in sLooks)
-                    {
-                        var m = SKMatrix.Identity;
-                        if (mirror) m = SKMatrix.CreateScale(-1, 1, b.MidX, b.MidY);
-                        if (squash) m = m.PostConcat(SKMatrix.CreateScale(1.12f, 0.88f, b.MidX, b.Bottom));
-                        n.Look(m, LightFilter(light));
-                        if (!safe.Contains(BoxOf(n))) continue;
-                        var look = Pixels();
-                        if (SceneValidator.CardFill(look) < SceneValidator.MinCardFill) continue;
-                        hash = SceneValidator.PerceptualHash(look);
-                        if (!Alike(hash)) { found = true; break; }
-                    }
-                    if (!found)
-                    {
-                        n.Look(SKMatrix.Identity, null);
-                        chosen.Remove(n); rejected.Add(n); changed = true;
-                        continue;
-                    }
-                }
-                accepted.Add((n, hash));
-                seen[n] = (ownedKey, hash);
-            }
-            if (!changed) break;
-        }
-        return chosen;
     }
 
     /// <summary>
@@ -510,10 +498,14 @@ public static class Png
 {
     public static byte[] Encode(SKBitmap bmp)
     {
-        using var pix = bmp.PeekPixels();
-        using var data = pix.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 6))
-            ?? throw new InvalidOperationException("PNG encoding failed");
-        return data.ToArray();
+        using var _ = StageClock.Time("png encode");
+        if (bmp.ColorType != SKColorType.Rgba8888 || bmp.AlphaType != SKAlphaType.Premul)
+        {
+            using var conv = new SKBitmap(new SKImageInfo(bmp.Width, bmp.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            if (!bmp.CopyTo(conv, SKColorType.Rgba8888)) throw new InvalidOperationException("bitmap cannot be converted to RGBA");
+            return PngEncoder.Encode(conv.Width, conv.Height, conv.GetPixelSpan());
+        }
+        return PngEncoder.Encode(bmp.Width, bmp.Height, bmp.GetPixelSpan());
     }
 
     public static SKBitmap Scaled(SKBitmap src, int w, int h)

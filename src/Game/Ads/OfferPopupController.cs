@@ -4,7 +4,7 @@ using Quenlark.Screens;
 namespace Quenlark.Ads;
 
 /// <summary>
-/// What the popups of the hint offers do alike: at most one open per popup class, built from its template on
+/// What the offer popups (the hint offers and the ad-free period's) do alike: at most one open per popup class, built from its template on
 /// each show, hidden once, and destroyed when its hide animation has ended, when its caller learns the outcome.
 /// A popup torn down with its scene without hiding no longer counts as open.
 /// </summary>

@@ -18,7 +18,7 @@ namespace Quenlark.Ads;
 /// the options screen's and the play screen's ad-free buttons, and by itself at most once a run when the level
 /// loop returns to level selection.
 /// </summary>
-public sealed class RemoveAdsPopupController : Behaviour
+public sealed class RemoveAdsPopupController : OfferPopupController<RemoveAdsPopupController, RemoveAdsPopupView>
 {
     public const string TEMPLATE_NAME = "RemoveAdsPopup";
     public const string SAVEDATA_WATCH_COUNT = "savedata_removeadspopup_watchcount";
@@ -30,23 +30,14 @@ public sealed class RemoveAdsPopupController : Behaviour
     /// <summary>Raised when an ad-free period starts.</summary>
     public static event Action? OnTimerStartedEvent;
 
-    private static RemoveAdsPopupController? sCurController;
     private static bool sLoggedWatchCount;
 
     /// <summary>The automatic opening has happened in this run.</summary>
     public static bool IsAutoShowed;
 
-    private RemoveAdsPopupView? mView;
     private Action? mCompleteCallback;
     private bool mNowWatch;
-    private bool mHiding;
     private FrameTask? mWatchTimer;
-
-    public static RemoveAdsPopupController? Current => sCurController;
-
-    public static bool IsOpen => sCurController is not null;
-
-    public RemoveAdsPopupView? View => mView;
 
     /// <summary>Whether a rewarded attempt is under way.</summary>
     public bool NowWatch => mNowWatch;
@@ -99,7 +90,7 @@ public sealed class RemoveAdsPopupController : Behaviour
             && GlobalGameData.RemoveAdsPopup_Active
             && GlobalGameData.LevelsPerSessionFinished >= GlobalGameData.RemoveAdspopup_AutoShowLevelCountForSession
             && GlobalGameData.AchievedLevel >= GlobalGameData.RemoveAdspopup_StartAutoShowOnLevel
-            && sCurController is null
+            && !IsOpen
             && !IsAutoShowed)
         {
             IsAutoShowed = true;
@@ -112,7 +103,7 @@ public sealed class RemoveAdsPopupController : Behaviour
     /// <summary>The ad-free buttons of the options and play screens: opens the popup unless it is open.</summary>
     public static void OnNoAdClick()
     {
-        if (sCurController is null) LoadAndShow(false, null);
+        if (!IsOpen) LoadAndShow(false, null);
     }
 
     private static void LoadAndShow(bool auto, Action? complete)
@@ -124,24 +115,20 @@ public sealed class RemoveAdsPopupController : Behaviour
             GlobalGameData.Pause = wasPause;
             complete?.Invoke();
         }
-        var view = OfferPopupTemplates.Instantiate<RemoveAdsPopupView>(TEMPLATE_NAME, Caller + "::LoadAndShow");
-        if (view is null)
+        if (Load(TEMPLATE_NAME) is not { } controller)
         {
             End();
             return;
         }
-        var controller = view.GameObject.AddComponent<RemoveAdsPopupController>();
-        sCurController = controller;
-        controller.InitAndShow(auto, view, End);
+        controller.InitAndShow(auto, End);
     }
 
-    private void InitAndShow(bool auto, RemoveAdsPopupView view, Action complete)
+    private void InitAndShow(bool auto, Action complete)
     {
+        var view = View!;
         mNowWatch = false;
         mCompleteCallback = complete;
-        mView = view;
         view.m_CloseBtn?.OnClick.AddListener(OnCloseClicked);
-        view.OnHideEvent += OnHide;
         SendEvent__remove_ads_popup_show(AdsWatchedForEvent(), auto ? PopupShowStatus.autoshow : PopupShowStatus.show);
         view.m_AdsBtn?.OnClick.AddListener(OnWatchAdsClicked);
         if (view.m_DescrText is { } descr)
@@ -168,7 +155,7 @@ public sealed class RemoveAdsPopupController : Behaviour
 
     private void UpdateSectionsState()
     {
-        if (mView is not { } view) return;
+        if (View is not { } view) return;
         if (view.m_CloseBtn is { } close) close.Interactable = true;
         var need = WatchCountNeeded;
         var count = SavedWatchCount;
@@ -205,20 +192,20 @@ public sealed class RemoveAdsPopupController : Behaviour
                 UpdateSectionsState();
                 yield break;
             }
-            OfferPopupArt.SetText(mView?.m_AdsBtnText, TimeLeftText(end));
+            OfferPopupArt.SetText(View?.m_AdsBtnText, TimeLeftText(end));
             yield return new WaitForSeconds(1f);
         }
     }
 
     private void OnWatchAdsClicked()
     {
-        if (mNowWatch || mHiding) return;
+        if (mNowWatch || Hiding) return;
         StartTask(WatchAd());
     }
 
     private IEnumerator WatchAd()
     {
-        var view = mView!;
+        var view = View!;
         mNowWatch = true;
         view.m_AdsBtnIcon?.SetActive(false);
         if (view.m_AdsBtn is { } ads) ads.Interactable = false;
@@ -267,28 +254,13 @@ public sealed class RemoveAdsPopupController : Behaviour
 
     private void OnCloseClicked() => Hide();
 
-    private void Hide()
-    {
-        if (mHiding || mView is null) return;
-        mHiding = true;
-        SendEvent__remove_ads_popup_show(AdsWatchedForEvent(), PopupShowStatus.close);
-        mView.DoHide(null);
-    }
+    protected override void OnHiding() => SendEvent__remove_ads_popup_show(AdsWatchedForEvent(), PopupShowStatus.close);
 
-    private void OnHide(IBaseScreen _)
+    protected override void ReportClosed()
     {
-        if (mView is { } view) view.OnHideEvent -= OnHide;
-        Destroy(GameObject);
-        if (sCurController == this) sCurController = null;
         var complete = mCompleteCallback;
         mCompleteCallback = null;
         complete?.Invoke();
-    }
-
-    // A popup torn down with its scene never hid: it must not count as open.
-    protected override void OnDestroy()
-    {
-        if (sCurController == this) sCurController = null;
     }
 
     /// <summary>Starts an ad-free period at once, as a last counted view would (tests of what the period refuses).</summary>
@@ -300,9 +272,9 @@ public sealed class RemoveAdsPopupController : Behaviour
         RaiseTimerStarted();
     }
 
-    internal static void ResetForTests()
+    internal static new void ResetForTests()
     {
-        sCurController = null;
+        OfferPopupController<RemoveAdsPopupController, RemoveAdsPopupView>.ResetForTests();
         IsAutoShowed = false;
         sLoggedWatchCount = false;
         OnTimerStartedEvent = null;

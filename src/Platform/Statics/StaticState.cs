@@ -53,8 +53,11 @@ public static class StaticState
         lock (sLock)
         {
             if (sResets.TryGetValue(assembly, out var known)) return known;
-            var resets = assembly.GetTypes()
-                .Where(t => !t.ContainsGenericParameters && !IsCompilerMade(t))
+            var types = assembly.GetTypes().Where(t => !t.ContainsGenericParameters && !IsCompilerMade(t)).ToList();
+            // A generic base keeps one set of statics per construction; the constructions in use are the bases of
+            // the assembly's own types, so each of those is reset as well.
+            var constructed = types.SelectMany(ConstructedBases).Distinct();
+            var resets = types.Concat(constructed)
                 .Select(t => t.GetMethod(ResetMethodName, AnyStatic | BindingFlags.DeclaredOnly, Type.EmptyTypes))
                 .OfType<MethodInfo>()
                 .OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
@@ -62,6 +65,12 @@ public static class StaticState
             sResets[assembly] = resets;
             return resets;
         }
+    }
+
+    private static IEnumerable<Type> ConstructedBases(Type type)
+    {
+        for (var b = type.BaseType; b is not null; b = b.BaseType)
+            if (b.IsConstructedGenericType && !b.ContainsGenericParameters) yield return b;
     }
 
     private static IEnumerable<FieldInfo> MutableStatics(Type type) =>

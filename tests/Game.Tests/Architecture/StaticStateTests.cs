@@ -35,4 +35,27 @@ public class StaticStateTests
         Assert.Equal(1, GlobalGameData.AchievedLevel);
         Assert.Equal("http://127.0.0.1", FileUtils.ContentServerHost);
     }
+
+    [Fact]
+    public void A_generic_base_is_reset_for_every_construction_that_a_type_of_the_assembly_derives_from()
+    {
+        Holder<OneHolder>.sValue = 5;
+        Holder<OtherHolder>.sValue = 6;
+
+        StaticState.ResetAll(typeof(StaticStateTests).Assembly);
+
+        Assert.Equal(0, Holder<OneHolder>.sValue);
+        Assert.Equal(0, Holder<OtherHolder>.sValue);
+    }
+
+    private abstract class Holder<T>
+    {
+        public static int sValue;
+
+        internal static void ResetForTests() => sValue = 0;
+    }
+
+    private sealed class OneHolder : Holder<OneHolder>;
+
+    private sealed class OtherHolder : Holder<OtherHolder>;
 }

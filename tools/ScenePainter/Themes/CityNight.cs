@@ -96,10 +96,33 @@ public sealed class CityNight : ITheme
         for (var i = 0; i < c.Many(1, 2, 4); i++)
         {
             var bx = c.R(60, c.W - 60); var by = c.H - c.R(30, 90);
-            if (i % 2 == 0)
+            if (i % 4 == 0)
             {
                 var hydrant = Union(new[] { RoundRect(bx - 24, by - 90, 48, 90, 10), Ellipse(bx, by - 92, 30, 14), Rect(bx - 38, by - 64, 76, 18) });
                 c.Body("hydrant", hydrant, Rgb(0xE53935));
+            }
+            else if (i % 4 == 2)
+            {
+                var box = Union(RoundRect(bx - 38, by - 120, 76, 84, 8), Union(Rect(bx - 30, by - 36, 10, 36), Rect(bx + 20, by - 36, 10, 36)));
+                var col = c.Pick(new[] { Rgb(0x1565C0), Rgb(0x2E7D32), Rgb(0xF9A825) });
+                c.Add("newspaper_box", box, cv =>
+                {
+                    Body(cv, box, col, 2);
+                    Body(cv, RoundRect(bx - 26, by - 108, 52, 34, 4), Rgb(0xECEFF1), 1.5f);
+                    Flat(cv, Rect(bx - 20, by - 58, 40, 6), Darken(col, 0.5f));
+                });
+            }
+            else if (i % 4 == 3)
+            {
+                var pot = Poly(bx - 34, by - 60, bx + 34, by - 60, bx + 24, by, bx - 24, by);
+                var leaves = Puff(bx, by - 92, 96, 70, c.Rng, 4);
+                var flowers = c.Pick(Flowers);
+                c.Add("flower_pot", Union(pot, leaves), cv =>
+                {
+                    Body(cv, leaves, Rgb(0x43A047), 2);
+                    for (var k = -1; k <= 1; k++) Body(cv, Circle(bx + k * 26, by - 100 + Math.Abs(k) * 14, 9), flowers, 1.5f);
+                    Body(cv, pot, Rgb(0xBF6A3D), 2);
+                });
             }
             else
             {
