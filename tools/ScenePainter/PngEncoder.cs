@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Text;
+using Quenlark.Platform.Rendering;
 
 namespace Quenlark.Tools.ScenePainter;
 
@@ -14,8 +14,6 @@ namespace Quenlark.Tools.ScenePainter;
 /// </summary>
 public static class PngEncoder
 {
-    private static readonly uint[] sCrcTable = BuildCrcTable();
-
     /// <summary>Deflate level: twice as fast as the usual 6 for files about 2 % larger.</summary>
     private const int DeflateLevel = 5;
 
@@ -34,7 +32,7 @@ public static class PngEncoder
         BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
         header[8] = 8; // bits per channel
         header[9] = 6; // RGBA
-        WriteChunk(png, "IHDR", header);
+        PngWriter.WriteChunk(png, "IHDR", header);
 
         var stride = width * 4;
         var straight = new byte[stride];
@@ -50,8 +48,8 @@ public static class PngEncoder
                 z.Write(row);
             }
         }
-        WriteChunk(png, "IDAT", data.GetBuffer().AsSpan(0, (int)data.Length));
-        WriteChunk(png, "IEND", []);
+        PngWriter.WriteChunk(png, "IDAT", data.GetBuffer().AsSpan(0, (int)data.Length));
+        PngWriter.WriteChunk(png, "IEND", []);
         return png.ToArray();
     }
 
@@ -85,35 +83,5 @@ public static class PngEncoder
             for (var w = Vector<byte>.Count; i + w <= n; i += w)
                 (new Vector<byte>(src[i..]) - new Vector<byte>(src[(i - 4)..])).CopyTo(dst[i..]);
         for (; i < n; i++) dst[i] = (byte)(src[i] - src[i - 4]);
-    }
-
-    private static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(word, (uint)data.Length);
-        s.Write(word);
-        var typeBytes = Encoding.ASCII.GetBytes(type);
-        s.Write(typeBytes);
-        s.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu);
-        s.Write(word);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (var b in data) crc = sCrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

@@ -36,7 +36,8 @@ public static class PngWriter
         return png.ToArray();
     }
 
-    private static void WriteChunk(Stream s, string type, byte[] data)
+    /// <summary>Writes one chunk: its length, type, data and the CRC of type and data.</summary>
+    public static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> data)
     {
         Span<byte> len = stackalloc byte[4];
         BinaryPrimitives.WriteUInt32BigEndian(len, (uint)data.Length);
@@ -49,7 +50,7 @@ public static class PngWriter
         s.Write(len);
     }
 
-    private static uint Crc(uint crc, byte[] data)
+    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
     {
         foreach (var b in data) crc = sCrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc;
