@@ -165,10 +165,12 @@ public sealed class CrossPromoWindowTests : IDisposable
         }
         s.Tap("@promo:close").Line("quit");
 
-        // The script plays the level on the clock; on a heavily loaded machine its scene can open after the first
-        // drags, and the level is then not won. That run says so in its log and is made again, from a fresh start.
+        // The script plays the level on the clock, so a run can miss the win: on a heavily loaded machine the scene
+        // can open after the first drags, and the strip deals its seven cards in a random order with room for five,
+        // so a piece the script names next can lie beyond the window's edge, which stops the run. Such a run says so
+        // in its log and is made again, from a fresh start; a deal fails about two times in five.
         TarnwickProcess.Result run = null!;
-        for (var attempt = 1; attempt <= 3; attempt++)
+        for (var attempt = 1; attempt <= 8; attempt++)
         {
             run = Run(s, locale, width, height);
             if (!playLevel || run.Output.Contains("[CrossPromoPopupController::ShowPopupGameNextLevel]", StringComparison.Ordinal)) break;
