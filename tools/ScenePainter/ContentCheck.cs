@@ -46,7 +46,7 @@ public static class ContentCheck
         foreach (var e in SceneValidator.Validate(scene, sprites.Keys.ToHashSet(StringComparer.Ordinal))) yield return e;
         if (scene is null) yield break;
         foreach (var p in SceneValidator.ValidateArt(scene, sprites)) yield return p.Message;
-        if (PieceShares.BelowFloor(scene.name, Pieces(scene)) is { } few) yield return few;
+        if (ItemShares.BelowFloor(scene.name, Pieces(scene)) is { } few) yield return few;
     }
 
     /// <summary>The pieces a player places in the scene.</summary>

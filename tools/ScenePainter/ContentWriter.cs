@@ -160,7 +160,7 @@ public static class ContentWriter
             File.WriteAllLines(Path.Combine(outDir, "art-problems.txt"), list);
             o.Log.WriteLine($"[ScenePainter] warning: {list.Count} art problems remain, first: {list[0]} (all in {Path.Combine(outDir, "art-problems.txt")})");
         }
-        o.Log.WriteLine($"[ScenePainter] pieces: {PieceShares.Summary(pieces.Select(kv => (kv.Key, kv.Value)))}");
+        o.Log.WriteLine($"[ScenePainter] pieces: {ItemShares.Summary(pieces.Select(kv => (kv.Key, kv.Value)))}");
         if (o.Timings) o.Log.WriteLine($"[ScenePainter] time per stage over all threads: {StageClock.Report()}");
         o.Log.WriteLine($"[ScenePainter] done in {clock.Elapsed.TotalSeconds:0.0} s on {o.Jobs} threads");
     }

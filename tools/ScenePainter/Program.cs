@@ -70,9 +70,9 @@ public static class Program
         {
             var problems = ContentCheck.CheckAll(checkDir, out var count, out var pieces);
             foreach (var p in problems) Console.WriteLine(p);
-            Console.WriteLine($"[ScenePainter] pieces per composition (every level needs at least {PieceShares.Floor:P0} of its curve):");
-            foreach (var line in PieceShares.Table(pieces)) Console.WriteLine("  " + line);
-            Console.WriteLine($"[ScenePainter] {PieceShares.Summary(pieces)}");
+            Console.WriteLine($"[ScenePainter] pieces per composition (every level needs at least {ItemShares.Floor:P0} of its curve):");
+            foreach (var line in ItemShares.Table(pieces)) Console.WriteLine("  " + line);
+            Console.WriteLine($"[ScenePainter] {ItemShares.Summary(pieces)}");
             Console.WriteLine($"[ScenePainter] checked {count} scenes in {checkDir}: {problems.Count} problems");
             return problems.Count == 0 ? 0 : 1;
         }

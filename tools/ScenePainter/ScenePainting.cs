@@ -77,7 +77,7 @@ public static class ScenePainting
         public required Composer Comp;
         public required List<Node> All;
         public required List<Node> Candidates;
-        public PieceChooser? Chooser;
+        public ItemChooser? Chooser;
         public HashSet<Node> Chosen = new();
 
         public void Dispose() => Chooser?.Dispose();
@@ -104,7 +104,7 @@ public static class ScenePainting
                 continue;
             }
             var count = Math.Clamp(req.PieceCount, Math.Min(2, a.Candidates.Count), a.Candidates.Count);
-            a.Chooser = new PieceChooser(a.All, a.Candidates, count, safe, (Node o, List<Node> owned, out SKRect rect) => Sprite(a.Comp, o, owned, picture, out rect));
+            a.Chooser = new ItemChooser(a.All, a.Candidates, count, safe, (Node o, List<Node> owned, out SKRect rect) => Sprite(a.Comp, o, owned, picture, out rect));
             using (StageClock.Time("choose")) a.Chosen = a.Chooser.Choose();
             if (best is null || a.Chosen.Count > best.Chosen.Count) { best?.Dispose(); best = a; }
             else a.Dispose();

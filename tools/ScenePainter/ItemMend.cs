@@ -5,7 +5,7 @@ namespace Quenlark.Tools.ScenePainter;
 /// factor (and moved back inside the frame when that takes it out), its halo of light left to the background,
 /// and another look (an index into the chooser's looks: mirrored, darker, lighter, squashed; -1 for none).
 /// </summary>
-public readonly record struct PieceMend(float Grow, bool HaloInBackground, int Look)
+public readonly record struct ItemMend(float Grow, bool HaloInBackground, int Look)
 {
-    public static readonly PieceMend None = new(1f, false, -1);
+    public static readonly ItemMend None = new(1f, false, -1);
 }

@@ -11,7 +11,7 @@ namespace Quenlark.Tools.ScenePainter;
 /// mend makes readable stays background, and the next candidates fill the places left. The sprites drawn on
 /// the way are kept, so the scene does not draw its pieces twice.
 /// </summary>
-public sealed class PieceChooser : IDisposable
+public sealed class ItemChooser : IDisposable
 {
     public delegate SKBitmap SpriteRenderer(Node owner, List<Node> owned, out SKRect rect);
 
@@ -42,14 +42,14 @@ public sealed class PieceChooser : IDisposable
     private readonly int mCount;
     private readonly SKRect mSafe;
     private readonly SpriteRenderer mRender;
-    private readonly Dictionary<Node, PieceMend> mMends = new();
+    private readonly Dictionary<Node, ItemMend> mMends = new();
     private readonly Dictionary<Node, Rendered> mRendered = new();
     private readonly HashSet<Node> mHaloed = new();
 
     /// <summary>The last sprite drawn of a piece, with what it was drawn from and what the checks measure on it.</summary>
-    private sealed record Rendered(int OwnedKey, PieceMend Mend, SKBitmap Bitmap, SKRect Rect, SpritePixels Pixels, double Fill, ulong Hash);
+    private sealed record Rendered(int OwnedKey, ItemMend Mend, SKBitmap Bitmap, SKRect Rect, SpritePixels Pixels, double Fill, ulong Hash);
 
-    public PieceChooser(List<Node> all, List<Node> candidates, int count, SKRect safe, SpriteRenderer render)
+    public ItemChooser(List<Node> all, List<Node> candidates, int count, SKRect safe, SpriteRenderer render)
     {
         mAll = all;
         mCandidates = candidates;
@@ -120,7 +120,7 @@ public sealed class PieceChooser : IDisposable
         mRendered.Clear();
     }
 
-    private PieceMend MendOf(Node n) => mMends.GetValueOrDefault(n, PieceMend.None);
+    private ItemMend MendOf(Node n) => mMends.GetValueOrDefault(n, ItemMend.None);
 
     private static int OwnedKey(List<Node> owned) => owned.Aggregate(17, (h, x) => h * 31 + x.Order);
 
@@ -167,14 +167,14 @@ public sealed class PieceChooser : IDisposable
         var halos = mHaloed.Contains(n) ? new[] { false, true } : [false];
         foreach (var halo in halos)
         {
-            var plain = Evaluate(n, owned, key, PieceMend.None with { HaloInBackground = halo });
+            var plain = Evaluate(n, owned, key, ItemMend.None with { HaloInBackground = halo });
             if (plain is null) continue;
             foreach (var grow in sGrowths)
             {
                 // The room around a sprite's drawing does not grow with it, so the fill a growth can reach is
                 // known before drawing; growths that cannot reach the least fill are not drawn.
                 if (grow > 1f && Reach(plain, grow) < SceneValidator.MinCardFill) continue;
-                var sized = grow == 1f ? plain : Evaluate(n, owned, key, new PieceMend(grow, halo, -1));
+                var sized = grow == 1f ? plain : Evaluate(n, owned, key, new ItemMend(grow, halo, -1));
                 if (sized is null || sized.Fill < SceneValidator.MinCardFill) continue;
                 if (!Alike(sized.Hash, accepted)) return sized;
                 var basis = sized.Pixels;
@@ -184,14 +184,14 @@ public sealed class PieceChooser : IDisposable
                     // still look like a piece before is not drawn.
                     var (mirror, squash, light) = sLooks[look];
                     if (Alike(SceneValidator.PerceptualHash(Turned(basis, mirror, squash, light)), accepted, SceneValidator.LookAlikeBits - PredictionSlack)) continue;
-                    var r = Evaluate(n, owned, key, new PieceMend(grow, halo, look));
+                    var r = Evaluate(n, owned, key, new ItemMend(grow, halo, look));
                     if (r is not null && Readable(r, accepted)) return r;
                 }
                 // A look-alike stays one at any size.
                 break;
             }
         }
-        Apply(n, PieceMend.None);
+        Apply(n, ItemMend.None);
         return null;
     }
 
@@ -204,7 +204,7 @@ public sealed class PieceChooser : IDisposable
     }
 
     /// <summary>The piece drawn with <paramref name="mend"/> (drawn again only when something changed), or null when that mend does not fit in the frame.</summary>
-    private Rendered? Evaluate(Node n, List<Node> owned, int key, PieceMend mend)
+    private Rendered? Evaluate(Node n, List<Node> owned, int key, ItemMend mend)
     {
         if (mRendered.TryGetValue(n, out var last) && last.OwnedKey == key && last.Mend == mend && MendOf(n) == mend) return last;
         // Drawn anew: the look is laid again too, since the piece it sits on may have moved since.
@@ -228,7 +228,7 @@ public sealed class PieceChooser : IDisposable
     /// Gives the piece the mend's look, moved back inside the safe frame when growing takes it out. False when
     /// it cannot fit at all. The pieces sitting on it follow, so their sprites are drawn anew.
     /// </summary>
-    private bool Apply(Node n, PieceMend mend, bool force = false)
+    private bool Apply(Node n, ItemMend mend, bool force = false)
     {
         if (!force && MendOf(n) == mend) return true;
         var b = n.BaseBounds;

@@ -8,7 +8,7 @@ namespace Quenlark.Game.Tests.Content;
 /// The painter makes unreadable pieces readable instead of dropping them, writes pixels that come back
 /// unchanged, and holds every level to a floor of its piece curve.
 /// </summary>
-public class PieceMendingTests
+public class ItemMendingTests
 {
     /// <summary>
     /// A composition that fails the readability checks as composed: four copies of one kite (look-alikes),
@@ -91,12 +91,12 @@ public class PieceMendingTests
     [InlineData("garden_7", 0, false)] // not a scene of the plan: level 7 of the main track is another composition
     [InlineData("fixture_scene_2", 0, false)]
     public void A_level_below_nine_tenths_of_its_piece_curve_fails_the_check(string scene, int pieces, bool fails) =>
-        Assert.Equal(fails, PieceShares.BelowFloor(scene, pieces) is not null);
+        Assert.Equal(fails, ItemShares.BelowFloor(scene, pieces) is not null);
 
     [Fact]
     public void The_share_table_lists_each_composition_lowest_share_first()
     {
-        var table = PieceShares.Table([("music_room_120", 35), ("music_room_100", 39), ("country_house_1", 3), ("fixture_scene_2", 1)]);
+        var table = ItemShares.Table([("music_room_120", 35), ("music_room_100", 39), ("country_house_1", 3), ("fixture_scene_2", 1)]);
         Assert.Equal(2, table.Count);
         Assert.StartsWith("music_room", table[0]);
         Assert.Contains("lowest music_room_120 35/39", table[0]);

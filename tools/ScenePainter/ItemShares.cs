@@ -7,7 +7,7 @@ namespace Quenlark.Tools.ScenePainter;
 /// How many of the pieces a level's curve asks for its painted scene really has, per scene and per
 /// composition. A scene below <see cref="Floor"/> of its curve fails the content check.
 /// </summary>
-public static class PieceShares
+public static class ItemShares
 {
     /// <summary>Least share of the curve's pieces every painted level has.</summary>
     public const double Floor = 0.9;
