@@ -187,26 +187,11 @@ public static class OfferPopupArt
     /// <summary>A ring of cells that light up in turn, transparent and inactive until shown.</summary>
     private static T Spinner<T>(Transform parent, Vector2 pos, float diameter) where T : HintForAdPopupCirclePreloader, new()
     {
-        var rt = StandInUi.MakeRect("Spinner", parent, pos, new Vector2(diameter, diameter));
-        var group = rt.GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-        const int cells = 10;
-        var cell = diameter * 0.22f;
-        var lit = new List<GameObject>();
-        for (var i = 0; i < cells; i++)
-        {
-            var a = MathF.Tau * i / cells;
-            var at = new Vector2(MathF.Sin(a), MathF.Cos(a)) * (diameter - cell) / 2f;
-            var dot = StandInUi.MakeIcon("Cell" + i, rt, at, new Vector2(cell, cell), UiSprites.Disc, new Color(1f, 1f, 1f, 0.3f));
-            var on = StandInUi.MakeIcon("Lit", dot.Transform, Vector2.Zero, new Vector2(cell, cell), UiSprites.Disc, Color.White);
-            on.GameObject.SetActive(false);
-            lit.Add(on.GameObject);
-        }
-        var spinner = rt.GameObject.AddComponent<T>();
+        var (root, group, lit) = ScreenArt.SpinnerRing(parent, pos, diameter, 0.22f, new Color(1f, 1f, 1f, 0.3f), Color.White);
+        var spinner = root.AddComponent<T>();
         spinner.cg = group;
-        spinner.activeCells = lit.ToArray();
-        rt.GameObject.SetActive(false);
+        spinner.activeCells = lit;
+        root.SetActive(false);
         return spinner;
     }
 

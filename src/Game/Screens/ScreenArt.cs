@@ -96,27 +96,38 @@ public static class ScreenArt
     /// <summary>The waiting spinner: a ring of cells that light up in turn, transparent until shown.</summary>
     public static CirclePreloader Spinner(Transform parent, Vector2 pos, float diameter)
     {
+        var (root, group, lit) = SpinnerRing(parent, pos, diameter, 0.2f, new Color(1f, 0.92f, 0.84f, 0.22f), UiPalette.Apricot);
+        var spinner = root.AddComponent<CirclePreloader>();
+        spinner.cg = group;
+        spinner.activeCells = lit;
+        root.SetActive(false);
+        return spinner;
+    }
+
+    /// <summary>
+    /// A ring of ten dim cells, each holding a lit copy that starts hidden, under a transparent group that lets
+    /// presses through; the spinner component that lights them in turn is the caller's.
+    /// </summary>
+    public static (GameObject Root, CanvasGroup Group, GameObject[] Lit) SpinnerRing(Transform parent, Vector2 pos, float diameter,
+        float cellShare, Color dim, Color litColor)
+    {
         var rt = StandInUi.MakeRect("Spinner", parent, pos, new Vector2(diameter, diameter));
         var group = rt.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
         const int cells = 10;
-        var cell = diameter * 0.2f;
-        var lit = new List<GameObject>();
+        var cell = diameter * cellShare;
+        var lit = new GameObject[cells];
         for (var i = 0; i < cells; i++)
         {
             var a = MathF.Tau * i / cells;
             var at = new Vector2(MathF.Sin(a), MathF.Cos(a)) * (diameter - cell) / 2f;
-            var dot = StandInUi.MakeIcon("Cell" + i, rt, at, new Vector2(cell, cell), UiSprites.Disc, new Color(1f, 0.92f, 0.84f, 0.22f));
-            var on = StandInUi.MakeIcon("Lit", dot.Transform, Vector2.Zero, new Vector2(cell, cell), UiSprites.Disc, UiPalette.Apricot);
+            var dot = StandInUi.MakeIcon("Cell" + i, rt, at, new Vector2(cell, cell), UiSprites.Disc, dim);
+            var on = StandInUi.MakeIcon("Lit", dot.Transform, Vector2.Zero, new Vector2(cell, cell), UiSprites.Disc, litColor);
             on.GameObject.SetActive(false);
-            lit.Add(on.GameObject);
+            lit[i] = on.GameObject;
         }
-        var spinner = rt.GameObject.AddComponent<CirclePreloader>();
-        spinner.cg = group;
-        spinner.activeCells = lit.ToArray();
-        rt.GameObject.SetActive(false);
-        return spinner;
+        return (rt.GameObject, group, lit);
     }
 
     /// <summary>A capsule percent bar of <paramref name="width"/> with its "{0}%" label above it.</summary>
