@@ -9,12 +9,13 @@ namespace Quenlark.Platform.Net;
 /// <see cref="IsDone"/> is false.
 /// <para>
 /// The result becomes visible, and <see cref="Completed"/> runs, in the main-thread continuations stage of the
-/// frame after the work ended, when a scene host was current at creation; without one (tools, plain tests) both
-/// happen on the thread that finished the work. Subscribing to an operation that has already ended runs the
+/// frame after the work ended, when a scene host was current at creation, and a frame task waiting for it goes
+/// on in that same frame, right after that stage; without a host (tools, plain tests) both happen on the thread
+/// that finished the work. Subscribing to an operation that has already ended runs the
 /// handler at once, so a handler added right after starting the operation is never missed.
 /// </para>
 /// </summary>
-public abstract class AsyncOperation : IWait
+public abstract class AsyncOperation : IAnswerWait
 {
     private readonly object mLock = new();
     private readonly SynchronizationContext? mContext;

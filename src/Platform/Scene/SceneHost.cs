@@ -13,9 +13,9 @@ namespace Quenlark.Platform.Scene;
 /// the back key and a quit request are delivered;</item>
 /// <item>pointer routing (<see cref="PointerRouter"/>, the UI's pointer events);</item>
 /// <item>Update: first Start of every behaviour enabled since the last frame, then Update;</item>
-/// <item>frame tasks: tasks whose wait is over take their next step;</item>
+/// <item>frame tasks: tasks whose wait is over take their next step (and those answered by that step too);</item>
 /// <item>main-thread continuations: due <see cref="Delay"/>s complete and work posted to
-/// <see cref="MainThreadContext"/> runs;</item>
+/// <see cref="MainThreadContext"/> runs; then the tasks whose operation or callback was answered there step;</item>
 /// <item>tweens (<see cref="Tweens"/>);</item>
 /// <item>LateUpdate;</item>
 /// <item>deferred destroys (<see cref="SceneObject.Destroy"/>);</item>
@@ -162,6 +162,7 @@ public class SceneHost : IDisposable
             // 5. main-thread continuations
             mDelays.Fire(Clock);
             MainThreadContext.Pump();
+            RunAnsweredTasks();
             // 6. tweens
             if (Tweens is { } tweens)
             {
@@ -381,18 +382,44 @@ public class SceneHost : IDisposable
             if (!task.Owner.IsLive && !task.IsDone) task.Owner.StopTask(task);
             else if (task.IsReady(frame)) task.StepNow();
         }
-        // A task waiting on one that ended in this stage goes on in the same frame, as a nested routine would.
+        StepAnswered(snapshot);
+    }
+
+    /// <summary>
+    /// Steps the tasks whose answer came in this frame (a task that ended, a callback called, an operation's
+    /// result in), again while stepping one answers another, so a chain of waits does not take a frame a link.
+    /// </summary>
+    private static void StepAnswered(List<FrameTask> tasks)
+    {
         var progressed = true;
-        for (var pass = 0; progressed && pass < snapshot.Count; pass++)
+        for (var pass = 0; progressed && pass <= tasks.Count; pass++)
         {
             progressed = false;
-            foreach (var task in snapshot)
+            foreach (var task in tasks)
             {
-                if (!task.WaitsOnEndedTask) continue;
+                if (!task.AnswerCame) continue;
                 task.StepNow();
                 progressed = true;
             }
         }
+    }
+
+    /// <summary>After the continuations stage: the tasks whose operations or callbacks were answered there go on now.</summary>
+    private void RunAnsweredTasks()
+    {
+        if (Tasks.Count == 0) return;
+        var snapshot = mTaskScratch;
+        snapshot.Clear();
+        snapshot.AddRange(Tasks);
+        try
+        {
+            StepAnswered(snapshot);
+        }
+        finally
+        {
+            snapshot.Clear();
+        }
+        Tasks.RemoveAll(static t => t.IsDone);
     }
 
     private void RunDestroys()

@@ -21,7 +21,9 @@ public enum FrameTaskState
 /// <item><see cref="WaitForSeconds"/> / <see cref="WaitForSecondsRealtime"/>: once that much time has passed (at least one frame).</item>
 /// <item>an <see cref="IEnumerator"/>: runs it as a nested routine at once; the outer one goes on when it ends.</item>
 /// <item>a <see cref="FrameTask"/> or any <see cref="IWait"/> (<see cref="WaitUntil"/>, tweens, requests):
-/// as soon as it no longer keeps waiting; straight away, in the same step, if it already does not.</item>
+/// as soon as it no longer keeps waiting; straight away, in the same step, if it already does not. A task waiting
+/// on an answer (another task, a <see cref="WaitForCallback"/>, an operation) goes on in the frame the answer
+/// comes: later in the frame-task stage when it comes there, or right after the continuations stage.</item>
 /// </list>
 /// An exception ends this task alone and is logged. Stopping never runs the rest of the routine
 /// (its <c>finally</c> blocks do run, as the iterators are disposed).
@@ -64,8 +66,17 @@ public sealed class FrameTask : IWait
 
     bool IWait.KeepWaiting => !IsDone;
 
-    /// <summary>Waiting directly on another task that has ended: may go on in the same frame.</summary>
-    internal bool WaitsOnEndedTask => !IsDone && mWait is FrameTask { IsDone: true };
+    /// <summary>
+    /// Waiting on an answer that has come since the task last stepped: another task that has ended, a callback
+    /// that has been called or an operation whose result is in. Such a task may go on in the same frame. Polled
+    /// conditions, tweens and timed waits are not answers: they are looked at once a frame.
+    /// </summary>
+    internal bool AnswerCame => !IsDone && !mStepping && mWait switch
+    {
+        FrameTask task => task.IsDone,
+        IAnswerWait answer => !answer.KeepWaiting,
+        _ => false,
+    };
 
     /// <summary>Whether the wait is over and the task should step in this frame-task stage.</summary>
     internal bool IsReady(int frame)

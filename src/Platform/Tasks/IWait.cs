@@ -9,3 +9,11 @@ public interface IWait
 {
     bool KeepWaiting { get; }
 }
+
+/// <summary>
+/// A wait that ends with an answer given by someone else (a callback called, an operation's result in) rather
+/// than a condition polled once a frame. A task waiting on one goes on in the frame the answer comes.
+/// </summary>
+internal interface IAnswerWait : IWait
+{
+}

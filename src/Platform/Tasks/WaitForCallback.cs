@@ -3,11 +3,12 @@ namespace Quenlark.Platform.Tasks;
 /// <summary>
 /// Waits for a callback operation: starts it at once, handing it the callback, and holds the task until the
 /// callback is called. An operation that answers inside the call lets the task go on without giving up the
-/// frame; one that answers later is seen in the frame-task stage of the frame it answered in or the next.
+/// frame; one that answers later lets it go on in the frame it answered in (in the frame-task stage, or right
+/// after the continuations stage when the answer came from there).
 /// Use it in place of a done flag and a polling loop:
 /// <code>yield return new WaitForCallback(done => Popup.Show(done));</code>
 /// </summary>
-public sealed class WaitForCallback : IWait
+public sealed class WaitForCallback : IAnswerWait
 {
     private readonly string mWhat;
     private bool mDone;
@@ -34,7 +35,7 @@ public sealed class WaitForCallback : IWait
 /// yield return check;
 /// if (check.Result) ...</code>
 /// </summary>
-public sealed class WaitForCallback<T> : IWait
+public sealed class WaitForCallback<T> : IAnswerWait
 {
     private readonly string mWhat;
     private bool mDone;

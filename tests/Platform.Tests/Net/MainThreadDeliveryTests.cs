@@ -60,21 +60,22 @@ public sealed class MainThreadDeliveryTests : IDisposable
     }
 
     [Fact]
-    public void A_frame_task_waits_for_a_request_and_a_bundle()
+    public void A_frame_task_goes_on_in_the_frame_a_request_or_a_bundle_ends()
     {
         mServer.OnBytes("/b", BundleFixtures.Level().ToBytes());
         var waiter = new GameObject("waiter").AddComponent<Waiter>();
         var request = WebRequest.Get(mServer.Url("/b"));
         waiter.StartTask(waiter.WaitFor(request, "request"));
 
+        // The task goes on in the frame whose continuations stage makes the result visible.
         Assert.True(request.WaitForBackground(sWait));
-        mHost.Step(2);
+        mHost.Step();
         Assert.Equal(["sent", "request done"], waiter.Steps);
 
         var open = Bundle.LoadFromMemoryAsync(request.Data!);
         waiter.StartTask(waiter.WaitFor(open, "bundle"));
         Assert.True(open.WaitForBackground(sWait));
-        mHost.Step(2);
+        mHost.Step();
         Assert.Equal(["sent", "request done", "sent", "bundle done"], waiter.Steps);
         Assert.NotNull(open.Bundle);
     }
