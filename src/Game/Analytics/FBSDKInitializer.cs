@@ -24,15 +24,13 @@ public sealed class FBSDKInitializer : Behaviour, IInitOrderService
     /// <summary>Whether an initialisation is running.</summary>
     public static bool InitInProcess => sInitInProcess;
 
+    /// <summary>The start-up step: ends when the initialisation answers (in that frame), or when the step is cancelled.</summary>
     public async Task InitService(CancellationToken token)
     {
-        var done = false;
-        InitFBSDK(_ => done = true);
-        while (!done)
-        {
-            await Task.Yield();
-            if (token.IsCancellationRequested) return;
-        }
+        var done = new TaskCompletionSource();
+        using var registration = token.Register(() => done.TrySetResult());
+        InitFBSDK(_ => done.TrySetResult());
+        await done.Task;
     }
 
     /// <summary>

@@ -9,6 +9,13 @@ public abstract class Clock
 {
     private float mTimeScale = 1f;
 
+    /// <summary>
+    /// How close to its end a timed wait or a delay counts as over, in seconds. Frames are paced to within a
+    /// fraction of a millisecond, so a wait of a whole number of frames would otherwise be held one frame more
+    /// whenever those frames came a little early (about every other wait).
+    /// </summary>
+    public const double WaitSlack = 0.001;
+
     /// <summary>Scaled game time in seconds since the first frame.</summary>
     public float Time => (float)TimeAsDouble;
 

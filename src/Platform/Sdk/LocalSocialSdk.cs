@@ -3,14 +3,14 @@ namespace Quenlark.Platform.Sdk;
 /// <summary>
 /// The desktop's social-network SDK. Nothing leaves the machine: each call is one line of the SDK log under source
 /// "social": "init", "init_complete" ("initialised"), "activate_app", "app_event" ("name", "value_to_sum" when
-/// given, "params" when given). The initialisation completes three frames after it is asked, as
+/// given, "params" when given). The initialisation completes in the frame after it is asked, as
 /// <see cref="Answer"/> says. The desktop never covers the game: only <see cref="RaiseHideGameForTests"/> calls
 /// the hide-game callback.
 /// </summary>
 public sealed class LocalSocialSdk : ISocialSdk
 {
     public const string Source = "social";
-    public const int InitFrames = 3;
+    public const int InitFrames = 1;
 
     private Action<bool>? mOnHide;
 

@@ -24,7 +24,7 @@ internal sealed class HostDelays
     public void Fire(Clock clock)
     {
         List<(double DueAt, TaskCompletionSource Source, CancellationTokenRegistration Registration)>? due = null;
-        var now = clock.UnscaledTimeAsDouble + 1e-7;
+        var now = clock.UnscaledTimeAsDouble + Clock.WaitSlack;
         lock (mLock)
         {
             var kept = 0;

@@ -28,7 +28,7 @@ public abstract class TimedWait : IWait
         get
         {
             if (mClock is null) Begin(SceneHost.RequireCurrent().Clock);
-            return Now(mClock!) + 1e-7 < mEndsAt;
+            return Now(mClock!) + Clock.WaitSlack < mEndsAt;
         }
     }
 

@@ -65,6 +65,34 @@ public class FrameTaskTests : SceneTestBase
         Assert.Equal(expectedFrames, frames);
     }
 
+    [Theory]
+    [InlineData(0.00004f, 12)] // twelve frames come 0.5 ms early in all: the waits still end in the twelfth
+    [InlineData(0.002f, 14)]   // 2 ms early a frame: the slack shortens no wait by more than a millisecond
+    public void Waits_of_whole_frames_end_on_their_frame_when_the_frames_come_a_little_early(float early, int expectedFrame)
+    {
+        var owner = MakeOwner();
+        Host.ManualClock.FrameStep = 1f / 60f - early;
+        var ended = new List<string>();
+        IEnumerator Wait()
+        {
+            yield return new WaitForSecondsRealtime(0.2f);
+            ended.Add($"wait @{Host.Clock.FrameCount}");
+        }
+        async Task Delay()
+        {
+            await Host.Delay(TimeSpan.FromSeconds(0.2));
+            ended.Add($"delay @{Host.Clock.FrameCount}");
+        }
+        owner.OnUpdate = o =>
+        {
+            if (Host.Clock.FrameCount != 1) return;
+            o.StartTask(Wait());
+            _ = Delay();
+        };
+        Host.Step(20);
+        Assert.Equal([$"wait @{expectedFrame + 1}", $"delay @{expectedFrame + 1}"], ended);
+    }
+
     [Fact]
     public void Scaled_wait_does_not_advance_while_time_scale_is_zero()
     {

@@ -80,7 +80,7 @@ public sealed class LocalSdkStandInsTests : IDisposable
     [InlineData(SocialInitAnswer.Initialised, true, true)]
     [InlineData(SocialInitAnswer.Fails, true, false)]
     [InlineData(SocialInitAnswer.Never, false, false)]
-    public void The_social_sdk_completes_three_frames_later_as_set(SocialInitAnswer answer, bool completes, bool initialised)
+    public void The_social_sdk_completes_the_frame_after_as_set(SocialInitAnswer answer, bool completes, bool initialised)
     {
         var sdk = new LocalSocialSdk { Answer = answer };
         var completed = false;
