@@ -101,10 +101,14 @@ public static class SceneInstantiator
             yield break;
         }
 
+        // The atlases load side by side, each on its worker; they are then taken in the scene's order.
+        var names = scene.atlases ?? [];
+        var ops = names.Select(bundle.LoadAssetAsync<SpriteAtlas>).ToList();
         var atlases = new List<SpriteAtlas>();
-        foreach (var atlasName in scene.atlases ?? [])
+        for (var i = 0; i < ops.Count; i++)
         {
-            var atlasOp = bundle.LoadAssetAsync<SpriteAtlas>(atlasName);
+            var atlasName = names[i];
+            var atlasOp = ops[i];
             yield return atlasOp;
             if (atlasOp.Asset is not { } atlas)
             {
