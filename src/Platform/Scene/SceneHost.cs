@@ -398,7 +398,9 @@ public class SceneHost : IDisposable
             foreach (var task in tasks)
             {
                 if (!task.AnswerCame) continue;
-                task.StepNow();
+                // The owner may have gone away since the stage began (in a step or a continuation).
+                if (!task.Owner.IsLive) task.Owner.StopTask(task);
+                else task.StepNow();
                 progressed = true;
             }
         }
